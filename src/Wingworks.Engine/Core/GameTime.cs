@@ -1,0 +1,30 @@
+namespace Wingworks.Engine;
+
+/// <summary>
+/// The clocks of one host. Game time advances by the frame's real time (capped at
+/// <see cref="MaxDeltaTime"/>) times <see cref="timeScale"/>; real time always advances.
+/// Both are kept in double so that a game left running for hours still pays by the minute.
+/// </summary>
+public sealed class GameTime
+{
+    public float timeScale = 1f;
+    public float MaxDeltaTime = 0.1f;
+
+    public double time { get; private set; }
+    public float deltaTime { get; private set; }
+    public double realtimeSinceStartup { get; private set; }
+    public float unscaledDeltaTime { get; private set; }
+    public int frameCount { get; private set; }
+
+    internal void Advance(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        realDelta = Math.Min(realDelta, MaxDeltaTime);
+        unscaledDeltaTime = realDelta;
+        realtimeSinceStartup += realDelta;
+        float scale = timeScale < 0f || float.IsNaN(timeScale) ? 0f : timeScale;
+        deltaTime = realDelta * scale;
+        time += deltaTime;
+        frameCount++;
+    }
+}

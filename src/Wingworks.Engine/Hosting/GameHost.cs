@@ -1,0 +1,379 @@
+using System.Numerics;
+
+namespace Wingworks.Engine;
+
+/// <summary>
+/// Owns the world, the clocks, the settings and the frame loop. The desktop wraps it in a
+/// window; tests and tools drive it headless with a fixed frame time.
+///
+/// One frame: clocks; physics and its events; pointer events; starts and updates; delayed
+/// calls that are due; routines whose waits are over; tweens and their completions; late
+/// updates; end of frame (destroys, then a requested scene load).
+/// </summary>
+public sealed class GameHost
+{
+    readonly SceneRegistry _registry;
+    readonly List<Collider> _hits = new();
+    int _requestedScene = -1;
+    SceneLoad _asyncLoad;
+
+    public GameHost(SceneRegistry registry, ISettingsStore settings, IClock clock, GameLog log = null, IPlatform platform = null)
+    {
+        _registry = registry ?? throw new ArgumentNullException(nameof(registry));
+        Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        Clock = clock ?? new SystemClock();
+        Log = log ?? new GameLog();
+        Platform = platform ?? new RecordingPlatform();
+        Time = new GameTime();
+        Scene = new Scene(this);
+    }
+
+    public Scene Scene { get; }
+    public GameTime Time { get; }
+    public ISettingsStore Settings { get; }
+    public IClock Clock { get; }
+    public GameLog Log { get; }
+    public IPlatform Platform { get; }
+    public SceneRegistry Registry => _registry;
+
+    /// <summary>The logical screen in pixels (y down): the world view and the canvases map onto it.</summary>
+    public Vector2 ScreenSize = new(540, 960);
+
+    /// <summary>Frame time of <see cref="RunFrames"/> and <see cref="RunSeconds"/>.</summary>
+    public float FixedDeltaTime = 1f / 60f;
+
+    /// <summary>Length in seconds of a clip, for sources that are not looping. The desktop sets the real lengths.</summary>
+    public Func<string, double> ClipLength = _ => 1.0;
+
+    /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
+    public event Action<int> SceneLoaded;
+
+    /// <summary>True while the frame runs its phases (the front end must not change the world then).</summary>
+    public bool InFrame { get; private set; }
+
+    // ---- scenes -----------------------------------------------------------------------------
+
+    /// <summary>Load a scene now (before the first frame, or from tools).</summary>
+    public void LoadSceneNow(int index)
+    {
+        if (!_registry.TryGet(index, out var name, out var build))
+        {
+            Log.Error($"There is no scene with build index {index}; staying in scene {Scene.Index}.");
+            return;
+        }
+        if (_asyncLoad != null) { _asyncLoad.Abandoned = true; _asyncLoad = null; }
+        _requestedScene = -1;
+        Scene.UnloadNonPersistent();
+        Scene.Index = index;
+        Scene.Name = name;
+        Scene.Building = true;
+        try { build(Scene); }
+        catch (Exception ex) { Log.Error($"Building scene {index} ({name}) failed: {ex}"); }
+        finally { Scene.Building = false; }
+        Scene.WakeBuiltScene();
+        SceneLoaded?.Invoke(index);
+    }
+
+    /// <summary>Replace the scene at the end of this frame. Returns false for an unknown index.</summary>
+    public bool LoadScene(int index)
+    {
+        if (!_registry.TryGet(index, out _, out _))
+        {
+            Log.Error($"There is no scene with build index {index}; staying in scene {Scene.Index}.");
+            return false;
+        }
+        _requestedScene = index;
+        return true;
+    }
+
+    public bool LoadScene(string name)
+    {
+        int index = _registry.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"There is no scene named \"{name}\"; staying in scene {Scene.Index}.");
+            return false;
+        }
+        return LoadScene(index);
+    }
+
+    /// <summary>Start a background load; null for an unknown index.</summary>
+    public SceneLoad LoadSceneAsync(int index)
+    {
+        if (!_registry.TryGet(index, out _, out _))
+        {
+            Log.Error($"There is no scene with build index {index}; staying in scene {Scene.Index}.");
+            return null;
+        }
+        if (_asyncLoad != null) _asyncLoad.Abandoned = true;
+        _asyncLoad = new SceneLoad(index);
+        return _asyncLoad;
+    }
+
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        int index = _registry.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"There is no scene named \"{name}\"; staying in scene {Scene.Index}.");
+            return null;
+        }
+        return LoadSceneAsync(index);
+    }
+
+    // ---- pointer ----------------------------------------------------------------------------
+
+    Vector2 _pointer;
+    bool _pointerDown, _wasDown;
+    bool _pointerQueuedPress, _pointerQueuedRelease;
+    GameObject _pressedObject;
+    SpriteButton _pressedButton;
+    UIButton _pressedUi;
+
+    /// <summary>Where the pointer is (logical screen pixels) and whether it is held, for the next frame.</summary>
+    public void SetPointer(Vector2 screen, bool down)
+    {
+        _pointer = screen;
+        if (down && !_pointerDown) _pointerQueuedPress = true;
+        if (!down && _pointerDown) _pointerQueuedRelease = true;
+        _pointerDown = down;
+    }
+
+    public Vector2 PointerScreen => _pointer;
+    public bool PointerHeld => _pointerDown;
+
+    public Vector2 PointerWorld
+    {
+        get
+        {
+            var cam = Scene.MainCamera;
+            return cam == null ? _pointer : cam.ScreenToWorld(_pointer, ScreenSize);
+        }
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var cam = Scene.MainCamera;
+        return cam == null ? world : cam.WorldToScreen(world, ScreenSize);
+    }
+
+    /// <summary>The topmost collider under a world point (2D or 3D, triggers included), or null.</summary>
+    public Collider PickCollider(Vector2 world)
+    {
+        _hits.Clear();
+        Scene.Physics2D.OverlapPoint(world, _hits);
+        Scene.Physics3D.OverlapPoint(world, _hits);
+        Collider best = null;
+        float bestZ = float.MaxValue;
+        int bestOrder = int.MinValue;
+        foreach (var c in _hits)
+        {
+            if (!c.gameObject.activeInHierarchy) continue;
+            float z = c.transform.position.Z;
+            int order = c.gameObject.GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
+            if (best == null || z < bestZ - 1e-4f || (MathF.Abs(z - bestZ) <= 1e-4f && order >= bestOrder))
+            {
+                best = c; bestZ = z; bestOrder = order;
+            }
+        }
+        return best;
+    }
+
+    UIButton PickUi(Vector2 screen)
+    {
+        UIButton hit = null;
+        int bestOrder = int.MinValue;
+        foreach (var canvas in Scene.Canvases)
+        {
+            if (!canvas.gameObject.activeInHierarchy) continue;
+            var scale = canvas.referenceSize / ScreenSize;
+            var b = canvas.HitTest(screen * scale);
+            if (b != null && canvas.sortingOrder >= bestOrder) { hit = b; bestOrder = canvas.sortingOrder; }
+        }
+        return hit;
+    }
+
+    bool UiBlocks(Vector2 screen)
+    {
+        foreach (var e in Scene.UIElements)
+        {
+            if (!e.blocksPointer || !e.gameObject.activeInHierarchy) continue;
+            var canvas = e.Canvas;
+            var p = canvas == null ? screen : screen * (canvas.referenceSize / ScreenSize);
+            if (e.ScreenRect().Contains(p)) return true;
+        }
+        return false;
+    }
+
+    void RunPointer()
+    {
+        if (_pointerQueuedPress)
+        {
+            _pointerQueuedPress = false;
+            _pressedUi = PickUi(_pointer);
+            if (_pressedUi != null) _pressedUi.IsPressed = true;
+            else if (!UiBlocks(_pointer))
+            {
+                var hit = PickCollider(PointerWorld);
+                _pressedObject = hit?.gameObject;
+                if (_pressedObject != null)
+                {
+                    SendPointer(_pressedObject, 0);
+                    _pressedButton = _pressedObject.GetComponent<SpriteButton>();
+                    if (_pressedButton != null && _pressedButton.enabled && hit.enabled) _pressedButton.Press();
+                    else _pressedButton = null;
+                }
+            }
+            _wasDown = true;
+        }
+        else if (_pointerDown && _wasDown && Alive.Is(_pressedObject))
+        {
+            SendPointer(_pressedObject, 1);
+        }
+
+        if (_pointerQueuedRelease || (!_pointerDown && _wasDown))
+        {
+            _pointerQueuedRelease = false;
+            _wasDown = false;
+            if (_pressedUi != null)
+            {
+                var ui = _pressedUi;
+                _pressedUi = null;
+                ui.IsPressed = false;
+                if (PickUi(_pointer) == ui) ui.Click();
+            }
+            if (Alive.Is(_pressedObject))
+            {
+                SendPointer(_pressedObject, 2);
+                if (_pressedButton != null)
+                {
+                    var over = PickCollider(PointerWorld);
+                    _pressedButton.Release(over != null && over.gameObject == _pressedObject);
+                }
+            }
+            _pressedObject = null;
+            _pressedButton = null;
+        }
+    }
+
+    void SendPointer(GameObject go, int what)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                if (what == 0) b.OnPointerDown();
+                else if (what == 1) b.OnPointerDrag();
+                else b.OnPointerUp();
+            }
+            catch (Exception ex) { Log.Error($"Pointer event on '{go.name}' failed: {ex}"); }
+        }
+    }
+
+    // ---- the frame --------------------------------------------------------------------------
+
+    /// <summary>Run one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(float realDelta)
+    {
+        InFrame = true;
+        try
+        {
+            Time.Advance(realDelta);
+            float dt = Time.deltaTime;
+            if (dt > 0f)
+            {
+                Scene.Physics2D.Step(dt);
+                Scene.Physics3D.Step(dt);
+            }
+            RunPointer();
+            Scene.RunStartsAndUpdates();
+            Scene.DelayedCalls.Run(Time.time);
+            Scene.Routines.Run(Time);
+            Scene.Tweens.Update(dt, Time.unscaledDeltaTime);
+            Scene.RunLateUpdates();
+            AdvanceAsyncLoad();
+            Scene.FlushDestroys();
+        }
+        finally { InFrame = false; }
+        if (_requestedScene >= 0)
+        {
+            int next = _requestedScene;
+            _requestedScene = -1;
+            LoadSceneNow(next);
+        }
+    }
+
+    void AdvanceAsyncLoad()
+    {
+        var op = _asyncLoad;
+        if (op == null) return;
+        if (op.progress < 0.9f) op.progress = MathF.Min(0.9f, op.progress + 0.3f);
+        else if (op.allowSceneActivation && _requestedScene < 0)
+        {
+            _asyncLoad = null;
+            _requestedScene = op.SceneIndex;
+            op.progress = 1f;
+            op.isDone = true;
+        }
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Frame(FixedDeltaTime);
+    }
+
+    /// <summary>Run whole frames of the fixed frame time until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FixedDeltaTime - 1e-6);
+        RunFrames(Math.Max(frames, 0));
+    }
+
+    // ---- headless conveniences ----------------------------------------------------------------
+
+    public GameObject Find(string name) => Scene.Find(name);
+
+    /// <summary>Press and release a pointer at a world point, over two frames.</summary>
+    public void ClickWorld(Vector2 world)
+    {
+        var screen = WorldToScreen(world);
+        SetPointer(screen, true);
+        Frame(FixedDeltaTime);
+        SetPointer(screen, false);
+        Frame(FixedDeltaTime);
+    }
+
+    /// <summary>Click the middle of a named object's collider, the way a player would.</summary>
+    public bool ClickObject(string name)
+    {
+        var go = Scene.Find(name);
+        var col = go?.GetComponent<Collider>();
+        if (col == null) return false;
+        col.GetWorldBox(out var min, out var max);
+        ClickWorld((min + max) / 2f);
+        return true;
+    }
+
+    /// <summary>Press and release a named sprite button directly (press now, release over it).</summary>
+    public bool PressButton(string name)
+    {
+        var go = Scene.Find(name);
+        var b = go?.GetComponent<SpriteButton>();
+        if (b == null) return false;
+        b.Press();
+        b.Release(true);
+        return true;
+    }
+
+    /// <summary>Click a named screen-space button.</summary>
+    public bool ClickUI(string name)
+    {
+        var go = Scene.Find(name);
+        var b = go?.GetComponent<UIButton>();
+        if (b == null) return false;
+        b.Click();
+        return true;
+    }
+}

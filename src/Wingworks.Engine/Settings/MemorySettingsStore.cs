@@ -1,0 +1,36 @@
+namespace Wingworks.Engine;
+
+/// <summary>
+/// A settings store that lives only as long as the process: what tests and the headless host
+/// use. It follows the same rules as the on-disk store.
+/// </summary>
+/// <remarks>
+/// Each key holds one value of one kind. A write of any kind replaces whatever the key held.
+/// Reading a key under another kind than the one it holds does not convert: it reads the
+/// caller's default, exactly as a missing key does (an int 3 read with <see cref="GetString"/>
+/// reads "", not "3"), while <see cref="HasKey"/> still says the key is there.
+/// A null string is stored as "". Keys compare ordinally (case matters); a null key throws
+/// <see cref="ArgumentNullException"/>. Not thread-safe: the game touches settings from its
+/// frame loop only.
+/// </remarks>
+public sealed class MemorySettingsStore : ISettingsStore
+{
+    readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) => SettingReads.GetInt(_values, key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => SettingReads.GetFloat(_values, key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => SettingReads.GetString(_values, key, defaultValue);
+    public bool HasKey(string key) => SettingReads.HasKey(_values, key);
+
+    public void SetInt(string key, int value) => Set(key, SettingValue.OfInt(value));
+    public void SetFloat(string key, float value) => Set(key, SettingValue.OfFloat(value));
+    public void SetString(string key, string value) => Set(key, SettingValue.OfString(value));
+
+    public void DeleteAll() => _values.Clear();
+
+    void Set(string key, SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+    }
+}

@@ -1,0 +1,141 @@
+namespace Wingworks.Game;
+
+/// <summary>
+/// Every picture and sound the game names. Scenes refer to art by these names only; the
+/// desktop draws each sprite by code once at start-up and synthesises each clip. The sizes
+/// are the natural drawn size in world units (the camera shows 10 units from top to bottom),
+/// so a builder that uses <see cref="Size"/> keeps the picture's proportions.
+/// </summary>
+public static class Art
+{
+    public readonly record struct SpriteDef(string Name, float Width, float Height, string Look);
+
+    public static readonly SpriteDef[] Sprites =
+    {
+        // Station backdrops (full screen, 5.625 x 10 units)
+        new("bg_menu", 5.625f, 10f, "soft sky gradient, rolling hills, title space at top"),
+        new("bg_city", 5.625f, 10f, "evening sky over a city skyline silhouette, grass band at the bottom"),
+        new("bg_factory", 5.625f, 10f, "industrial yard: pale sky, distant chimneys, runway strip near the bottom"),
+        new("bg_egypt", 5.625f, 10f, "desert: warm sky, sun haze, dunes, distant pyramids"),
+        new("bg_story", 5.625f, 10f, "night-blue sky with stars over a peaceful city"),
+
+        // City buildings: the rebuilt form and its burnt twin (same size)
+        new("house_a", 1.2f, 1.2f, "cosy house, red roof, two windows"),
+        new("house_a_burnt", 1.2f, 1.2f, "same house charred: black walls, broken roof, ember glow"),
+        new("shop_a", 1.2f, 1.1f, "corner shop with striped awning"),
+        new("shop_a_burnt", 1.2f, 1.1f, "burnt shop, torn awning"),
+        new("tower_a", 1.0f, 1.6f, "tall office tower with window grid"),
+        new("tower_a_burnt", 1.0f, 1.6f, "burnt tower, dark windows, smoke stains"),
+        new("apartment_a", 1.2f, 1.4f, "apartment block, balconies"),
+        new("apartment_a_burnt", 1.2f, 1.4f, "burnt apartment block"),
+
+        // Egypt buildings and their burnt twins
+        new("pyramid", 1.3f, 1.0f, "sandstone pyramid"),
+        new("pyramid_burnt", 1.3f, 1.0f, "scorched pyramid, cracks"),
+        new("obelisk", 0.6f, 1.5f, "obelisk with glyph bands"),
+        new("obelisk_burnt", 0.6f, 1.5f, "cracked blackened obelisk"),
+        new("temple", 1.3f, 1.1f, "temple front with columns"),
+        new("temple_burnt", 1.3f, 1.1f, "ruined temple, fallen column"),
+        new("sphinx", 1.4f, 0.9f, "sphinx"),
+        new("sphinx_burnt", 1.4f, 0.9f, "sooty sphinx"),
+
+        // Power factories (plane upgrades) on the factory station
+        new("power_bomb", 1.3f, 1.2f, "factory with bomb emblem on the roof sign"),
+        new("power_shield", 1.3f, 1.2f, "factory with shield emblem"),
+        new("power_sonic", 1.3f, 1.2f, "factory with sound-wave emblem"),
+        new("power_boost", 1.3f, 1.2f, "factory with lightning emblem"),
+        new("power_hangar", 1.6f, 1.2f, "big hangar with plane emblem (the upgraded plane)"),
+        new("workshop", 1.2f, 1.1f, "small plane-parts workshop with chimney"),
+        new("workshop_burnt", 1.2f, 1.1f, "burnt workshop"),
+        new("lock", 0.5f, 0.6f, "padlock badge"),
+
+        // Factory extras
+        new("coin", 0.32f, 0.32f, "gold coin with star"),
+        new("price_tag", 1.1f, 0.36f, "rounded dark tag with coin icon at left"),
+        new("factory_panel", 5f, 1.4f, "info card: rounded white panel with soft shadow"),
+        new("ground_plot", 1.4f, 0.35f, "grass patch with small stones under a building"),
+
+        // The hub plane
+        new("hub_plane", 1.6f, 1.9f, "cartoon plane seen from above, nose up, blue"),
+        new("hub_plane_gold", 1.6f, 1.9f, "same plane, golden with extra guns"),
+        new("fin_left", 0.5f, 0.35f, "left tail fin"),
+        new("fin_right", 0.5f, 0.35f, "right tail fin"),
+        new("landing_pad", 2.4f, 1.0f, "helipad style landing pad with H"),
+        new("bar_frame", 3.4f, 0.5f, "rounded bar frame"),
+        new("bar_fill", 1f, 0.5f, "bar fill, green gradient"),
+
+        // Ambient scenery
+        new("cloud_a", 1.8f, 0.9f, "fluffy cloud"),
+        new("cloud_b", 1.4f, 0.7f, "small cloud"),
+        new("sun", 1.2f, 1.2f, "smiling sun disc with rays"),
+        new("windmill", 1.2f, 1.2f, "four-blade windmill rotor (spins)"),
+        new("balloon", 0.6f, 0.9f, "hot-air balloon"),
+        new("bird", 0.4f, 0.25f, "small bird"),
+        new("tree", 0.7f, 0.9f, "round tree"),
+        new("palm", 0.7f, 1.0f, "palm tree"),
+        new("spark", 0.2f, 0.2f, "soft round glow for particles"),
+        new("star", 0.3f, 0.3f, "five-point star"),
+
+        // Story
+        new("attacker", 1.0f, 0.8f, "dark red enemy bomber seen from above"),
+        new("blast", 1.2f, 1.2f, "orange explosion burst"),
+        new("smoke", 1.0f, 1.0f, "grey smoke puff"),
+        new("fire", 0.6f, 0.8f, "flame"),
+        new("alarm", 0.6f, 0.6f, "red siren light"),
+
+        // Interface (used on the canvas and as world sprites)
+        new("popup", 4.4f, 3.0f, "rounded card, white body, coloured header band"),
+        new("button_green", 2.0f, 0.7f, "pill button green"),
+        new("button_blue", 2.0f, 0.7f, "pill button blue"),
+        new("button_orange", 2.0f, 0.7f, "pill button orange"),
+        new("button_red", 2.0f, 0.7f, "pill button red"),
+        new("button_round", 0.8f, 0.8f, "round button base, white rim"),
+        new("icon_next", 0.6f, 0.6f, "right chevron"),
+        new("icon_prev", 0.6f, 0.6f, "left chevron"),
+        new("icon_back", 0.6f, 0.6f, "curved back arrow"),
+        new("icon_play", 0.6f, 0.6f, "play triangle"),
+        new("icon_home", 0.6f, 0.6f, "house"),
+        new("icon_sound", 0.6f, 0.6f, "speaker"),
+        new("icon_cross", 0.6f, 0.6f, "red cross"),
+        new("icon_shop", 0.6f, 0.6f, "shopping cart / coin bag"),
+        new("icon_video", 0.6f, 0.6f, "film camera with play mark"),
+        new("icon_coin", 0.5f, 0.5f, "coin icon"),
+        new("icon_hourglass", 0.6f, 0.6f, "hourglass"),
+        new("icon_star", 0.6f, 0.6f, "star"),
+        new("icon_info", 0.6f, 0.6f, "i in a circle"),
+        new("coin_plate", 2.2f, 0.6f, "balance plate: dark rounded bar with coin at left"),
+        new("title", 4.6f, 1.6f, "game title banner ribbon (text drawn separately)"),
+        new("game_card", 2.4f, 1.6f, "selection card: rounded panel"),
+    };
+
+    static Dictionary<string, SpriteDef> _byName;
+
+    public static bool TryGet(string name, out SpriteDef def)
+    {
+        _byName ??= Sprites.ToDictionary(s => s.Name, StringComparer.Ordinal);
+        return _byName.TryGetValue(name, out def);
+    }
+
+    /// <summary>The natural size of a named sprite, or one unit square when the name is unknown.</summary>
+    public static System.Numerics.Vector2 Size(string name) =>
+        TryGet(name, out var d) ? new(d.Width, d.Height) : new(1f, 1f);
+
+    /// <summary>Every synthesised sound: clip name and what it should sound like.</summary>
+    public static readonly (string Name, string Sound)[] Clips =
+    {
+        ("coins", "bright cascade of small bell pings, 0.6 s"),
+        ("click", "soft wooden tick, 0.05 s"),
+        ("plane_land", "propeller hum sweeping down, 2 s"),
+        ("plane_takeoff", "propeller hum sweeping up, 2 s"),
+        ("alarm", "two-tone siren, 2 s"),
+        ("blast", "low noise burst with decay, 0.8 s"),
+        ("swipe", "short airy whoosh, 0.2 s"),
+        ("hit", "dull thump, 0.15 s"),
+        ("splat", "wet noise pop, 0.3 s"),
+        ("glass", "high glassy shatter, 0.4 s"),
+        ("win", "rising three-note jingle, 0.8 s"),
+        ("lose", "falling two-note, 0.6 s"),
+        ("music_hub", "gentle looping tune, major key, soft pad and plucked melody, 16 s loop"),
+        ("music_game", "brisker looping tune, 12 s loop"),
+    };
+}
