@@ -1,0 +1,20 @@
+using Wingworks.Engine;
+
+namespace Wingworks.Game;
+
+/// <summary>The game's scenes by build index: the one table the host loads from.</summary>
+public static class GameScenes
+{
+    public const int Hub = 0, Flight = 1, Snake = 2, Darts = 3, BucketBall = 4;
+
+    public static SceneRegistry CreateRegistry()
+    {
+        var r = new SceneRegistry();
+        r.Add(Hub, "Hub", HubSceneBuilder.Build);
+        r.Add(Flight, "Flight", s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
+        r.Add(Snake, "Snake", s => PlaceholderSceneBuilder.Build(s, "Snake"));
+        r.Add(Darts, "Darts", s => PlaceholderSceneBuilder.Build(s, "Darts"));
+        r.Add(BucketBall, "BucketBall", s => PlaceholderSceneBuilder.Build(s, "Bucket ball"));
+        return r;
+    }
+}

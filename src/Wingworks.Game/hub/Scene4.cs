@@ -1,0 +1,81 @@
+using Wingworks.Engine;
+
+namespace Wingworks.Game;
+
+/// <summary>
+/// The hub's controller (scene 0): the factories and their coins, the stations, the zoom onto
+/// a factory, the start-up branches and the hub's offers. Its operations are reached by name
+/// from sprite buttons, named delayed calls and tween completions, so their names stay as the
+/// game's design spells them. The class is split over several files by subject.
+/// Every array indexed by factory number has 57 elements; element 0 is never used.
+/// </summary>
+public partial class Scene4 : Behaviour
+{
+    public static Scene4 instance;
+
+    // ---- factory economy ------------------------------------------------------------------
+    public int[] Factory_Prices = new int[57];
+    public TextMesh[] Factory_Prices_Text = new TextMesh[57];
+    public GameObject[] Unlock_Factories = new GameObject[57];
+    public GameObject[] Coins_generate_Obj = new GameObject[57];
+    public GameObject[] funcityobjects = new GameObject[57];
+    public GameObject[] funcityobjects_Burn = new GameObject[57];
+    public int TotalCoins;
+    public TextMesh TotalCoins_object;
+    public float XPos, YPos;
+    public float Fix_Percentage;
+    public float Revenue_Generate;
+    public TimeSpan ts;
+    public int offline_earning;
+    public UIText offlinecoinsgenerate;
+    public GameObject offlinepopup;
+    public UIButton offline_claim_buttons;
+    public GameObject menu_playbtn;
+    public int number;
+    public int buttoncounter;
+    public int store_current_price;
+    public GameObject notenoughcoins;
+    /// <summary>1: the wait popup; 2: the coin-burst particles; 0, 3 to 8: animated hub elements.</summary>
+    public GameObject[] UI = new GameObject[9];
+    public GameObject myplane;
+    /// <summary>The picture the hub plane shows once factory 35 is owned.</summary>
+    public string newplane = "";
+
+    // ---- screens and navigation -------------------------------------------------------------
+    public GameObject canvas;
+    public GameObject cloud1, cloud2, cloud3;
+    public Camera2D camera;
+    public GameObject FunCity;
+    public GameObject Menu, menuplaybtn;
+    public GameObject BurnCity, FunFactory, Egypt;
+    public GameObject nextbtn, prevbtn;
+    public GameObject MainGamePlay;
+    public GameObject cityplaybtn;
+    public GameObject playbuttononfactory, homebuttononfactory;
+    public GameObject PlayButton, egyptPlayButton;
+    public GameObject CoinsObject;
+    public GameObject inaapbuttonscreen;
+    public GameObject reward1000k;
+    public string rewardfuncity = "", rewardfunfactory = "";
+    public TextMesh Menucoins;
+    public GameObject[] stations = new GameObject[57];
+    public GameObject backbtn;
+    public GameObject Incentive, backafterloadbtn;
+    public ParticleSystem chargeparticles;
+    public GameObject GenericAddPopup, NoInternetPopup;
+    public GameObject mybar;
+    public float width1;
+    public int nextcounter, prevcounter;
+
+    // ---- offers -----------------------------------------------------------------------------
+    public GameObject rewardfuncitybuttonsads;
+    public GameObject[] Unlock_Factories2 = new GameObject[57];
+    public GameObject offline_nointernet;
+    public GameObject Inappshow;
+    public bool inappburncity, inappfunfactory;
+    public int getcheckbtn;
+
+    // ---- sound ------------------------------------------------------------------------------
+    /// <summary>Shown while the hub's sound is switched off.</summary>
+    public GameObject cross;
+}
