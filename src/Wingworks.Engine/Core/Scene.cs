@@ -82,13 +82,14 @@ public sealed class Scene
         if (template == null) throw new ArgumentNullException(nameof(template), "Instantiate was given no template.");
         var map = new CloneMap();
         var root = CloneTree(template, map);
+        var pairs = new List<(Component src, Component dst)>();
         foreach (var pair in map.map)
-            if (pair.Key is Component src)
-            {
-                var dst = (Component)pair.Value;
-                map.CopyFields(src, dst);
-                dst.CopyFrom(src, map);
-            }
+            if (pair.Key is Component src) pairs.Add((src, (Component)pair.Value));
+        foreach (var (src, dst) in pairs)
+        {
+            map.CopyFields(src, dst); // may add copies of plain records to the map
+            dst.CopyFrom(src, map);
+        }
         if (parent != null) root.transform.SetParent(parent, false);
         _scratchObjects.Clear();
         Collect(root, _scratchObjects);
@@ -363,8 +364,9 @@ public sealed class Scene
 
     internal void Deactivate(GameObject root)
     {
-        var batch = new List<GameObject>();
-        CollectActive(root, batch);
+        // The root may already be switched off itself: take it and its active children.
+        var batch = new List<GameObject> { root };
+        for (int i = 0; i < root.transform.childCount; i++) CollectActive(root.transform.GetChild(i).gameObject, batch);
         foreach (var go in batch)
             foreach (var c in go.components.ToArray())
                 if (!c.removed) DeactivateComponent(c);
