@@ -472,7 +472,7 @@ public sealed class Scene
             {
                 var b = _pendingStart[i];
                 b.queuedForStart = false;
-                if (b.started || b.removed || !b.isActiveAndEnabled) continue;
+                if (b.started || b.removed || !b.isActiveAndEnabled || b.gameObject.destroyPending) continue;
                 b.started = true;
                 SafeCall(b, static x => x.Start(), "Start");
             }

@@ -36,6 +36,9 @@ public sealed class GameHost
     public IPlatform Platform { get; }
     public SceneRegistry Registry => _registry;
 
+    /// <summary>The ad network, or null on a build without adverts.</summary>
+    public IAdMediation Ads { get; set; }
+
     /// <summary>The logical screen in pixels (y down): the world view and the canvases map onto it.</summary>
     public Vector2 ScreenSize = new(540, 960);
 
@@ -71,10 +74,12 @@ public sealed class GameHost
         catch (Exception ex) { Log.Error($"Building scene {index} ({name}) failed: {ex}"); }
         finally { Scene.Building = false; }
         Scene.WakeBuiltScene();
+        Scene.FlushDestroys(); // objects that removed themselves while waking (a second service) go now
         SceneLoaded?.Invoke(index);
     }
 
     /// <summary>Replace the scene at the end of this frame. Returns false for an unknown index.</summary>
+    /// <remarks>When two loads are asked for in one frame the first one wins.</remarks>
     public bool LoadScene(int index)
     {
         if (!_registry.TryGet(index, out _, out _))
@@ -82,7 +87,7 @@ public sealed class GameHost
             Log.Error($"There is no scene with build index {index}; staying in scene {Scene.Index}.");
             return false;
         }
-        _requestedScene = index;
+        if (_requestedScene < 0) _requestedScene = index;
         return true;
     }
 
@@ -281,11 +286,13 @@ public sealed class GameHost
         try
         {
             Time.Advance(realDelta);
+            (Ads as SimulatedAdNetwork)?.Tick(Time.unscaledDeltaTime);
             float dt = Time.deltaTime;
             if (dt > 0f)
             {
                 Scene.Physics2D.Step(dt);
                 Scene.Physics3D.Step(dt);
+                ParticleSimulator.Step(Scene, dt);
             }
             RunPointer();
             Scene.RunStartsAndUpdates();

@@ -10,8 +10,13 @@ public static class GameScenes
     public static SceneRegistry CreateRegistry()
     {
         var r = new SceneRegistry();
-        r.Add(Hub, "Hub", HubSceneBuilder.Build);
-        r.Add(Flight, "Flight", s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
+        // The loading screen knows two scenes by name: "MainMenu" (the hub) and "Gameplay" (the flight stage).
+        r.Add(Hub, "MainMenu", s =>
+        {
+            HubSceneBuilder.Build(s);
+            AdsSetup.Build(s);
+        });
+        r.Add(Flight, "Gameplay", s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
         r.Add(Snake, "Snake", s => PlaceholderSceneBuilder.Build(s, "Snake"));
         r.Add(Darts, "Darts", s => PlaceholderSceneBuilder.Build(s, "Darts"));
         r.Add(BucketBall, "BucketBall", s => PlaceholderSceneBuilder.Build(s, "Bucket ball"));

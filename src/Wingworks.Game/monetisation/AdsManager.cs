@@ -1,0 +1,326 @@
+using System.Numerics;
+using Wingworks.Engine;
+
+namespace Wingworks.Game;
+
+/// <summary>
+/// The game's one ad service: banners, interstitials at the placement hooks, rewarded videos
+/// and the coin-pack videos. The first service object to wake becomes <see cref="Instance"/>
+/// and persists across scene loads; later copies destroy their own object.
+///
+/// Handlers on <see cref="OnRewardedVideoCallBack"/> and <see cref="OnItemPurchased"/> are plain
+/// multicast lists: called in registration order, a double registration is called twice, one
+/// unregister removes one registration, and a delivery works on the list as it was when it
+/// began. One addition of ours: a handler whose behaviour has been destroyed (its screen was
+/// unloaded while its video was still open) is dropped instead of being called.
+/// </summary>
+public class AdsManager : Behaviour, AdsPlacement
+{
+    static AdsManager _instance;
+
+    /// <summary>The live service, or null when there is none (or it has been destroyed).</summary>
+    public static AdsManager Instance => Alive.Is(_instance) ? _instance : null;
+
+    public string mediationAppKey = "";
+    public bool isSettingsDelete;
+    public GameObject CanvasObj;
+    /// <summary>Template of the prompts' popup.</summary>
+    public GameObject DialogBox;
+    /// <summary>Template of the loading screen.</summary>
+    public GameObject Loading;
+
+    RewardType _rewardType;
+    int _rewardValue;
+    string _InAppPurshased = "";
+
+    public event OnRewardedVideo OnRewardedVideoCallBack;
+    public event OnInappItemPurchase OnItemPurchased;
+
+    IAdMediation Sdk => Host.Ads;
+
+    /// <summary>Only for tests that run many hosts in one process: forget the last service.</summary>
+    internal static void ForgetInstance() => _instance = null;
+
+    // ---- start-up -----------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        if (Instance == null)
+        {
+            _instance = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        else Destroy(gameObject);
+        if (isSettingsDelete) Settings.DeleteAll();
+    }
+
+    protected override void OnEnable()
+    {
+        var sdk = Sdk;
+        if (sdk == null) return;
+        sdk.InterstitialReady += InterstitialAdReadyEvent;
+        sdk.InterstitialLoadFailed += InterstitialAdLoadFailedEvent;
+        sdk.InterstitialOpened += InterstitialAdOpenedEvent;
+        sdk.InterstitialShowSucceeded += InterstitialAdShowSucceededEvent;
+        sdk.InterstitialShowFailed += InterstitialAdShowFailedEvent;
+        sdk.InterstitialClicked += InterstitialAdClickedEvent;
+        sdk.InterstitialClosed += InterstitialAdClosedEvent;
+        sdk.BannerLoaded += BannerAdLoadedEvent;
+        sdk.BannerLoadFailed += BannerAdLoadFailedEvent;
+        sdk.BannerClicked += BannerAdClickedEvent;
+        sdk.BannerScreenPresented += BannerAdScreenPresentedEvent;
+        sdk.BannerScreenDismissed += BannerAdScreenDismissedEvent;
+        sdk.BannerLeftApplication += BannerAdLeftApplicationEvent;
+        sdk.RewardedVideoOpened += RewardedVideoAdOpenedEvent;
+        sdk.RewardedVideoClosed += RewardedVideoAdClosedEvent;
+        sdk.RewardedVideoStarted += RewardedVideoAdStartedEvent;
+        sdk.RewardedVideoEnded += RewardedVideoAdEndedEvent;
+        sdk.RewardedVideoAvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
+        sdk.RewardedVideoRewarded += RewardedVideoAdRewardedEvent;
+        sdk.RewardedVideoShowFailed += RewardedVideoAdShowFailedEvent;
+    }
+
+    protected override void Start()
+    {
+        Init();
+        LoadSettings();
+    }
+
+    void Init()
+    {
+        Sdk?.Init(mediationAppKey, AdUnit.Interstitial);
+        Sdk?.Init(mediationAppKey, AdUnit.Banner);
+        Sdk?.Init(mediationAppKey, AdUnit.RewardedVideo);
+    }
+
+    void LoadSettings()
+    {
+        Sdk?.ValidateIntegration();
+        Sdk?.LoadInterstitial();
+        Sdk?.LoadBanner(BannerPosition.Bottom);
+    }
+
+    // ---- canvas and loading screen --------------------------------------------------------
+
+    public void SetCanvas(GameObject _parent) => CanvasObj = _parent;
+
+    public GameObject GetCanvas() => CanvasObj;
+
+    public void LoadScene(string sceneName) => MakeLoadingScreen()?.LoadScene(sceneName);
+
+    public void LoadScene(int sceneIndex) => MakeLoadingScreen()?.LoadScene(sceneIndex);
+
+    Loading MakeLoadingScreen()
+    {
+        if (Loading == null) return null;
+        var parent = Alive.Is(CanvasObj) ? CanvasObj.transform : null;
+        var copy = Instantiate(Loading, parent);
+        if (!copy.activeSelf) copy.SetActive(true);
+        return copy.GetComponent<Loading>();
+    }
+
+    // ---- banners ----------------------------------------------------------------------------
+
+    public void ShowAdmobBannerBottom()
+    {
+        Sdk?.LoadBanner(BannerPosition.Bottom);
+        Sdk?.DisplayBanner();
+    }
+
+    public void ShowAdmobBannerTop()
+    {
+        Sdk?.LoadBanner(BannerPosition.Top);
+        Sdk?.DisplayBanner();
+    }
+
+    public void HideBanner()
+    {
+        Sdk?.HideBanner();
+        Sdk?.DestroyBanner();
+    }
+
+    public void ShowAdmobBanner() => Sdk?.DisplayBanner();
+
+    public void HideAdmobBanner()
+    {
+        Sdk?.HideBanner();
+        Sdk?.DestroyBanner();
+    }
+
+    public void DestroyBanner() => Sdk?.DestroyBanner();
+
+    // ---- rewarded videos and coin packs -----------------------------------------------------
+
+    public bool HasRewardedVideo() => Sdk != null && Sdk.IsRewardedVideoAvailable();
+
+    public void ShowRewardedVideo(RewardType rewardType, int rewardAmount)
+    {
+        _rewardType = rewardType;
+        _rewardValue = rewardAmount;
+        var sdk = Sdk;
+        if (sdk == null) return;
+        sdk.RewardedVideoRewarded += RewardListener;
+        if (sdk.IsRewardedVideoAvailable()) sdk.ShowRewardedVideo();
+    }
+
+    public void PurchaseProduct(string InAppName)
+    {
+        _rewardType = RewardType.InApps;
+        _rewardValue = 100;
+        _InAppPurshased = InAppName;
+        var sdk = Sdk;
+        if (sdk == null) return;
+        sdk.RewardedVideoRewarded += ProductListener;
+        if (sdk.IsRewardedVideoAvailable()) sdk.ShowRewardedVideo();
+    }
+
+    /// <summary>A video with no reward listener: no handler is ever called for it.</summary>
+    public void ShowRewardedVideosNew()
+    {
+        var sdk = Sdk;
+        if (sdk != null && sdk.IsRewardedVideoAvailable()) sdk.ShowRewardedVideo();
+    }
+
+    void RewardListener(string placement)
+    {
+        if (Sdk != null) Sdk.RewardedVideoRewarded -= RewardListener;
+        var list = OnRewardedVideoCallBack;
+        if (list == null) return;
+        var type = _rewardType;
+        int value = _rewardValue;
+        foreach (OnRewardedVideo handler in list.GetInvocationList())
+        {
+            if (IsStale(handler)) { OnRewardedVideoCallBack -= handler; continue; }
+            handler(RewardVideoResults.Completed, type, value);
+        }
+    }
+
+    void ProductListener(string placement)
+    {
+        if (Sdk != null) Sdk.RewardedVideoRewarded -= ProductListener;
+        var list = OnItemPurchased;
+        if (list == null) return;
+        string product = _InAppPurshased;
+        foreach (OnInappItemPurchase handler in list.GetInvocationList())
+        {
+            if (IsStale(handler)) { OnItemPurchased -= handler; continue; }
+            handler(true, product);
+        }
+    }
+
+    /// <summary>A handler of a behaviour that no longer exists: its screen is gone.</summary>
+    static bool IsStale(Delegate handler) => handler.Target is Component c && !Alive.Is(c);
+
+    /// <summary>How many handlers are registered (for tests and the log).</summary>
+    public int RewardHandlerCount => OnRewardedVideoCallBack?.GetInvocationList().Length ?? 0;
+    public int PurchaseHandlerCount => OnItemPurchased?.GetInvocationList().Length ?? 0;
+
+    // ---- placements -------------------------------------------------------------------------
+
+    void ShowIntersitialAd()
+    {
+        var sdk = Sdk;
+        if (sdk != null && sdk.IsInterstitialReady()) sdk.ShowInterstitial();
+    }
+
+    public void ShowAdmobInterstetials() => ShowIntersitialAd();
+
+    public void OnLoading() => ShowIntersitialAd();
+    public void OnHomeButton() => ShowIntersitialAd();
+    public void OnNextButton() => ShowIntersitialAd();
+    public void OnReplayButton() => ShowIntersitialAd();
+    public void OnGamePause() => ShowIntersitialAd();
+    public void OnGameFail() => ShowIntersitialAd();
+    public void OnGameComplete() => ShowIntersitialAd();
+    public void OnMoreGames() => ShowIntersitialAd();
+    public void OnExitScreen() => ShowIntersitialAd();
+    public void OnSettingsScreen() => ShowIntersitialAd();
+
+    // ---- the network's events: only a closed interstitial matters ---------------------------
+
+    void InterstitialAdClosedEvent()
+    {
+        if (Alive.Is(this)) Sdk?.LoadInterstitial();
+    }
+
+    void InterstitialAdReadyEvent() { }
+    void InterstitialAdLoadFailedEvent(string error) { }
+    void InterstitialAdOpenedEvent() { }
+    void InterstitialAdShowSucceededEvent() { }
+    void InterstitialAdShowFailedEvent(string error) { }
+    void InterstitialAdClickedEvent() { }
+    void BannerAdLoadedEvent() { }
+    void BannerAdLoadFailedEvent(string error) { }
+    void BannerAdClickedEvent() { }
+    void BannerAdScreenPresentedEvent() { }
+    void BannerAdScreenDismissedEvent() { }
+    void BannerAdLeftApplicationEvent() { }
+    void RewardedVideoAdOpenedEvent() { }
+    void RewardedVideoAdClosedEvent() { }
+    void RewardedVideoAdStartedEvent() { }
+    void RewardedVideoAdEndedEvent() { }
+    void RewardedVideoAvailabilityChangedEvent(bool available) { }
+    void RewardedVideoAdRewardedEvent(string placement) { }
+    void RewardedVideoAdShowFailedEvent(string error) { }
+
+    // ---- prompts ----------------------------------------------------------------------------
+
+    public void ShowRateUsPopUp()
+    {
+        if (Settings.GetString("RateUsClicked") == "true")
+        {
+            Log.Info("User has rated this app, No need to show this pop up any more");
+            return;
+        }
+        MakeDialog()?.SetPopUpDetails("RateUsPopUp", "Will you Rate Us?", "Yes", "No",
+            "You might have liked our game, tap on YES and give us a review.", null, "");
+    }
+
+    public void ShowIPPermissionPopUp()
+    {
+        if (Settings.GetString("IPPermission") == "true")
+        {
+            Log.Info("IPPermission has been set, No need to show this pop up any more");
+            return;
+        }
+        MakeDialog()?.SetPopUpDetails("IPPermission", "User Permissions..!", "Yes", "No",
+            "We are collecting your ip address for analytics purpose, Do you want us to allow this?", null, "");
+    }
+
+    public void AskConsent() =>
+        MakeDialog()?.SetPopUpDetails("AgePopUp", "Age Verification", "Yes", "No", "Are you under 16?", null, "");
+
+    public void ShowPopUp(string popUpName, string heading, string positiveButtonText, string negativeButtonText, string instruction, string image)
+    {
+        var box = MakeDialog();
+        if (box == null) return;
+        if (string.IsNullOrEmpty(negativeButtonText) && !string.IsNullOrEmpty(instruction))
+            box.SetPopUpDetails(popUpName, heading, positiveButtonText, instruction, image);
+        else if (string.IsNullOrEmpty(instruction))
+            box.SetPopUpDetails(popUpName, heading, positiveButtonText, image);
+        else
+            box.SetPopUpDetails(popUpName, heading, positiveButtonText, negativeButtonText, instruction, image, "");
+    }
+
+    public void SetConsent(bool _consent)
+    {
+        Settings.SetString("UserConsent", _consent ? "True" : "False");
+        Settings.SetString("ConsentReceived", "true");
+        Log.Info("Consent Received");
+    }
+
+    /// <summary>What a No on the age prompt asks for: there is no second consent screen, so nothing shows.</summary>
+    public void ShowConsentPopup() { }
+
+    DialogBox MakeDialog()
+    {
+        if (DialogBox == null) return null;
+        // Prompts go on the current canvas; in a scene that never set one, on the service's own.
+        var parent = Alive.Is(CanvasObj) ? CanvasObj.transform : transform;
+        var copy = Instantiate(DialogBox, parent);
+        copy.transform.localPosition = Vector3.Zero;
+        copy.transform.localEulerAngles = Vector3.Zero;
+        if (!copy.activeSelf) copy.SetActive(true);
+        return copy.GetComponent<DialogBox>();
+    }
+}
