@@ -4,6 +4,7 @@ namespace Wingworks.Engine;
 
 public enum LoopType { none, loop, pingPong }
 
+/// <summary>What a tween drives. A path move counts as a move: each replaces the other, and stopping either stops both.</summary>
 public enum TweenKind { Move, Scale, Rotate, ShakeRotation, PunchScale, MovePath }
 
 /// <summary>
@@ -12,6 +13,8 @@ public enum TweenKind { Move, Scale, Rotate, ShakeRotation, PunchScale, MovePath
 /// Give <see cref="time"/> or <see cref="speed"/> (units or degrees per second, turned into a
 /// duration when the tween starts); with neither the tween lasts 1 s.
 /// Defaults: no delay, world space, easeOutExpo, no loop.
+/// For a rotation shake or a punch scale, x, y and z are the size of the shake or punch; those two
+/// follow their own curves and ignore <see cref="easetype"/>.
 /// </summary>
 public struct TweenArgs
 {
