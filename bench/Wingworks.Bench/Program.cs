@@ -1,0 +1,41 @@
+using System.Globalization;
+using BenchmarkDotNet.Running;
+
+namespace Wingworks.Bench;
+
+/// <summary>
+/// The whole-frame figures come from a plain harness (BenchmarkDotNet is for micro
+/// benchmarks: run with --bdn to get those). Every figure ends on one line
+/// "name value unit" so that a script can read them.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--bdn")
+        {
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
+        bool quick = args.Contains("--quick");
+        int frames = quick ? 200 : 2000;
+        var lines = new List<string>();
+        foreach (int n in new[] { 100, 1000, 5000 })
+        {
+            var (us, bytes) = FrameBench.Measure(n, frames);
+            lines.Add(Line($"frame_{n}_tweens_us", us, "us"));
+            if (n == 1000) lines.Add(Line("frame_alloc_bytes", bytes, "bytes"));
+        }
+        lines.Add(Line("settings_write_us", SettingsWriteBench.MeasureWriteMicros(quick ? 200 : 2000), "us"));
+        foreach (var extra in ExtraFigures()) lines.Add(extra);
+        Console.WriteLine();
+        foreach (var l in lines) Console.WriteLine(l);
+        return 0;
+    }
+
+    /// <summary>Figures added by other benchmarks of the game (a stage frame, rendering).</summary>
+    static IEnumerable<string> ExtraFigures() => Array.Empty<string>();
+
+    static string Line(string name, double value, string unit) =>
+        string.Create(CultureInfo.InvariantCulture, $"{name} {Math.Round(value, 1)} {unit}");
+}
