@@ -9,6 +9,7 @@ namespace Wingworks.Engine;
 public abstract class Collider : Component
 {
     bool _enabled = true;
+    [NotCopied] internal int physId = -1; // registration number in its world while it is a member
     public bool isTrigger;
     public Vector3 center;
     public Vector3 size = Vector3.One;
