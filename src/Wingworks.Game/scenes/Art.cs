@@ -106,6 +106,16 @@ public static class Art
         new("coin_plate", 2.2f, 0.6f, "balance plate: dark rounded bar with coin at left"),
         new("title", 4.6f, 1.6f, "game title banner ribbon (text drawn separately)"),
         new("game_card", 2.4f, 1.6f, "selection card: rounded panel"),
+
+        // Hub additions
+        new("button_next", 0.8f, 0.8f, "round blue button with a white right chevron (the whole button fades when disabled)"),
+        new("button_prev", 0.8f, 0.8f, "round blue button with a white left chevron"),
+        new("windmill_tower", 0.7f, 1.5f, "white tapering windmill tower with a small red door and window; the rotor sits on its top"),
+        new("offer_video_city", 2.2f, 0.7f, "video offer pill, sky blue: film camera with play mark at the left end, space for a caption"),
+        new("offer_video_factory", 2.2f, 0.7f, "the same video offer pill in warm orange"),
+        new("icon_bucket", 0.6f, 0.6f, "bucket with a ball dropping into it"),
+        new("icon_snake", 0.6f, 0.6f, "friendly green snake, coiled, smiling"),
+        new("icon_darts", 0.6f, 0.6f, "dart board with a dart in the bullseye"),
     };
 
     static Dictionary<string, SpriteDef> _byName;
