@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Wingworks.Game;
 
 namespace Wingworks.Desktop;
 
@@ -21,7 +20,7 @@ public static class ArtPreview
         if (!SpriteAtlas.IsBuilt) SpriteAtlas.Build();
         if (!Fonts.IsLoaded) Fonts.Load();
         var names = new List<string>();
-        foreach (var def in Art.Sprites)
+        foreach (var def in Wingworks.Game.Art.Sprites)
             if (only == null || only.Contains(def.Name)) names.Add(def.Name);
         if (only != null)
             foreach (var n in only)

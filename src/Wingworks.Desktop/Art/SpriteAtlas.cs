@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Wingworks.Game;
 
 namespace Wingworks.Desktop;
 
@@ -25,7 +24,7 @@ public static class SpriteAtlas
     public static bool IsBuilt { get; private set; }
 
     /// <summary>A baked picture on the CPU: straight-alpha RGBA8, top row first.</summary>
-    internal readonly record struct Picture(string Name, int Width, int Height, byte[] Rgba, bool Painted);
+    internal readonly record struct Picture(string Name, int Width, int Height, byte[] Rgba, bool Painted, string Error = null);
 
     /// <summary>Paints every catalogue sprite and uploads it. Needs an open window (a GL context).</summary>
     public static void Build(Action<string> log = null)
@@ -36,7 +35,8 @@ public static class SpriteAtlas
         var pictures = BakeAll();
         foreach (var pic in pictures)
         {
-            if (!pic.Painted) _log($"art: no painter for sprite '{pic.Name}', showing the missing-art picture");
+            if (pic.Error != null) _log($"art: painting '{pic.Name}' failed ({pic.Error}), showing the missing-art picture");
+            else if (!pic.Painted) _log($"art: no painter for sprite '{pic.Name}', showing the missing-art picture");
             Textures[pic.Name] = Upload(pic);
         }
         IsBuilt = true;
@@ -77,7 +77,7 @@ public static class SpriteAtlas
 
     internal static Picture[] BakeAll()
     {
-        var defs = Art.Sprites;
+        var defs = Wingworks.Game.Art.Sprites;
         var result = new Picture[defs.Length];
         Parallel.For(0, defs.Length, i => result[i] = Bake(defs[i].Name, defs[i].Width, defs[i].Height));
         return result;
@@ -96,17 +96,15 @@ public static class SpriteAtlas
     internal static Picture Bake(string name, float width, float height)
     {
         var canvas = new Canvas(width, height, ScaleFor(width, height));
-        bool painted;
+        // runs on worker threads: failures travel back in the picture and are logged by the caller
         try
         {
-            painted = SpritePainter.TryPaint(name, canvas);
+            if (!SpritePainter.TryPaint(name, canvas)) return BakeMissing(name, width, height);
         }
         catch (Exception e)
         {
-            _log($"art: painting '{name}' failed ({e.Message}), showing the missing-art picture");
-            painted = false;
+            return BakeMissing(name, width, height) with { Error = e.Message };
         }
-        if (!painted) return BakeMissing(name, width, height);
         return new Picture(name, canvas.PixelWidth, canvas.PixelHeight, canvas.ToRgba(), true);
     }
 

@@ -214,4 +214,113 @@ internal sealed partial class SpritePainter
         Body(body, White, Mix(Mist, Slate, 0.45f), 0f, 0.03f);
         Fill(Shape.Rect(0.2f, 0.17f, W - 0.4f, H - 0.4f, 0.12f), Paint.Vertical(Lighter(Mist, 0.5f), Mist, 0.17f, H - 0.23f));
     }
+
+    void ButtonChevron(bool left)
+    {
+        float cx = W / 2, cy = W / 2 - 0.005f;
+        var s = Shape.Line(cx - 0.06f, cy - 0.13f, cx + 0.07f, cy, 0.055f) | Shape.Line(cx + 0.07f, cy, cx - 0.06f, cy + 0.13f, 0.055f);
+        if (left) s = s.MirrorX(cx);
+        Fill(s.Move(0, 0.02f), Darker(Blue, 0.45f), 0.5f, 0.02f);
+        Fill(s.Grow(0.022f), Darker(Blue, 0.35f));
+        Fill(s, Paint.Vertical(White, Mist, cy - 0.15f, cy + 0.15f));
+    }
+
+    void VideoOffer(Color c)
+    {
+        Button(c);
+        // white badge with the film camera at the left end; the caption goes on the right
+        float bx = 0.36f, by = 0.3f, br = 0.25f;
+        Fill(Shape.Circle(bx, by, br).Grow(0.025f), Line(c));
+        Fill(Shape.Circle(bx, by, br), Paint.Vertical(White, Mist, by - br, by + br));
+        const float s = 0.62f;
+        Push(bx - 0.3f * s, by - 0.31f * s, s);
+        IconVideo();
+        Pop();
+    }
+
+    void IconBucket()
+    {
+        var handle = Shape.Arc(0.3f, 0.32f, 0.17f, 205, 335, 0.016f);
+        Fill(handle.Grow(0.022f), Ink);
+        Fill(handle, Slate);
+        // the ball drops in from above
+        Fill(Shape.Line(0.2f, 0.05f, 0.2f, 0.11f, 0.012f) | Shape.Line(0.4f, 0.05f, 0.4f, 0.11f, 0.012f), WithAlpha(Ink, 0.45f));
+        var ball = Shape.Circle(0.3f, 0.14f, 0.075f);
+        Glyph(ball, Orange, Ink, 0.03f);
+        Fill(Shape.Circle(0.275f, 0.115f, 0.022f), WithAlpha(White, 0.7f));
+        var bucket = Shape.Poly(0.11f, 0.3f, 0.49f, 0.3f, 0.43f, 0.53f, 0.17f, 0.53f).Grow(0.02f);
+        Glyph(bucket, Blue, Ink, 0.032f);
+        Fill(Shape.Rect(0.1f, 0.37f, 0.4f, 0.04f) & bucket, WithAlpha(White, 0.35f));
+        var rim = Shape.Ellipse(0.3f, 0.3f, 0.2f, 0.045f);
+        Fill(rim.Grow(0.03f), Ink);
+        Fill(rim, Lighter(Blue, 0.3f));
+        Fill(Shape.Ellipse(0.3f, 0.31f, 0.16f, 0.025f), Darker(BlueDark, 0.3f));
+    }
+
+    void IconSnake()
+    {
+        var green = Green;
+        var coil = Shape.Ellipse(0.27f, 0.44f, 0.2f, 0.1f);
+        var tail = Shape.Line(0.08f, 0.46f, 0.03f, 0.5f, 0.025f);
+        var neck = Shape.Line(0.42f, 0.42f, 0.42f, 0.24f, 0.055f);
+        var head = Shape.Ellipse(0.4f, 0.18f, 0.12f, 0.09f);
+        var all = coil | tail | neck | head;
+        Fill(all.Grow(0.035f).Move(0, 0.025f), Ink, 0.25f, 0.02f);
+        Fill(all.Grow(0.032f), Ink);
+        Fill(coil | tail, Paint.Vertical(Lighter(green, 0.2f), green, 0.34f, 0.54f));
+        Fill(Shape.Arc(0.25f, 0.45f, 0.1f, 160, 380, 0.012f).Scale(1f, 0.5f, 0.25f, 0.45f), Darker(green, 0.35f));
+        Fill(neck | head, Paint.Vertical(Lighter(green, 0.25f), green, 0.09f, 0.42f));
+        for (int i = 0; i < 5; i++)
+        {
+            float a = (200f + i * 34f) * MathF.PI / 180f;
+            Fill(Shape.Circle(0.27f + MathF.Cos(a) * 0.145f, 0.44f + MathF.Sin(a) * 0.068f, 0.018f), Yellow, 0.9f);
+        }
+        Fill(Shape.Ellipse(0.44f, 0.34f, 0.025f, 0.06f), Lighter(Yellow, 0.3f), 0.9f);
+        // tongue, eyes, smile
+        Fill(Shape.Line(0.51f, 0.21f, 0.54f, 0.21f, 0.01f) | Shape.Line(0.54f, 0.21f, 0.56f, 0.19f, 0.007f) | Shape.Line(0.54f, 0.21f, 0.56f, 0.23f, 0.007f), Red);
+        foreach (float x in new[] { 0.35f, 0.44f })
+        {
+            Fill(Shape.Circle(x, 0.14f, 0.035f), White);
+            Fill(Shape.Circle(x + 0.008f, 0.145f, 0.018f), Ink);
+        }
+        Fill(Shape.Arc(0.4f, 0.18f, 0.05f, 30, 150, 0.01f), Ink);
+        Fill(Shape.Circle(0.31f, 0.2f, 0.018f) | Shape.Circle(0.49f, 0.2f, 0.018f), WithAlpha(Pink, 0.7f));
+    }
+
+    void IconDarts()
+    {
+        float cx = 0.27f, cy = 0.33f;
+        var board = Shape.Circle(cx, cy, 0.24f);
+        Glyph(board, Ink, Ink, 0.03f);
+        Fill(Shape.Circle(cx, cy, 0.2f), Red);
+        Fill(Shape.Circle(cx, cy, 0.155f), Cream);
+        Fill(Shape.Circle(cx, cy, 0.11f), Red);
+        Fill(Shape.Circle(cx, cy, 0.065f), Cream);
+        Fill(Shape.Circle(cx, cy, 0.03f), Green);
+        // the dart sits in the bullseye
+        Fill(Shape.Line(cx, cy, cx + 0.17f, cy - 0.17f, 0.018f).Grow(0.018f), Ink);
+        Fill(Shape.Line(cx, cy, cx + 0.17f, cy - 0.17f, 0.018f), Slate);
+        var flights = Shape.Poly(cx + 0.14f, cy - 0.14f, cx + 0.25f, cy - 0.17f, cx + 0.21f, cy - 0.21f).Grow(0.01f)
+                      | Shape.Poly(cx + 0.14f, cy - 0.14f, cx + 0.17f, cy - 0.25f, cx + 0.21f, cy - 0.21f).Grow(0.01f);
+        Fill(flights.Grow(0.02f), Ink);
+        Fill(flights, Yellow);
+        Fill(Shape.Circle(cx, cy, 0.02f), Ink);
+    }
+
+    void WindmillTower()
+    {
+        var body = Shape.Poly(0.12f, 1.46f, 0.58f, 1.46f, 0.46f, 0.22f, 0.24f, 0.22f);
+        Body(body, White, Mix(Mist, Slate, 0.6f), 0.0f, OW);
+        Fill(body, Paint.Linear(WithAlpha(White, 0f), WithAlpha(Mist, 0.9f), 0.3f, 0, 0.53f, 0));
+        for (int i = 1; i < 8; i++)
+            Fill(Shape.Rect(0, 0.22f + i * 0.155f, W, 0.012f) & body, Mix(Mist, Slate, 0.3f), 0.6f);
+        Body(Shape.Rect(0.08f, 1.38f, 0.54f, 0.09f, 0.03f), Stone, 0.12f);
+        var door = Shape.Rect(0.29f, 1.2f, 0.12f, 0.2f, 0.06f) | Shape.Rect(0.29f, 1.28f, 0.12f, 0.12f);
+        Body(door, Red, 0.15f);
+        Window(0.3f, 0.72f, 0.1f, 0.12f, 0.05f);
+        Window(0.31f, 0.42f, 0.08f, 0.09f, 0.04f);
+        var cap = Shape.Poly(0.19f, 0.25f, 0.35f, 0.06f, 0.51f, 0.25f).Grow(0.03f);
+        Body(cap, Red, 0.18f);
+        Body(Shape.Circle(0.35f, 0.17f, 0.05f), Slate, 0.15f, 0.02f);
+    }
 }

@@ -123,6 +123,14 @@ internal sealed partial class SpritePainter
             case "coin_plate": CoinPlate(); return true;
             case "title": TitleRibbon(); return true;
             case "game_card": GameCard(); return true;
+            case "button_next": RoundButton(); ButtonChevron(false); return true;
+            case "button_prev": RoundButton(); ButtonChevron(true); return true;
+            case "windmill_tower": WindmillTower(); return true;
+            case "offer_video_city": VideoOffer(Mix(SkyTop, Blue, 0.35f)); return true;
+            case "offer_video_factory": VideoOffer(Orange); return true;
+            case "icon_bucket": IconBucket(); return true;
+            case "icon_snake": IconSnake(); return true;
+            case "icon_darts": IconDarts(); return true;
         }
         return false;
     }

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Wingworks.Game;
 
 namespace Wingworks.Desktop;
 
@@ -67,7 +66,7 @@ public sealed class SoundBank
             return;
         }
         _deviceOpen = true;
-        var clips = Art.Clips;
+        var clips = Wingworks.Game.Art.Clips;
         var rendered = new float[clips.Length][];
         Parallel.For(0, clips.Length, i => rendered[i] = Synth.Render(clips[i].Name));
         for (int i = 0; i < clips.Length; i++)
@@ -166,6 +165,12 @@ public sealed class SoundBank
         Raylib.SetSoundPitch(snd, pitch);
         Raylib.PlaySound(snd);
         return Start(s, ci, alias, loop);
+    }
+
+    /// <summary>Overall volume of everything the bank plays (0 mutes).</summary>
+    public void SetMasterVolume(float volume)
+    {
+        if (_ready) Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
     }
 
     public void Stop(int voice)
