@@ -11,7 +11,14 @@ namespace Wingworks.Game;
 /// </summary>
 public partial class Scene4 : Behaviour
 {
-    public static Scene4 instance;
+    static Scene4 _instance;
+
+    /// <summary>The hub of the loaded scene (registered when it wakes), or null once it has gone.</summary>
+    public static Scene4 instance
+    {
+        get => Alive.Is(_instance) ? _instance : null;
+        set => _instance = value;
+    }
 
     // ---- factory economy ------------------------------------------------------------------
     public int[] Factory_Prices = new int[57];

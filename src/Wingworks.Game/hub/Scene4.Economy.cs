@@ -1,0 +1,374 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Wingworks.Engine;
+
+namespace Wingworks.Game;
+
+// The factory economy: prices, purchases, revenue, collection and the offline earnings.
+public partial class Scene4
+{
+    public const int FactoryCount = 56;
+
+    /// <summary>Coins a minute per whole hundred of a factory's price: about a tenth of the price a day.</summary>
+    public const float FixPercentage = 0.00694444f;
+
+    /// <summary>The most minutes the offline earnings pay for: 7 days.</summary>
+    public const double MaxOfflineMinutes = 10080;
+
+    /// <summary>Power factories 1-4 and 35 unlock the plane's upgrades; the others rebuild the city.</summary>
+    public static bool IsPowerFactory(int n) => n is >= 1 and <= 4 || n == 35;
+
+    public static bool IsCityFactory(int n) => n is >= 5 and <= 34 or >= 36 and <= 56;
+
+    // ---- revenue ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The minutes paid for an elapsed time. Capped (the offline earnings and the zoomed collection):
+    /// all of them while the whole days are 7 or less, so 7 days 23 hours still pays 11,460 minutes,
+    /// else exactly 7 days. Uncapped (the quick collection): all of them.
+    /// </summary>
+    public static double PaidMinutes(TimeSpan elapsed, bool capped) =>
+        capped && elapsed.Days > 7 ? MaxOfflineMinutes : elapsed.TotalMinutes;
+
+    /// <summary>
+    /// The revenue of a factory of <paramref name="price"/> over <paramref name="minutes"/>, in 32-bit
+    /// floats and in this order: rate × (price div 100), then × minutes. A clock that has not started
+    /// yet (negative minutes) pays nothing.
+    /// </summary>
+    public static float Revenue(float rate, int price, double minutes)
+    {
+        if (!(minutes > 0)) return 0f;
+        float perMinute = rate * (float)(price / 100);
+        float total = perMinute * (float)minutes;
+        return total;
+    }
+
+    /// <summary>Coins paid for a revenue: the nearest whole number, halves to the even one.</summary>
+    public static int RoundCoins(float revenue) => (int)MathF.Round(revenue, MidpointRounding.ToEven);
+
+    /// <summary>Works out factory n's revenue for an elapsed time, keeps it in <see cref="ts"/> and <see cref="Revenue_Generate"/>, and returns the coins.</summary>
+    int Earnings(int n, TimeSpan elapsed, bool capped)
+    {
+        ts = elapsed;
+        Revenue_Generate = Revenue(Fix_Percentage, Factory_Prices[n], PaidMinutes(elapsed, capped));
+        return RoundCoins(Revenue_Generate);
+    }
+
+    // ---- the revenue clocks -----------------------------------------------------------------------
+
+    /// <summary>Factory n's revenue starts counting a minute from now.</summary>
+    void RestartClock(int n) =>
+        Settings.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(Clock.Now.AddMinutes(1), Clock.Culture));
+
+    /// <summary>
+    /// The time from which factory n's unpaid revenue counts. Every read of a stored purchase time
+    /// comes here. A time that cannot be read safely (a damaged save, or a culture change that
+    /// makes it ambiguous) is logged, the factory's clock restarts a minute from now, and that
+    /// restarted time is returned: the factory then waits and pays nothing for the lost stretch,
+    /// rather than something wrong.
+    /// </summary>
+    DateTime ReadPurchaseTime(int n)
+    {
+        string key = SettingsKeys.PurchasedTime(n);
+        string text = Settings.GetString(key);
+        var culture = Clock.Culture;
+        var form = PurchaseTime.TryRead(text, culture, Clock.Now, out var time);
+        switch (form)
+        {
+            case PurchaseTimeForm.Culture:
+                return time;
+            case PurchaseTimeForm.Invariant:
+            case PurchaseTimeForm.RoundTrip:
+                Log.Info($"Factory {n}: read the stored purchase time \"{text}\" in the {(form == PurchaseTimeForm.Invariant ? "month/day/year" : "round-trip")} form (the device culture is {CultureName(culture)}).");
+                return time;
+        }
+        var restart = Clock.Now.AddMinutes(1);
+        Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) cannot be read in the {CultureName(culture)} culture; " +
+                 $"its revenue clock restarts at {PurchaseTime.Format(restart, culture)} and the time before that is not paid.");
+        RestartClock(n);
+        return restart;
+    }
+
+    static string CultureName(CultureInfo c) => string.IsNullOrEmpty(c?.Name) ? "invariant" : c.Name;
+
+    bool Owned(int n) => Settings.GetInt(SettingsKeys.PurchasedFactories(n)) != 0;
+
+    bool OwnedExactly(int n) => Settings.GetInt(SettingsKeys.PurchasedFactories(n)) == 1;
+
+    // ---- hub start ----------------------------------------------------------------------------------
+
+    /// <summary>Totals every owned factory's unpaid revenue (capped at 7 days) and shows the offline popup from 10 coins up.</summary>
+    void OfflineEarnings()
+    {
+        var now = Clock.Now;
+        for (int n = 1; n <= FactoryCount; n++)
+        {
+            if (!OwnedExactly(n)) continue;
+            var since = ReadPurchaseTime(n);
+            if (since > now) continue;
+            offline_earning += Earnings(n, now - since, capped: true);
+            offlinecoinsgenerate.text = Text(offline_earning);
+            if (offline_earning > 9) offlinepopup.SetActive(true);
+        }
+    }
+
+    /// <summary>Price labels of the factories for sale; white sprites, rebuilt city objects, open locks and waiting coin stacks of the owned ones.</summary>
+    void ShowFactories()
+    {
+        var now = Clock.Now;
+        for (int n = 1; n <= FactoryCount; n++)
+        {
+            if (!Owned(n))
+            {
+                Factory_Prices_Text[n].text = Text(Factory_Prices[n]);
+                continue;
+            }
+            // An owned factory's label is empty, whatever the scene left on it.
+            Factory_Prices_Text[n].text = "";
+            PaintOwned(n);
+            if (IsCityFactory(n))
+            {
+                funcityobjects[n].SetActive(true);
+                funcityobjects_Burn[n].SetActive(false);
+            }
+            else if (IsPowerFactory(n)) HideLock(n);
+            if (ReadPurchaseTime(n) <= now) Coins_generate_Obj[n].SetActive(true);
+        }
+    }
+
+    void ShowBalance() => TotalCoins_object.text = Text(TotalCoins);
+
+    void StoreBalance() => Settings.SetInt(SettingsKeys.TotalCoins, TotalCoins);
+
+    void PaintOwned(int n) => Unlock_Factories[n].GetComponent<SpriteRenderer>().color = Color4.White;
+
+    /// <summary>Moves a power factory's lock overlay (its first child) out of sight for good.</summary>
+    void HideLock(int n)
+    {
+        var lockOverlay = Unlock_Factories[n].transform.GetChild(0);
+        lockOverlay.localScale = new Vector3(0f, 0f, lockOverlay.localScale.Z);
+        var sprite = lockOverlay.gameObject.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.color = new Color4(0, 0, 0, 0);
+        lockOverlay.localPosition = new Vector3(100000f, 10000000f, lockOverlay.localPosition.Z);
+    }
+
+    static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // ---- factory buttons ----------------------------------------------------------------------------
+
+    void SetFactoryButton(int n, bool on)
+    {
+        var factory = Unlock_Factories[n];
+        factory.GetComponent<SpriteButton>().enabled = on;
+        var collider = factory.GetComponent<Collider>();
+        if (collider != null) collider.enabled = on;
+    }
+
+    void SetFactoryButtons(bool on)
+    {
+        for (int n = 1; n <= FactoryCount; n++) SetFactoryButton(n, on);
+    }
+
+    /// <summary>Every factory's sprite button and collider take presses again.</summary>
+    public void buttonstrue() => SetFactoryButtons(true);
+
+    /// <summary>Named delayed call after a tap on an owned factory: hides the wait popup and lets every factory be tapped again.</summary>
+    public void hidepurchased()
+    {
+        UI[1].SetActive(false);
+        SetFactoryButtons(true);
+    }
+
+    public void hidenotenoughcoins() => notenoughcoins.SetActive(false);
+
+    // ---- the tap routine ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A tap on factory <paramref name="num"/> (its sprite button sends its number). First tap: an
+    /// owned factory pays out at once; one for sale is zoomed onto. Second tap, while zoomed: buy it
+    /// (or collect, if it was bought meanwhile) and go back a little later.
+    /// </summary>
+    public IEnumerator Factories(int num)
+    {
+        number = num;
+        SetFactoryButtons(false);
+        int previous = buttoncounter;
+        buttoncounter += 1;
+
+        if (previous == 0)
+        {
+            if (Owned(num))
+            {
+                buttoncounter = 0;
+                Invoke(nameof(hidepurchased), 1f);
+                if (ReadPurchaseTime(num) > Clock.Now)
+                {
+                    UI[1].SetActive(true);
+                    yield break;
+                }
+                SoundController1.getsound(Find("COINS Collect"));
+                // The last coin of the stack stays behind.
+                yield return Collect(num, Coins_generate_Obj[num].transform.childCount - 1, capped: false);
+            }
+            else ZoomOnto(num);
+            yield break;
+        }
+
+        if (previous != 1) yield break;
+
+        if (Owned(num))
+        {
+            Invoke(nameof(hidepurchased), 1f);
+            if (ReadPurchaseTime(num) > Clock.Now) UI[1].SetActive(true);
+            else yield return Collect(num, Coins_generate_Obj[num].transform.childCount, capped: true);
+        }
+        else Purchase(num);
+
+        buttoncounter = 0;
+        Invoke(nameof(backbutton), 2f);
+    }
+
+    void Purchase(int num)
+    {
+        int price = PriceOnLabel(num);
+        store_current_price = price;
+        if (TotalCoins < price)
+        {
+            notenoughcoins.SetActive(true);
+            Invoke(nameof(hidenotenoughcoins), 2f);
+            return;
+        }
+        if (IsPowerFactory(num))
+        {
+            TotalCoins -= price;
+            Factory_Prices_Text[num].text = "";
+            ShowBalance();
+            StoreBalance();
+            Settings.SetInt(SettingsKeys.PurchasedFactories(num), 1);
+            RestartClock(num);
+            PaintOwned(num);
+            HideLock(num);
+        }
+        else if (IsCityFactory(num)) rewardget();
+        // Any other number is no factory: nothing is bought.
+    }
+
+    /// <summary>The price shown on factory n's label. A label that does not read as a number falls back on the factory's price.</summary>
+    int PriceOnLabel(int n)
+    {
+        if ((uint)n >= (uint)Factory_Prices_Text.Length) return 0;
+        string text = Factory_Prices_Text[n].text;
+        if (int.TryParse(text, NumberStyles.Integer | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out int price))
+            return price;
+        int fallback = (uint)n < (uint)Factory_Prices.Length ? Factory_Prices[n] : 0;
+        Log.Warn($"Factory {n}: its price label reads \"{text}\"; charging its price of {fallback} coins.");
+        return fallback;
+    }
+
+    /// <summary>The purchase of city factory <see cref="number"/> at <see cref="store_current_price"/>: the city object is rebuilt.</summary>
+    public void rewardget()
+    {
+        NoInternetPopup.SetActive(false);
+        TotalCoins -= store_current_price;
+        Factory_Prices_Text[number].text = "";
+        ShowBalance();
+        StoreBalance();
+        Settings.SetInt(SettingsKeys.PurchasedFactories(number), 1);
+        RestartClock(number);
+        PaintOwned(number);
+        funcityobjects[number].SetActive(true);
+        funcityobjects_Burn[number].SetActive(false);
+        Invoke(nameof(backbutton), 0.5f);
+    }
+
+    // ---- collection ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Flies the first <paramref name="flying"/> coins of factory num's stack to the balance, one
+    /// every 0.2 s; then pays the factory's revenue since its clock started, restarts the clock
+    /// and, a second later, hides the stack.
+    /// </summary>
+    IEnumerator Collect(int num, int flying, bool capped)
+    {
+        var stack = Coins_generate_Obj[num];
+        for (int i = 0; i < flying; i++)
+        {
+            var coin = stack.Child(i);
+            Tweens.MoveTo(coin, new TweenArgs { x = XPos, y = YPos, time = 1f, easetype = Ease.easeInBack });
+            Tweens.ScaleTo(coin, new TweenArgs
+            {
+                x = 0f, y = 0f, time = 1f, delay = 0.2f, islocal = true, easetype = Ease.easeInBack,
+                oncomplete = nameof(parplay), oncompletetarget = gameObject,
+            });
+            coin.AddComponent<LoopRotate>();
+            yield return Wait.Seconds(0.2f);
+        }
+        PlayParticles(UI[2]);
+        var now = Clock.Now;
+        TotalCoins += Earnings(num, now - ReadPurchaseTime(num), capped);
+        StoreBalance();
+        ShowBalance();
+        RestartClock(num);
+        yield return Wait.Seconds(1f);
+        stack.SetActive(false);
+    }
+
+    /// <summary>Each flying coin's landing: a coin burst and a punch of the balance.</summary>
+    public void parplay()
+    {
+        PlayParticles(UI[2]);
+        Tweens.PunchScale(TotalCoins_object.gameObject, new TweenArgs { x = 1.01f, y = 1.01f, time = 0.5f, islocal = true, easetype = Ease.linear });
+    }
+
+    static void PlayParticles(GameObject go) => go.GetComponent<ParticleSystem>().Play();
+
+    // ---- offline earnings popup -----------------------------------------------------------------------
+
+    /// <summary>Restarts every owned factory's clock and clears its coin stack: the offline earnings have been paid.</summary>
+    void RestartOwnedClocks()
+    {
+        for (int n = 1; n <= FactoryCount; n++)
+        {
+            if (!OwnedExactly(n)) continue;
+            RestartClock(n);
+            Coins_generate_Obj[n].SetActive(false);
+        }
+    }
+
+    /// <summary>The offline popup's claim button: pays the offline earnings once.</summary>
+    public void offlineclaim()
+    {
+        RestartOwnedClocks();
+        TotalCoins += offline_earning;
+        StoreBalance();
+        ShowBalance();
+        SoundController1.getsound(Find("COINS Collect"));
+        var burst = Find("fixparcoins");
+        if (burst != null) PlayParticles(burst);
+        offline_claim_buttons.interactable = false;
+        Invoke(nameof(offlinepopuphide), 3f);
+    }
+
+    /// <summary>The reward of the offline popup's video: ten times the offline earnings.</summary>
+    public void increse_off_line_earning()
+    {
+        RestartOwnedClocks();
+        TotalCoins = Settings.GetInt(SettingsKeys.TotalCoins) + 10 * offline_earning;
+        StoreBalance();
+        ShowBalance();
+        offlinepopuphide();
+    }
+
+    public void offlinepopuphide()
+    {
+        offlinepopup.SetActive(false);
+        menu_playbtn.SetActive(true);
+    }
+
+    public void offlinepopupvisible()
+    {
+        offlinepopup.SetActive(true);
+        menu_playbtn.SetActive(false);
+    }
+}
