@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Wingworks.Engine;
+
+namespace Wingworks.Desktop;
+
+/// <summary>
+/// The window and its frame loop: the mouse becomes the host's pointer (in logical pixels,
+/// through the letterbox), the host runs the frame, the audio sources are played and the scene
+/// is drawn. Escape is the game's back button and F12 saves a picture into the data folder.
+/// With <c>--screenshot</c> the loop runs a fixed 1/60 s a frame for the asked seconds, saves the
+/// window as a PNG and ends.
+/// </summary>
+public sealed class DesktopApp
+{
+    public const int Width = 540, Height = 960;
+    const float FixedStep = 1f / 60f;
+
+    readonly GameHost _host;
+    readonly DesktopPlatform _platform;
+    readonly Options _options;
+    readonly string _dataDir;
+    readonly GameLog _log;
+
+    public DesktopApp(GameHost host, DesktopPlatform platform, Options options, string dataDir)
+    {
+        _host = host;
+        _platform = platform;
+        _options = options;
+        _dataDir = dataDir;
+        _log = host.Log;
+    }
+
+    public int Run()
+    {
+        bool screenshot = _options.Mode == RunMode.Screenshot;
+        string shotPath = screenshot ? Path.GetFullPath(_options.ScreenshotPath) : null;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Wingworks");
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Error("The window could not be opened (no OpenGL?)");
+            return Launcher.Failed;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Width / 4, Height / 4);
+
+        var bank = new SoundBank(_log.Info);
+        AudioPlayer audio = null;
+        try
+        {
+            SpriteAtlas.Build(_log.Info);
+            Fonts.Load(_log.Info);
+            bank.Init();
+            audio = new AudioPlayer(new SoundBankVoices(bank));
+            var renderer = new SceneRenderer(_host, _platform);
+            var ads = new AdOverlay(_host);
+            _host.LoadSceneNow(_options.Scene);
+            return screenshot ? RunForScreenshot(renderer, ads, audio, bank, shotPath) : RunWindow(renderer, ads, audio, bank);
+        }
+        finally
+        {
+            audio?.StopAll();
+            bank.Shutdown();
+            Fonts.Unload();
+            SpriteAtlas.Unload();
+            Raylib.CloseWindow();
+        }
+    }
+
+    int RunWindow(SceneRenderer renderer, AdOverlay ads, AudioPlayer audio, SoundBank bank)
+    {
+        var pacer = new FramePacer();
+        while (!Raylib.WindowShouldClose())
+        {
+            var box = CurrentLetterbox();
+            float dt = Raylib.GetFrameTime();
+            FeedPointer(box, ads);
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.Back()) Back();
+            _host.Frame(dt);
+            audio.Update(_host.Scene);
+            bank.Update();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(box);
+            ads.Draw(box);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(null);
+            Raylib.EndDrawing();
+            pacer.AfterFrame();
+        }
+        return Launcher.Ok;
+    }
+
+    int RunForScreenshot(SceneRenderer renderer, AdOverlay ads, AudioPlayer audio, SoundBank bank, string path)
+    {
+        int frames = (int)Math.Ceiling(_options.RunSeconds / FixedStep - 1e-6);
+        int run = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            var box = CurrentLetterbox();
+            FeedPointer(box, ads);
+            if (run < frames)
+            {
+                _host.Frame(FixedStep);
+                run++;
+            }
+            audio.Update(_host.Scene);
+            bank.Update();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(box);
+            ads.Draw(box);
+            if (run >= frames)
+            {
+                bool saved = SaveScreenshot(path);
+                Raylib.EndDrawing();
+                if (!saved) return Launcher.Failed;
+                Console.Out.WriteLine(path);
+                return Launcher.Ok;
+            }
+            Raylib.EndDrawing();
+        }
+        _log.Warn("The window was closed before the screenshot was taken.");
+        return Launcher.Failed;
+    }
+
+    static Letterbox CurrentLetterbox() =>
+        Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Vector2(Width, Height));
+
+    void FeedPointer(in Letterbox box, AdOverlay ads)
+    {
+        var logical = box.ToLogical(Raylib.GetMousePosition());
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A full-window advert takes the pointer; the game sees it as released.
+        if (ads.TakesPointer(logical, down)) down = false;
+        _host.SetPointer(logical, down);
+    }
+
+    /// <summary>Escape: the back button of the screen, when one is showing.</summary>
+    void Back()
+    {
+        var back = _host.Scene.Find("backbtn");
+        if (back == null) return;
+        if (back.GetComponent<SpriteButton>() != null) _host.PressButton("backbtn");
+        else if (back.GetComponent<UIButton>() != null) _host.ClickUI("backbtn");
+    }
+
+    /// <summary>
+    /// Save what has been drawn so far this frame. Call between drawing and EndDrawing: the
+    /// picture is read back from the frame being drawn. A null path picks a name in the data folder.
+    /// </summary>
+    bool SaveScreenshot(string path)
+    {
+        path ??= Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        try
+        {
+            string dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Cannot make the folder for {path}: {ex.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) _log.Info($"Screenshot saved to {path}");
+        else _log.Error($"The screenshot could not be written to {path}");
+        return ok;
+    }
+
+    /// <summary>
+    /// Keeps the loop from spinning when the driver ignores vsync: if frames come much faster
+    /// than any screen shows them, it sleeps the rest of a 60th of a second (no busy wait).
+    /// </summary>
+    sealed class FramePacer
+    {
+        const double Target = 1.0 / 60.0;
+        readonly Stopwatch _watch = Stopwatch.StartNew();
+        double _last;
+        int _fastFrames;
+        bool _limit;
+
+        public void AfterFrame()
+        {
+            double now = _watch.Elapsed.TotalSeconds;
+            double spent = now - _last;
+            if (!_limit)
+            {
+                _fastFrames = spent < 1.0 / 250.0 ? _fastFrames + 1 : 0;
+                if (_fastFrames > 30) _limit = true;
+            }
+            if (_limit && spent < Target)
+            {
+                int ms = (int)((Target - spent) * 1000.0);
+                if (ms > 0) Thread.Sleep(ms);
+                now = _watch.Elapsed.TotalSeconds;
+            }
+            _last = now;
+        }
+    }
+}

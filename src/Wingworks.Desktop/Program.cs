@@ -1,0 +1,87 @@
+using Wingworks.Desktop;
+using Wingworks.Engine;
+using Wingworks.Game;
+
+// The desktop game: reads the command line, opens the save, and runs the game in a window,
+// for a screenshot, or headless. Exit status: 0 done, 1 could not run, 2 bad command line.
+return Launcher.Run(args);
+
+namespace Wingworks.Desktop
+{
+    public static class Launcher
+    {
+        public const int Ok = 0, Failed = 1, BadUsage = 2;
+
+        public const string NoDisplayMessage =
+            "No display found: set DISPLAY, run under xvfb-run, or use --headless";
+
+        public static int Run(string[] args)
+        {
+            var parsed = CommandLine.Parse(args);
+            if (!parsed.Ok)
+            {
+                Console.Error.WriteLine($"Wingworks: {parsed.Error}");
+                Console.Error.WriteLine();
+                Console.Error.Write(CommandLine.Usage);
+                return BadUsage;
+            }
+            var options = parsed.Options;
+            if (options.Mode == RunMode.Help)
+            {
+                Console.Out.Write(CommandLine.Usage);
+                return Ok;
+            }
+            // Opening a window with no display kills the process in native code: say so first.
+            if (options.Mode != RunMode.Headless && !HasDisplay(Environment.GetEnvironmentVariable))
+            {
+                Console.Error.WriteLine(NoDisplayMessage);
+                return Failed;
+            }
+
+            var log = GameLog.ToConsole();
+            string dataDir;
+            try
+            {
+                dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : SettingsPaths.DefaultDataDir();
+            }
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                Console.Error.WriteLine($"Wingworks: --data-dir '{options.DataDir}' is not a usable folder name ({ex.Message})");
+                return BadUsage;
+            }
+
+            using var logFile = LogFile.Open(dataDir, log);
+            try
+            {
+                log.Info($"Wingworks starting; data folder {dataDir}");
+                using var settings = SqliteSettingsStore.Open(dataDir, log);
+                if (options.Mode == RunMode.Headless)
+                {
+                    var host = CreateHost(settings, log, new RecordingPlatform(), options);
+                    return HeadlessRun.Run(host, options, Console.Out);
+                }
+                var platform = new DesktopPlatform(log);
+                var windowHost = CreateHost(settings, log, platform, options);
+                return new DesktopApp(windowHost, platform, options, dataDir).Run();
+            }
+            catch (Exception ex)
+            {
+                log.Error($"Wingworks stopped: {ex}");
+                return Failed;
+            }
+        }
+
+        public static GameHost CreateHost(ISettingsStore settings, GameLog log, IPlatform platform, Options options) =>
+            new(GameScenes.CreateRegistry(), settings, new SystemClock(), log, platform)
+            {
+                Ads = new SimulatedAdNetwork(options.Ads),
+            };
+
+        /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X or Wayland display.</summary>
+        public static bool HasDisplay(Func<string, string> environment)
+        {
+            if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+            return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+        }
+    }
+}
