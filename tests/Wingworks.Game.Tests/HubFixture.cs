@@ -70,6 +70,7 @@ public static class HubFixture
         h.Menucoins = Obj(s, "Menucoins", h.MainGamePlay).AddComponent<TextMesh>();
         h.backbtn = Button(s, "backbtn", null, hubObject, "backbutton", active: false);
         h.Incentive = Button(s, "Incentive", null, hubObject, "IncentiveFun", active: false);
+        h.Incentive.GetComponent<SpriteButton>().enabled = false; // until the hub lets it work
         for (int i = 1; i <= 4; i++) Obj(s, "incentive" + i, h.Incentive).AddComponent<SpriteRenderer>();
         h.backafterloadbtn = Button(s, "backafterloadbtn", null, hubObject, "backafterload");
         h.chargeparticles = Obj(s, "chargeparticles", null).AddComponent<ParticleSystem>();
@@ -80,6 +81,7 @@ public static class HubFixture
         h.mybar = Obj(s, "mybar", null);
         Obj(s, "bar", h.mybar).AddComponent<SpriteRenderer>();
         h.cross = Obj(s, "cross", null, active: false);
+        Button(s, "soundbtn", null, hubObject, "soundbutton");
         h.cloud1 = Obj(s, "cloud1", null);
         h.cloud2 = Obj(s, "cloud2", null);
         h.cloud3 = Obj(s, "cloud3", null);
