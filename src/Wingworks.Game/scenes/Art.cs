@@ -116,6 +116,7 @@ public static class Art
         new("icon_bucket", 0.6f, 0.6f, "bucket with a ball dropping into it"),
         new("icon_snake", 0.6f, 0.6f, "friendly green snake, coiled, smiling"),
         new("icon_darts", 0.6f, 0.6f, "dart board with a dart in the bullseye"),
+        new("ui_dim", 0.1f, 0.1f, "plain white square, no outline (tinted dark to dim the screen behind a popup)"),
     };
 
     static Dictionary<string, SpriteDef> _byName;

@@ -99,14 +99,14 @@ public static class FactoryTable
         new(56, C, Egypt, "pyramid",      "Great Pyramid",     1_000_000),
     };
 
-    /// <summary>What each power factory adds to the plane in the flight stage.</summary>
+    /// <summary>What each power factory adds to the plane in the flight stage (it follows "Unlocks").</summary>
     public static string PowerPerk(int number) => number switch
     {
-        1 => "Bombs for your plane",
-        2 => "Shield pick-ups",
-        3 => "Sonic wave attack",
-        4 => "Boost pick-ups",
-        35 => "Golden plane: more guns, +1 health",
+        1 => "bombs",
+        2 => "shield pick-ups",
+        3 => "the sonic wave",
+        4 => "boost pick-ups",
+        35 => "the golden plane",
         _ => "",
     };
 

@@ -35,48 +35,52 @@ public sealed partial class HubSceneBuilder
     void BuildPopups()
     {
         // Offline earnings: shown at hub start when the factories earned 10 coins or more.
-        var offline = Popup("offlinepopup", "Welcome back!", "While you were away\nyour factories earned", new Vector2(460, 430), -40);
-        UiImage(offline, "offline coin", "icon_coin", Centre, new Vector2(-92, 10), new Vector2(52, 52));
-        var earned = UiText(offline, "offlinecoinsgenerate", "0", Centre, new Vector2(30, 10), new Vector2(220, 64), 52, Gold, TextAnchor.MiddleLeft);
+        _s4.offlinepopup = Popup("offlinepopup", "Welcome back!", "While you were away\nyour factories earned", new Vector2(460, 440), -66,
+            null, out var offline);
+        UiImage(offline, "offline coin", "icon_coin", Centre, new Vector2(-70, 4), new Vector2(52, 52));
+        var earned = UiText(offline, "offlinecoinsgenerate", "0", Centre, new Vector2(74, 4), new Vector2(230, 64), 50, Gold, TextAnchor.MiddleLeft);
         earned.outline = Outline;
         _s4.offlinecoinsgenerate = earned;
-        _s4.offline_claim_buttons = UiButton(offline, "offlineclaim", "button_green", Centre, new Vector2(0, 88), new Vector2(250, 72),
+        _s4.offline_claim_buttons = UiButton(offline, "offlineclaim", "button_green", Centre, new Vector2(0, 80), new Vector2(250, 70),
             "offlineclaim", "Claim").GetComponent<UIButton>();
-        UiButton(offline, "offlineclaim_double", "button_orange", Centre, new Vector2(0, 166), new Vector2(330, 66),
+        UiButton(offline, "offlineclaim_double", "button_orange", Centre, new Vector2(0, 156), new Vector2(330, 64),
             "offlineclaim_double", "×10 with a video", "icon_video");
-        _s4.offlinepopup = offline;
 
-        _s4.offline_nointernet = Popup("offline_nointernet", "No video right now", "Check your connection\nand try again.", new Vector2(400, 250), 0, "icon_info");
-        _s4.notenoughcoins = Popup("notenoughcoins", "Not enough coins", "Fly a stage or play a mini-game\nto earn more coins.", new Vector2(440, 260), -10, "icon_coin");
-        _s4.UI[1] = Popup("waitpopup", "Nearly there", "Come back soon — this factory\nis still warming up.", new Vector2(440, 260), -10, "icon_hourglass");
+        _s4.offline_nointernet = Popup("offline_nointernet", "No video right now", "Check your connection\nand try again.", new Vector2(420, 270), 50, "icon_info", out _);
+        _s4.notenoughcoins = Popup("notenoughcoins", "Not enough coins", "Fly a stage or play a mini-game\nto earn more coins.", new Vector2(440, 270), 50, "icon_coin", out _);
+        _s4.UI[1] = Popup("waitpopup", "Nearly there", "Come back soon — this factory\nis still warming up.", new Vector2(440, 270), 50, "icon_hourglass", out _);
 
-        var offer = Popup("GenericAddPopup", "Free factory", "Watch a short video\nand this factory is yours.", new Vector2(440, 330), -30, "icon_video");
-        UiButton(offer, "speedbuton", "button_green", Centre, new Vector2(0, 58), new Vector2(250, 68), "speedbuton", "Watch", "icon_play");
-        UiButton(offer, "cancel_popup", "button_red", Centre, new Vector2(0, 126), new Vector2(200, 56), "cancel_popup", "No thanks");
-        _s4.GenericAddPopup = offer;
+        _s4.GenericAddPopup = Popup("GenericAddPopup", "Free factory", "Watch a short video\nand this factory is yours.", new Vector2(440, 400), 0,
+            "icon_video", out var offer);
+        UiButton(offer, "speedbuton", "button_green", Centre, new Vector2(0, 78), new Vector2(250, 66), "speedbuton", "Watch", "icon_play");
+        UiButton(offer, "cancel_popup", "button_red", Centre, new Vector2(0, 146), new Vector2(200, 54), "cancel_popup", "No thanks");
 
-        _s4.NoInternetPopup = Popup("NoInternetPopup", "No video right now", "Check your connection\nand try again.", new Vector2(400, 250), 0, "icon_info");
+        _s4.NoInternetPopup = Popup("NoInternetPopup", "No video right now", "Check your connection\nand try again.", new Vector2(420, 270), 50, "icon_info", out _);
     }
 
     /// <summary>
-    /// A rounded card in the middle of the screen with a title in its header band and a body text,
-    /// hidden, swallowing presses so nothing behind it is tapped. <paramref name="bodyY"/> moves the
-    /// body up (negative) to leave room for buttons.
+    /// A popup: the screen dimmed behind it (swallowing presses, so nothing behind is tapped) and a
+    /// rounded card in the middle with its title in the header band, an optional icon and a body text
+    /// at <paramref name="bodyY"/> pixels from the card's centre. Returns the hidden popup; the card
+    /// comes out for the popup's buttons.
     /// </summary>
-    GameObject Popup(string name, string title, string body, Vector2 size, float bodyY, string icon = null)
+    GameObject Popup(string name, string title, string body, Vector2 size, float bodyY, string icon, out GameObject card)
     {
-        var card = UiNode(_canvas, name, Centre, new Vector2(0, -20), size);
-        card.GetComponent<UIRect>().blocksPointer = true;
+        var root = UiNode(_canvas, name, Centre, Vector2.Zero, new Vector2(540, 960));
+        root.GetComponent<UIRect>().blocksPointer = true;
+        var dim = root.AddComponent<UIImage>();
+        dim.sprite = "ui_dim";
+        dim.color = new Color4(0.05f, 0.07f, 0.14f, 0.5f);
+
+        card = UiNode(root, name + " card", Centre, new Vector2(0, -20), size);
         card.AddComponent<UIImage>().sprite = "popup";
         // The header band takes the top quarter of the card.
-        float headerY = -size.Y / 2 + size.Y * 0.13f;
-        var t = UiText(card, name + " title", title, Centre, new Vector2(0, headerY), new Vector2(size.X - 40, size.Y * 0.2f), 32, White);
+        var t = UiText(card, name + " title", title, Centre, new Vector2(0, -size.Y / 2 + size.Y * 0.13f), new Vector2(size.X - 40, size.Y * 0.2f), 32, White);
         t.outline = Outline;
-        float textY = bodyY + (icon == null ? 0 : 34);
-        if (icon != null) UiImage(card, name + " icon", icon, Centre, new Vector2(0, bodyY - 30), new Vector2(56, 56));
-        UiText(card, name + " body", body, Centre, new Vector2(0, textY), new Vector2(size.X - 50, 80), 24, Ink);
-        card.SetActive(false);
-        return card;
+        if (icon != null) UiImage(card, name + " icon", icon, Centre, new Vector2(0, bodyY - 66), new Vector2(56, 56));
+        UiText(card, name + " body", body, Centre, new Vector2(0, bodyY), new Vector2(size.X - 50, 64), 24, Ink);
+        root.SetActive(false);
+        return root;
     }
 
     GameObject UiNode(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)

@@ -141,7 +141,7 @@ public sealed partial class HubSceneBuilder
             var card = Button(shop, "pack" + (i + 1), "factory_panel", pos, new Vector2(4.9f, 1.2f), 71, "INAppCoins", i + 1);
             card.GetComponent<BoxCollider2D>().size = new Vector3(4.8f, 0.95f, 0.2f);
             for (int c = 0; c <= i; c++)
-                Sprite(card.gameObject, $"pack{i + 1} coin {c}", "coin", new Vector2(-1.95f + (c % 2) * 0.12f, -0.18f + c * 0.09f), 72 + c, 0.9f);
+                Sprite(card.gameObject, $"pack{i + 1} coin {c}", "coin", new Vector2(-1.95f + (c % 2) * 0.12f, -0.04f - i * 0.045f + c * 0.09f), 72 + c, 0.9f);
             Label(card.gameObject, $"pack{i + 1} amount", Coins(packs[i]) + " coins", new Vector2(-1.45f, 0.12f), 0.32f, 73, Ink, TextAnchor.MiddleLeft);
             Label(card.gameObject, $"pack{i + 1} line", "for one short video", new Vector2(-1.45f, -0.22f), 0.2f, 73, Soft, TextAnchor.MiddleLeft);
             Sprite(card.gameObject, $"pack{i + 1} badge", "button_orange", new Vector2(1.7f, 0.02f), new Vector2(1.2f, 0.55f), 72);
@@ -186,23 +186,27 @@ public sealed partial class HubSceneBuilder
         var cam = _s4.camera.gameObject;
         const float k = 1f / Zoom;
 
-        var offer = Obj(cam, "reward1000k", new Vector2(0, 1.55f));
-        offer.transform.localPosition = new Vector3(0, 1.55f, 10); // back on the world plane
-        var offerSize = Art.Size("offer_video_city") * k;
+        var offer = Obj(cam, "reward1000k", Vector2.Zero);
+        offer.transform.localPosition = new Vector3(0, 1.6f, 10); // back on the world plane
+        var offerSize = new Vector2(2.8f, 0.8f) * k;
         Paint(offer, "offer_video_city", offerSize, 48);
         MakeButton(offer, offerSize, "reward1kcoins");
-        Label(offer, "reward1000k caption", "+1,000 COINS", new Vector2(0.3f * k, 0.02f * k), 0.28f * k, 49, Color4.White, outline: true);
+        Label(offer, "reward1000k caption", "+1,000 COINS", new Vector2(0.3f, 0.02f) * k, 0.27f * k, 49, Color4.White, outline: true);
         offer.SetActive(false);
         _s4.reward1000k = offer;
         _s4.rewardfuncity = "offer_video_city";
         _s4.rewardfunfactory = "offer_video_factory";
 
-        // A child of the offer, so it shows and hides with the zoom; the video popup hides it alone.
-        var ads = Obj(offer, "rewardfuncitybuttonsads", new Vector2(0, -3.08f));
+        // The factory for a video: a child of the offer, so it shows and hides with the zoom (the video
+        // popup hides it alone). It lands on the empty slot of the zoomed factory's panel, under "BUY":
+        // every panel sits at the same place in the zoomed view.
+        var slot = PanelOffset + PanelVideoSlot * PanelScale;
+        var ads = Obj(offer, "rewardfuncitybuttonsads", slot - new Vector2(0, 1.6f));
         _s4.rewardfuncitybuttonsads = ads;
-        var free = Button(ads, "genericvideo", "button_orange", Vector2.Zero, new Vector2(2.6f, 0.62f) * k, 48, "genericvideo");
-        Sprite(free.gameObject, "genericvideo icon", "icon_video", new Vector2(-1.0f * k, 0.02f * k), new Vector2(0.42f, 0.42f) * k, 49);
-        Label(free.gameObject, "genericvideo caption", "FREE WITH A VIDEO", new Vector2(0.22f * k, 0.02f * k), 0.24f * k, 50, Color4.White, outline: true);
+        var slotSize = SlotSize * PanelScale;
+        var free = Button(ads, "genericvideo", "button_orange", Vector2.Zero, slotSize, 48, "genericvideo");
+        Sprite(free.gameObject, "genericvideo icon", "icon_video", new Vector2(-0.36f, 0.01f) * PanelScale, new Vector2(0.36f, 0.36f) * PanelScale, 49);
+        Label(free.gameObject, "genericvideo caption", "FREE", new Vector2(0.14f, 0.02f) * PanelScale, 0.24f * PanelScale, 50, Color4.White, outline: true);
 
         // A bar the hub can grow while a building goes up (its first child is the fill). Nothing in the
         // hub starts it yet, so it stays hidden.

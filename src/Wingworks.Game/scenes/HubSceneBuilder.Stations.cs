@@ -32,12 +32,15 @@ public sealed partial class HubSceneBuilder
     };
 
     /// <summary>Where the factory panel sits relative to its factory: under it, inside the zoomed view.</summary>
-    static readonly Vector2 PanelOffset = new(0, -1.05f);
+    static readonly Vector2 PanelOffset = new(0, -1.15f);
     const float PanelScale = 0.4f; // the scale the hub tweens a panel to
+    // The two slots at the right end of a panel (panel units).
+    static readonly Vector2 PanelBuySlot = new(1.75f, 0.27f), PanelVideoSlot = new(1.75f, -0.29f), SlotSize = new(1.3f, 0.5f);
     static readonly Vector2 BottomRow = new(0, -3.86f);
 
     void BuildStations()
     {
+        _s4.Factory_Prices = FactoryTable.Prices();
         var coinCounts = CoinStackSizes();
         foreach (var layout in Layouts)
         {
@@ -51,7 +54,6 @@ public sealed partial class HubSceneBuilder
 
             // The backdrop is a little larger than the screen so the zoom never shows past its edges.
             Sprite(station, layout.Name + " backdrop", layout.Backdrop, Vector2.Zero, 1.15f * Art.Size(layout.Backdrop), 0);
-            Label(station, layout.Name + " title", layout.Title, new Vector2(0, 3.92f), 0.3f, 20, Color4.White, outline: true);
 
             for (int r = 0; r < layout.Rows.Length; r++)
             {
@@ -71,6 +73,18 @@ public sealed partial class HubSceneBuilder
         BuildCityButtons(_s4.BurnCity);
         BuildFactoryYard(_s4.FunFactory);
         BuildEgyptButtons(_s4.Egypt);
+
+        // Each station's name under the balance. The city's and Egypt's ride with their play buttons,
+        // which the zoom hides, so no cut-off title shows at the edge of a zoomed view.
+        StationTitle(_s4.PlayButton, Layouts[0]);
+        StationTitle(_s4.FunFactory, Layouts[1]);
+        StationTitle(_s4.egyptPlayButton, Layouts[2]);
+    }
+
+    void StationTitle(GameObject parent, StationLayout layout)
+    {
+        var t = Label(parent, layout.Name + " title", layout.Title, Vector2.Zero, 0.3f, 20, Color4.White, outline: true);
+        t.transform.position = new Vector3(0, 3.92f, 0);
     }
 
     /// <summary>Three to six coins per stack: the dearer the factory, the taller the pile of its earnings.</summary>
@@ -152,7 +166,7 @@ public sealed partial class HubSceneBuilder
         _s4.Unlock_Factories2[n] = card;
 
         const float left = -2.2f;
-        string earns = $"Earns {Coins(row.EarningPerDay)} coins a day";
+        string earns = $"Earns {Coins(row.EarningPerDay)} a day";
         if (row.IsPower)
         {
             Label(panel, "panel name " + n, row.Name, new Vector2(left, 0.4f), 0.3f, 41, Ink, TextAnchor.MiddleLeft);
@@ -168,8 +182,10 @@ public sealed partial class HubSceneBuilder
             Label(panel, "panel earns " + n, earns, new Vector2(left, -0.32f), 0.24f, 41, Money, TextAnchor.MiddleLeft);
         }
         // A buy badge: the whole card is the button, the badge says so.
-        Sprite(panel, "panel buy " + n, "button_green", new Vector2(1.75f, 0.02f), new Vector2(1.2f, 0.6f), 41);
-        Label(panel, "panel buy caption " + n, "BUY", new Vector2(1.75f, 0.04f), 0.28f, 42, Color4.White, outline: true);
+        // Two ways to take it, side by side at the right: the buy badge (the whole card is the button)
+        // and, just under it, the camera's "free with a video" button lands on the empty slot.
+        Sprite(panel, "panel buy " + n, "button_green", PanelBuySlot, SlotSize, 41);
+        Label(panel, "panel buy caption " + n, "BUY", PanelBuySlot + new Vector2(0, 0.02f), 0.26f, 42, Color4.White, outline: true);
     }
 
     // ---- the buttons at the foot of each station --------------------------------------------------
@@ -192,9 +208,9 @@ public sealed partial class HubSceneBuilder
     /// <summary>The plane works: home and play at the foot, the landing pad and the plane that lands on it.</summary>
     void BuildFactoryYard(GameObject works)
     {
-        _s4.homebuttononfactory = Pill(works, "homebuttononfactory", "button_blue", BottomRow + new Vector2(-0.78f, 0), 1.45f, 50,
+        _s4.homebuttononfactory = Pill(works, "homebuttononfactory", "button_blue", BottomRow + new Vector2(-0.86f, 0), 1.6f, 50,
             "homeicon", "HOME", "icon_home").gameObject;
-        _s4.playbuttononfactory = Pill(works, "playbuttononfactory", "button_green", BottomRow + new Vector2(0.78f, 0), 1.45f, 50,
+        _s4.playbuttononfactory = Pill(works, "playbuttononfactory", "button_green", BottomRow + new Vector2(0.86f, 0), 1.6f, 50,
             "playbtn", "PLAY", "icon_play").gameObject;
 
         var runway = Obj(works, "runway", new Vector2(0, -2.72f));

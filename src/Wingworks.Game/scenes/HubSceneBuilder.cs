@@ -134,10 +134,10 @@ public sealed partial class HubSceneBuilder
         if (icon != null)
         {
             float s = height * 0.62f;
-            Sprite(b.gameObject, name + " icon", icon, new Vector2(-width / 2 + height * 0.55f, 0.02f), new Vector2(s, s), order + 1);
-            textX = height * 0.28f;
+            Sprite(b.gameObject, name + " icon", icon, new Vector2(-width / 2 + height * 0.5f, 0.02f), new Vector2(s, s), order + 1);
+            textX = height * 0.3f;
         }
-        Label(b.gameObject, name + " caption", caption, new Vector2(textX, 0.02f), height * 0.44f, order + 2, Color4.White, outline: true);
+        Label(b.gameObject, name + " caption", caption, new Vector2(textX, 0.02f), height * 0.4f, order + 2, Color4.White, outline: true);
         return b;
     }
 
