@@ -442,9 +442,11 @@ public sealed class SceneRenderer
         float corner = MathF.Atan2(hw, hh);
         Span<float> corners = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
         var prev = EdgePoint(c, hw, hh, 0f);
-        Rlgl.CheckRenderBatchLimit(3 * 6);
+        // Each triangle goes as a quad with its last corner twice: the batch stays in quad mode,
+        // which keeps the texture (a change of mode starts a draw with the default texture).
+        Rlgl.CheckRenderBatchLimit(4 * 5);
         Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i <= corners.Length; i++)
         {
@@ -452,7 +454,7 @@ public sealed class SceneRenderer
             bool last = angle >= end;
             if (last) angle = end;
             var next = EdgePoint(c, hw, hh, angle);
-            Vertex(c, r); Vertex(prev, r); Vertex(next, r);
+            Vertex(c, r); Vertex(prev, r); Vertex(next, r); Vertex(next, r);
             prev = next;
             if (last) break;
         }
