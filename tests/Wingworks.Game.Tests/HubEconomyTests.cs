@@ -358,7 +358,7 @@ public class UnreadablePurchaseTimeTests
         // And back to US English a day later: the German text is read back the German way no more.
         var us = german.Relaunch(TimeSpan.FromDays(1), US);
         Assert.Equal(0, us.Hub.offline_earning); // "02.03.2026" cannot be told from the 3rd of February: nothing rather than a wrong amount
-        Assert.True(us.LogLines.Any(l => l.Contains("Factory 1") && l.Contains(T0.AddMinutes(1 + 1440 + 1).ToString(German))));
+        Assert.Contains(us.LogLines, l => l.Contains("Factory 1") && l.Contains(T0.AddMinutes(1 + 1440 + 1).ToString(German)));
         Assert.Equal(us.Clock.Now.AddMinutes(1).ToString(US), us.StoredTime(1));
         Assert.Equal(100, us.StoredCoins);
     }
