@@ -22,6 +22,8 @@ public sealed class DesktopApp
     readonly Options _options;
     readonly string _dataDir;
     readonly GameLog _log;
+    volatile bool _quit;
+    int _f12Presses;
 
     public DesktopApp(GameHost host, DesktopPlatform platform, Options options, string dataDir)
     {
@@ -36,6 +38,16 @@ public sealed class DesktopApp
     {
         bool screenshot = _options.Mode == RunMode.Screenshot;
         string shotPath = screenshot ? Path.GetFullPath(_options.ScreenshotPath) : null;
+
+        // Raylib saves its own capture on F12 as screenshotNNN.png in the working directory:
+        // run in the data folder so that never litters wherever the game was started from.
+        try { Directory.SetCurrentDirectory(_dataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _log.Warn($"Cannot work in {_dataDir}: {ex.Message}"); }
+        // A polite kill (SIGTERM, Ctrl+C) ends the loop, so the window and the sound close properly.
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; _quit = true; });
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; _quit = true; });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -74,7 +86,7 @@ public sealed class DesktopApp
     int RunWindow(SceneRenderer renderer, AdOverlay ads, AudioPlayer audio, SoundBank bank)
     {
         var pacer = new FramePacer();
-        while (!Raylib.WindowShouldClose())
+        while (!_quit && !Raylib.WindowShouldClose())
         {
             var box = CurrentLetterbox();
             float dt = Raylib.GetFrameTime();
@@ -87,7 +99,11 @@ public sealed class DesktopApp
             Raylib.BeginDrawing();
             renderer.Draw(box);
             ads.Draw(box);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(null);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveScreenshot(null);
+                DropRaylibCapture(_f12Presses++);
+            }
             Raylib.EndDrawing();
             pacer.AfterFrame();
         }
@@ -98,7 +114,7 @@ public sealed class DesktopApp
     {
         int frames = (int)Math.Ceiling(_options.RunSeconds / FixedStep - 1e-6);
         int run = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!_quit && !Raylib.WindowShouldClose())
         {
             var box = CurrentLetterbox();
             FeedPointer(box, ads);
@@ -172,6 +188,20 @@ public sealed class DesktopApp
         if (ok) _log.Info($"Screenshot saved to {path}");
         else _log.Error($"The screenshot could not be written to {path}");
         return ok;
+    }
+
+    /// <summary>
+    /// Raylib's own F12 capture (screenshot000.png, 001... counted per press) duplicates ours,
+    /// read from a buffer that may already be swapped: remove it from the data folder.
+    /// </summary>
+    void DropRaylibCapture(int press)
+    {
+        string stray = Path.Combine(_dataDir, $"screenshot{press:000}.png");
+        try
+        {
+            if (File.Exists(stray) && DateTime.Now - File.GetLastWriteTime(stray) < TimeSpan.FromSeconds(5)) File.Delete(stray);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>
