@@ -178,8 +178,8 @@ public sealed partial class HubSceneBuilder
 
     /// <summary>
     /// What the player sees while zoomed onto a factory rides on the camera: the 1000-coin video offer
-    /// at the top and, under the panel, the offer to take the factory for a video. Sizes are divided by
-    /// the zoom, so they look their natural size at zoom 2.4.
+    /// at the top and, on the panel next to "BUY", the offer to take the factory for a video. Sizes are
+    /// divided by the zoom, so they look their natural size at zoom 2.4.
     /// </summary>
     void BuildZoomHud()
     {
