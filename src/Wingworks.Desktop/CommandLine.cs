@@ -46,6 +46,8 @@ public readonly record struct ParseResult(Options Options, string Error)
 public static class CommandLine
 {
     public const int LastScene = GameScenes.BucketBall;
+    /// <summary>The longest --seconds: a day of game.</summary>
+    public const double MaxSeconds = 86400;
 
     public const string Usage =
         "usage: Wingworks [options]\n" +
@@ -92,6 +94,7 @@ public static class CommandLine
             if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s))
                 return $"--seconds wants a number of seconds, not '{v}'";
             if (s < 0) return $"--seconds cannot be negative ({v})";
+            if (s > MaxSeconds) return $"--seconds {v} is more than a day ({MaxSeconds:0} s)";
             o = o with { Seconds = s };
             return null;
         }),
