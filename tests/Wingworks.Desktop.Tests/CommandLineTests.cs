@@ -1,0 +1,71 @@
+using Wingworks.Desktop;
+using Wingworks.Engine;
+
+namespace Wingworks.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_open_the_window_on_the_hub()
+    {
+        var r = CommandLine.Parse(Array.Empty<string>());
+        Assert.True(r.Ok);
+        Assert.Equal(RunMode.Window, r.Options.Mode);
+        Assert.Equal(0, r.Options.Scene);
+        Assert.Null(r.Options.DataDir);
+        Assert.Equal(AdAvailability.On, r.Options.Ads);
+    }
+
+    [Fact]
+    public void Every_flag_is_read()
+    {
+        var r = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene", "3", "--screenshot", "a.png", "--seconds=2.5", "--ads", "flaky" });
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal("/tmp/x", r.Options.DataDir);
+        Assert.Equal(3, r.Options.Scene);
+        Assert.Equal("a.png", r.Options.ScreenshotPath);
+        Assert.Equal(2.5, r.Options.RunSeconds);
+        Assert.Equal(AdAvailability.Flaky, r.Options.Ads);
+        Assert.Equal(RunMode.Screenshot, r.Options.Mode);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--seconds", "1" }, RunMode.Headless)]
+    [InlineData(new[] { "--help" }, RunMode.Help)]
+    [InlineData(new[] { "--scene", "9", "--help" }, RunMode.Help)] // help wins over a bad value
+    public void The_mode_follows_the_flags(string[] args, RunMode mode)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(mode, r.Options.Mode);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option")]
+    [InlineData(new[] { "stray" }, "unexpected argument")]
+    [InlineData(new[] { "--scene" }, "needs a value")]
+    [InlineData(new[] { "--scene", "five" }, "whole number")]
+    [InlineData(new[] { "--scene", "5" }, "out of range")]
+    [InlineData(new[] { "--scene", "-1" }, "out of range")]
+    [InlineData(new[] { "--headless", "--seconds", "-2" }, "negative")]
+    [InlineData(new[] { "--headless", "--seconds", "NaN" }, "number of seconds")]
+    [InlineData(new[] { "--seconds", "3" }, "only makes sense")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used together")]
+    [InlineData(new[] { "--ads", "maybe" }, "on, off or flaky")]
+    [InlineData(new[] { "--scene", "1", "--scene", "2" }, "more than once")]
+    [InlineData(new[] { "--headless=yes" }, "takes no value")]
+    [InlineData(new[] { "--data-dir", "" }, "empty")]
+    public void A_bad_command_line_says_what_is_wrong(string[] args, string fragment)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Contains(fragment, r.Error);
+    }
+
+    [Fact]
+    public void The_usage_names_every_flag()
+    {
+        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--help" })
+            Assert.Contains(flag, CommandLine.Usage);
+    }
+}
