@@ -86,6 +86,15 @@ public sealed partial class HubSceneBuilder
         _s4.menuplaybtn = play.gameObject;
         // Hidden while the offline popup is open, so the player claims first.
         _s4.menu_playbtn = play.gameObject;
+
+        // Two small links in the bottom corners: rate the game, read the privacy policy.
+        var links = menu.AddComponent<MenuLinks>();
+        links.privacyPolicy = menu.AddComponent<Consent>();
+        var rate = RoundButton(menu, "rateusbtn", "icon_star", new Vector2(-2.2f, -3.55f), 0.62f, 47, "rateus");
+        var privacy = RoundButton(menu, "privacybtn", "icon_info", new Vector2(2.2f, -3.55f), 0.62f, 47, "privacy");
+        rate.target = privacy.target = menu;
+        Label(menu, "rateus caption", "Rate us", new Vector2(-2.2f, -4.0f), 0.17f, 47, Color4.White, outline: true);
+        Label(menu, "privacy caption", "Privacy", new Vector2(2.2f, -4.0f), 0.17f, 47, Color4.White, outline: true);
     }
 
     /// <summary>
