@@ -94,7 +94,11 @@ public sealed class AdOverlay
             Fill(box, new Rect(r.x + 10, r.y + 18, 40, 28), new Color(255, 196, 60, 255));
             _bannerText.Draw(box, new Vector2(r.x + r.width / 2 + 20, r.y + r.height / 2), new Color(43, 50, 70, 255));
         }
-        if (net.Showing == AdScreen.None) return;
+        if (net.Showing == AdScreen.None)
+        {
+            _countdownSeconds = -1;
+            return;
+        }
 
         Fill(box, new Rect(0, 0, Logical.X, Logical.Y), new Color(20, 24, 38, 245));
         Fill(box, new Rect(40, 220, 460, 420), new Color(90, 170, 230, 255));
@@ -125,12 +129,22 @@ public sealed class AdOverlay
         _closeMark.Draw(box, new Vector2(c.x + c.width / 2, c.y + c.height / 2 - 2), white);
     }
 
+    // Countdown texts made once per whole second shown, then kept: no string is formatted twice.
+    readonly string[] _closeIn = new string[16], _rewardIn = new string[16];
+
     void SetCountdown(float secondsLeft, string format)
     {
         int s = Math.Max(0, (int)MathF.Ceiling(secondsLeft));
         if (s == _countdownSeconds) return;
         _countdownSeconds = s;
-        _countdown.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, s);
+        var cache = format.StartsWith("Close", StringComparison.Ordinal) ? _closeIn : _rewardIn;
+        string text = s < cache.Length ? cache[s] : null;
+        if (text == null)
+        {
+            text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, s);
+            if (s < cache.Length) cache[s] = text;
+        }
+        _countdown.Text = text;
     }
 
     static void Fill(in Letterbox box, Rect r, Color color)
