@@ -70,7 +70,7 @@ public sealed class CloneMap
         }
         var type = v.GetType();
         if (type.IsValueType) return v;
-        if ((type.Attributes & System.Reflection.TypeAttributes.Serializable) != 0 && type.GetConstructor(Type.EmptyTypes) != null && !typeof(Delegate).IsAssignableFrom(type))
+        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) != null && !typeof(Delegate).IsAssignableFrom(type))
         {
             if (map.TryGetValue(v, out var done)) return done;
             var copy = Activator.CreateInstance(type);
