@@ -127,7 +127,17 @@ public sealed class SceneRenderer
 
         DrawCanvases(scene);
         DrawBars(box);
+
+        // Texts made and destroyed within a scene (floating coin counts) leave layouts behind.
+        if (++_drawsSinceSweep >= SweepEvery)
+        {
+            _drawsSinceSweep = 0;
+            ForgetDeadTexts();
+        }
     }
+
+    const int SweepEvery = 600;
+    int _drawsSinceSweep;
 
     /// <summary>Paint the bars beside the picture over anything that spilled into them.</summary>
     public static void DrawBars(in Letterbox box)
