@@ -228,10 +228,7 @@ public class HubSceneTests : IClassFixture<HubWorld>
     /// </summary>
     static readonly HashSet<string> NotAnsweredYet = new(StringComparer.Ordinal)
     {
-        // The game selection, the way home and the take-off.
-        "playbtn", "Story", "BucketGame", "SnakeGame", "DartGame", "homeicon", "backafterload", "IncentiveFun",
-        // The video offers and the coin shop.
-        "offlineclaim_double", "genericvideo", "cancel_popup", "speedbuton", "reward1kcoins", "inappshowfun", "exitinapp", "INAppCoins",
+        // Every button of the hub is answered now.
     };
 
     static IEnumerable<(string owner, string message, GameObject target)> ButtonMessages(Scene scene)

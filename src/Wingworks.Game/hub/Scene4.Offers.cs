@@ -1,0 +1,202 @@
+using System.Globalization;
+using Wingworks.Engine;
+
+namespace Wingworks.Game;
+
+// What the hub gives for a video: a factory without its coin price, 1000 coins while zoomed, ten
+// times the offline earnings, and the coin packs of the shop.
+public partial class Scene4
+{
+    /// <summary>The coins of coin pack n (element n, 1 to 5); element 0 stands for "no pack".</summary>
+    static readonly int[] PackCoins = { 0, 20000, 40000, 60000, 80000, 100000 };
+
+    const string PackProduct = "cash_pack";
+
+    /// <summary>Coins granted for pack n; a number outside 1 to 5 grants nothing.</summary>
+    public static int CoinsOfPack(int n) => (uint)n < (uint)PackCoins.Length ? PackCoins[n] : 0;
+
+    /// <summary>The product the ad service sells for pack n.</summary>
+    public static string PackProductName(int n) => PackProduct + n.ToString(CultureInfo.InvariantCulture);
+
+    // ---- the video popup: the zoomed factory for a video ---------------------------------------
+
+    /// <summary>The zoomed panel's video button: the popup opens and the factory waits untappable behind it.</summary>
+    public void genericvideo()
+    {
+        GenericAddPopup.SetActive(true);
+        SetZoomedFactoryButtons(false);
+        rewardfuncitybuttonsads.SetActive(false);
+    }
+
+    public void cancel_popup()
+    {
+        GenericAddPopup.SetActive(false);
+        rewardfuncitybuttonsads.SetActive(true);
+        SetZoomedFactoryButtons(true);
+    }
+
+    /// <summary>The two buttons of factory <see cref="number"/>: the factory itself and its panel.</summary>
+    void SetZoomedFactoryButtons(bool on)
+    {
+        SetButtonAndCollider(At(Unlock_Factories, number), on);
+        SetButtonAndCollider(At(Unlock_Factories2, number), on);
+    }
+
+    static void SetButtonAndCollider(GameObject go, bool on)
+    {
+        if (go == null) return;
+        var button = go.GetComponent<SpriteButton>();
+        if (button != null) button.enabled = on;
+        var collider = go.GetComponent<Collider>();
+        if (collider != null) collider.enabled = on;
+    }
+
+    // ---- rewarded videos ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Asks the ad service for a rewarded video answered by <paramref name="handler"/>; with no
+    /// service or no video ready, the named no-internet popup shows a second later instead.
+    /// </summary>
+    void AskForVideo(OnRewardedVideo handler, string noInternet)
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null || !ads.HasRewardedVideo())
+        {
+            Invoke(noInternet, 1f);
+            return;
+        }
+        ads.OnRewardedVideoCallBack += handler;
+        ads.ShowRewardedVideo(RewardType.life, 1);
+    }
+
+    static void StopListening(OnRewardedVideo handler)
+    {
+        var ads = AdsManager.Instance;
+        if (ads != null) ads.OnRewardedVideoCallBack -= handler;
+    }
+
+    /// <summary>The video popup's watch button: the zoomed factory for a video.</summary>
+    public void speedbuton() => AskForVideo(Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
+
+    /// <summary>
+    /// The factory video's answer: the factory is bought the city way. That purchase charges the price
+    /// read by the last coin attempt of this visit, which is 0 when the player never tried with coins.
+    /// </summary>
+    public void Instance_OnRewardedVideoCallBack(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward)
+    {
+        if (_result == RewardVideoResults.Completed) rewardget();
+        StopListening(Instance_OnRewardedVideoCallBack);
+    }
+
+    /// <summary>The zoomed view's 1000-coin offer.</summary>
+    public void reward1kcoins() => AskForVideo(Instance_OnRewardedVideoCallBack1000k, nameof(nointernetpopupshow));
+
+    public void Instance_OnRewardedVideoCallBack1000k(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward)
+    {
+        if (_result == RewardVideoResults.Completed)
+        {
+            NoInternetPopup.SetActive(false);
+            TotalCoins += 1000;
+            ShowBalance();
+            StoreBalance();
+        }
+        StopListening(Instance_OnRewardedVideoCallBack1000k);
+    }
+
+    /// <summary>The offline popup's video button: ten times the offline earnings.</summary>
+    public void offlineclaim_double() => AskForVideo(Instance_OnRewardedVideoCallBack_offline, nameof(nointernetpopupshow_offline));
+
+    public void Instance_OnRewardedVideoCallBack_offline(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward)
+    {
+        if (_result == RewardVideoResults.Completed) increse_off_line_earning();
+        StopListening(Instance_OnRewardedVideoCallBack_offline);
+    }
+
+    // ---- no video right now ------------------------------------------------------------------------
+
+    public void nointernetpopupshow()
+    {
+        NoInternetPopup.SetActive(true);
+        Invoke(nameof(nointernetpopuphide), 1.5f);
+    }
+
+    public void nointernetpopuphide() => NoInternetPopup.SetActive(false);
+
+    public void nointernetpopupshow_offline()
+    {
+        offline_nointernet.SetActive(true);
+        Invoke(nameof(nointernetpopuphide_offline), 1.5f);
+    }
+
+    public void nointernetpopuphide_offline() => offline_nointernet.SetActive(false);
+
+    // ---- the coin shop -------------------------------------------------------------------------------
+
+    static readonly string[] SelectionButtons = { "story", "bucketgame", "snakegame", "dartgame" };
+
+    /// <summary>The shop button: the shop opens in place of the station, which it remembers to show again.</summary>
+    public void inappshowfun()
+    {
+        Inappshow.SetActive(true);
+        if (BurnCity.activeSelf)
+        {
+            BurnCity.SetActive(false);
+            inappburncity = true;
+        }
+        if (FunFactory.activeSelf)
+        {
+            FunFactory.SetActive(false);
+            inappfunfactory = true;
+        }
+        SetSelectionButtons(false);
+    }
+
+    public void exitinapp()
+    {
+        Inappshow.SetActive(false);
+        if (inappburncity)
+        {
+            BurnCity.SetActive(true);
+            ShowPicture(reward1000k, rewardfuncity);
+            inappburncity = false;
+        }
+        if (inappfunfactory)
+        {
+            FunFactory.SetActive(true);
+            ShowPicture(reward1000k, rewardfunfactory);
+            inappfunfactory = false;
+        }
+        SetSelectionButtons(true);
+    }
+
+    /// <summary>While the game selection is on screen, its four game buttons follow the shop: off while it is open.</summary>
+    void SetSelectionButtons(bool on)
+    {
+        if (Find(SelectionButtons[0]) == null) return;
+        foreach (var name in SelectionButtons) SetButtonAndCollider(Find(name), on);
+    }
+
+    /// <summary>A pack button of the shop (it passes its pack number): the ad service sells the pack for a video.</summary>
+    public void INAppCoins(int checkbutton)
+    {
+        getcheckbtn = checkbutton;
+        var ads = AdsManager.Instance;
+        if (ads == null) return;
+        ads.OnItemPurchased += AdsManager_Instance_OnItemPurchased;
+        ads.PurchaseProduct(PackProductName(checkbutton));
+    }
+
+    /// <summary>
+    /// The pack's answer. The coins go on top of the stored balance, which a stage may have raised
+    /// since the hub read its copy.
+    /// </summary>
+    public void AdsManager_Instance_OnItemPurchased(bool _result, string _productID)
+    {
+        var ads = AdsManager.Instance;
+        if (ads != null) ads.OnItemPurchased -= AdsManager_Instance_OnItemPurchased;
+        if (!_result) return;
+        TotalCoins = Settings.GetInt(SettingsKeys.TotalCoins) + CoinsOfPack(getcheckbtn);
+        StoreBalance();
+        ShowBalance();
+    }
+}
