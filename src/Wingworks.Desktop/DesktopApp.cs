@@ -67,6 +67,7 @@ public sealed class DesktopApp
             SpriteAtlas.Build(_log.Info);
             Fonts.Load(_log.Info);
             bank.Init();
+            _host.ClipLength = bank.ClipLength;
             audio = new AudioPlayer(new SoundBankVoices(bank));
             var renderer = new SceneRenderer(_host, _platform);
             var ads = new AdOverlay(_host);

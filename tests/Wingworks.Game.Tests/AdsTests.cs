@@ -237,6 +237,9 @@ public class AdServiceTests
         Assert.Equal(1, w.Net.InterstitialsShown);
         w.Host.RunSeconds(2.1);
         w.Net.Close();
+        Assert.Equal(AdScreen.Interstitial, w.Net.Showing); // the press is taken in the next frame
+        w.Host.RunFrames(1);
+        Assert.Equal(AdScreen.None, w.Net.Showing);
         Assert.Equal(2, w.Net.InterstitialLoads); // the next is loaded when one closes
 
         var off = new AdsWorld(availability: AdAvailability.Off);

@@ -131,6 +131,8 @@ internal sealed partial class SpritePainter
             case "icon_bucket": IconBucket(); return true;
             case "icon_snake": IconSnake(); return true;
             case "icon_darts": IconDarts(); return true;
+            // A plain white square the interface tints, e.g. to dim the screen behind a popup.
+            case "ui_dim": _c.Fill(Shape.Rect(0, 0, W, H), White); return true;
         }
         return false;
     }

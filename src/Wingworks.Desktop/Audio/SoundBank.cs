@@ -54,11 +54,22 @@ public sealed class SoundBank
     /// <summary>True once the device is open and the clips are loaded.</summary>
     public bool IsReady => _ready;
 
+    readonly Dictionary<string, double> _lengths = new(StringComparer.Ordinal);
+
+    /// <summary>Seconds a clip lasts (known after <see cref="Init"/>, with or without a device); 1 s for an unknown clip.</summary>
+    public double ClipLength(string clip) => clip != null && _lengths.TryGetValue(clip, out var s) ? s : 1.0;
+
     public void Init()
     {
         if (_ready) return;
         if (_triedDevice) return; // no device last time: stay silent, and say so only once
         _triedDevice = true;
+        // The clips are rendered even without a device: their lengths tell the game how long a sound plays.
+        var clips = Wingworks.Game.Art.Clips;
+        var rendered = new float[clips.Length][];
+        Parallel.For(0, clips.Length, i => rendered[i] = Synth.Render(clips[i].Name));
+        for (int i = 0; i < clips.Length; i++)
+            if (rendered[i] != null) _lengths[clips[i].Name] = rendered[i].Length / (double)Synth.SampleRate;
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -66,9 +77,6 @@ public sealed class SoundBank
             return;
         }
         _deviceOpen = true;
-        var clips = Wingworks.Game.Art.Clips;
-        var rendered = new float[clips.Length][];
-        Parallel.For(0, clips.Length, i => rendered[i] = Synth.Render(clips[i].Name));
         for (int i = 0; i < clips.Length; i++)
         {
             if (rendered[i] == null)

@@ -205,9 +205,26 @@ public sealed class SimulatedAdNetwork : IAdMediation
         RewardedVideoStarted?.Invoke();
     }
 
-    /// <summary>The player presses the advert's close button.</summary>
+    bool _closeAsked, _bannerClickAsked;
+
+    /// <summary>
+    /// The player presses the advert's close button. The press is taken at the start of the next
+    /// frame, so the events it raises reach the game inside a frame like every other event.
+    /// </summary>
     public void Close()
     {
+        if (CanClose) _closeAsked = true;
+    }
+
+    /// <summary>The player clicks the banner (taken at the start of the next frame).</summary>
+    public void ClickBanner()
+    {
+        if (BannerVisible) _bannerClickAsked = true;
+    }
+
+    void TakeClose()
+    {
+        _closeAsked = false;
         if (!CanClose) return;
         var was = Showing;
         Showing = AdScreen.None;
@@ -220,16 +237,15 @@ public sealed class SimulatedAdNetwork : IAdMediation
         }
     }
 
-    /// <summary>The player clicks the banner.</summary>
-    public void ClickBanner()
-    {
-        if (!BannerVisible) return;
-        BannerClicked?.Invoke();
-    }
-
     /// <summary>Advance the advert on screen by real time; the host calls it once per frame.</summary>
     public void Tick(float realDelta)
     {
+        if (_bannerClickAsked)
+        {
+            _bannerClickAsked = false;
+            if (BannerVisible) BannerClicked?.Invoke();
+        }
+        if (_closeAsked) TakeClose();
         if (Showing == AdScreen.None) return;
         ShowingElapsed += realDelta;
         if (Showing == AdScreen.RewardedVideo && !VideoFinished && ShowingElapsed >= VideoLength)

@@ -181,8 +181,6 @@ public sealed class SpriteButton : Component
     public string pressMessage = "";
     public string releaseMessage = "";
     public GameObject target;
-    /// <summary>Optional sound object played on press (the front end plays it through its audio source).</summary>
-    public string pressSound = "";
 
     public bool IsPressed { get; internal set; }
 
