@@ -310,35 +310,26 @@ public sealed class Scene
         return (Over("Update"), Over("LateUpdate"));
     });
 
-    /// <summary>Wake a whole tree that has just become active: engine parts first, then every Awake, then every OnEnable.</summary>
+    /// <summary>Wake a whole tree that has just become active.</summary>
     internal void Activate(GameObject root)
     {
         var batch = new List<GameObject>();
         CollectActive(root, batch);
-        foreach (var go in batch)
-            foreach (var c in go.components.ToArray())
-                if (!c.removed && c is not Behaviour) ActivateEngine(c);
-        foreach (var go in batch)
-            foreach (var c in go.components.ToArray())
-                if (c is Behaviour b && !b.removed && !b.awoken && go.activeInHierarchy)
-                {
-                    b.awoken = true;
-                    SafeCall(b, static x => x.Awake(), "Awake");
-                }
-        foreach (var go in batch)
-            foreach (var c in go.components.ToArray())
-                if (c is Behaviour b && !b.removed && b.enabled && !b.enabledNotified && go.activeInHierarchy)
-                    EnableBehaviour(b);
+        WakeBatch(batch);
     }
 
+    /// <summary>Wake every active object of a freshly built scene as one batch.</summary>
     internal void WakeBuiltScene()
     {
-        _scratchObjects.Clear();
-        foreach (var go in _objects)
-            if (go != null && !go.destroyed && go.transform.parent == null && go.activeSelf) _scratchObjects.Add(go);
-        var roots = _scratchObjects.ToArray();
         var batch = new List<GameObject>();
-        foreach (var r in roots) CollectActive(r, batch);
+        foreach (var go in _objects.ToArray())
+            if (go != null && !go.destroyed && go.transform.parent == null && go.activeSelf) CollectActive(go, batch);
+        WakeBatch(batch);
+    }
+
+    /// <summary>Engine parts first, then every Awake, then every OnEnable, so objects woken together can find each other.</summary>
+    void WakeBatch(List<GameObject> batch)
+    {
         foreach (var go in batch)
             foreach (var c in go.components.ToArray())
                 if (!c.removed && c is not Behaviour) ActivateEngine(c);

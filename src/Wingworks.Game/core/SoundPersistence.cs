@@ -9,46 +9,15 @@ public class BgSoundScript : Behaviour
 }
 
 /// <summary>
-/// The music object that survives every scene load: the first one to wake stays, and the copies
-/// that later scenes bring with them remove themselves.
+/// A behaviour whose first object survives every scene load: later copies that other scenes
+/// bring with them remove themselves. Each kind keeps its own instance.
 /// </summary>
-public class bgsoundcontoller2 : Behaviour
+public abstract class KeepFirst<T> : Behaviour where T : KeepFirst<T>
 {
-    static bgsoundcontoller2 _instance;
-
-    /// <summary>The surviving music object's behaviour, or null.</summary>
-    public static bgsoundcontoller2 Instance
-    {
-        get => Alive.Is(_instance) ? _instance : null;
-        private set => _instance = value;
-    }
-
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
-
-    /// <summary>Only for tests that run many hosts in one process.</summary>
-    internal static void ForgetInstance() => _instance = null;
-}
-
-/// <summary>The twin of <see cref="bgsoundcontoller2"/>, with an instance of its own kept apart from the other's.</summary>
-public class BgSoundController : Behaviour
-{
-    static BgSoundController _instance;
+    static T _instance;
 
     /// <summary>The surviving object's behaviour, or null.</summary>
-    public static BgSoundController Instance
-    {
-        get => Alive.Is(_instance) ? _instance : null;
-        private set => _instance = value;
-    }
+    public static T Instance => Alive.Is(_instance) ? _instance : null;
 
     protected override void Awake()
     {
@@ -57,10 +26,16 @@ public class BgSoundController : Behaviour
             Destroy(gameObject);
             return;
         }
-        Instance = this;
+        _instance = (T)this;
         DontDestroyOnLoad(gameObject);
     }
 
     /// <summary>Only for tests that run many hosts in one process.</summary>
     internal static void ForgetInstance() => _instance = null;
 }
+
+/// <summary>The music object that survives every scene load.</summary>
+public class bgsoundcontoller2 : KeepFirst<bgsoundcontoller2> { }
+
+/// <summary>The twin of <see cref="bgsoundcontoller2"/>, with an instance of its own kept apart from the other's.</summary>
+public class BgSoundController : KeepFirst<BgSoundController> { }
