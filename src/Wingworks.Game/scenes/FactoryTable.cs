@@ -24,7 +24,7 @@ public readonly record struct FactoryRow(int Number, FactoryKind Kind, HubStatio
     /// Coins a day once owned, computed the way the hub pays them: 0.00694444 coins a minute per
     /// whole hundred of the price, in 32-bit floats, rounded half to even.
     /// </summary>
-    public int EarningPerDay => (int)MathF.Round(0.00694444f * (float)(Price / 100) * 1440f, MidpointRounding.ToEven);
+    public int EarningPerDay => Scene4.RoundCoins(Scene4.Revenue(Scene4.FixPercentage, Price, 1440));
 }
 
 /// <summary>The 56 factories of the hub, one row each, in factory-number order.</summary>
