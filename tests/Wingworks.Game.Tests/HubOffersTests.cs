@@ -164,7 +164,7 @@ public class HubOffersTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_factory_taken_for_a_video_costs_the_price_of_the_last_coin_attempt_of_the_visit(bool triedWithCoinsFirst)
+    public void A_factory_taken_for_a_video_costs_no_coins_even_after_a_refused_coin_attempt(bool triedWithCoinsFirst)
     {
         int price = FactoryTable.Get(CityFactory).Price;
         int coins = price - 1;
@@ -190,7 +190,7 @@ public class HubOffersTests
         Assert.True(hub.funcityobjects[CityFactory].activeSelf);
         Assert.False(hub.funcityobjects_Burn[CityFactory].activeSelf);
         Assert.Equal("", hub.Factory_Prices_Text[CityFactory].text);
-        Assert.Equal(triedWithCoinsFirst ? coins - price : coins, w.StoredCoins);
+        Assert.Equal(coins, w.StoredCoins); // never below what the player had, never negative
         Assert.Equal(0, w.Ads.RewardHandlerCount);
 
         // Half a second later the view comes back out of the zoom, the popup closed.

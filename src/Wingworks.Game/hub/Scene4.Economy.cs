@@ -267,10 +267,13 @@ public partial class Scene4
     }
 
     /// <summary>The purchase of city factory <see cref="number"/> at <see cref="store_current_price"/>: the city object is rebuilt.</summary>
-    public void rewardget()
+    public void rewardget() => GrantFactory(store_current_price);
+
+    /// <summary>Marks factory <see cref="number"/> owned for <paramref name="price"/> coins, rebuilds its city object and leaves the zoom.</summary>
+    void GrantFactory(int price)
     {
         NoInternetPopup.SetActive(false);
-        TotalCoins -= store_current_price;
+        TotalCoins -= price;
         Factory_Prices_Text[number].text = "";
         ShowBalance();
         StoreBalance();

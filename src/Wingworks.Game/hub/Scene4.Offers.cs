@@ -79,12 +79,13 @@ public partial class Scene4
     public void speedbuton() => AskForVideo(Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
 
     /// <summary>
-    /// The factory video's answer: the factory is bought the city way. That purchase charges the price
-    /// read by the last coin attempt of this visit, which is 0 when the player never tried with coins.
+    /// The factory video's answer: the factory is bought the city way, for the video instead of coins.
+    /// (The city purchase alone would charge the price read by the last coin attempt of this visit,
+    /// which after a refused attempt is more than the player has: a free offer must never take coins.)
     /// </summary>
     public void Instance_OnRewardedVideoCallBack(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward)
     {
-        if (_result == RewardVideoResults.Completed) rewardget();
+        if (_result == RewardVideoResults.Completed) GrantFactory(0);
         StopListening(Instance_OnRewardedVideoCallBack);
     }
 
