@@ -100,6 +100,18 @@ internal sealed partial class SpritePainter
             case "smoke": Smoke(); return true;
             case "fire": Fire(W / 2, H - 0.05f, W * 0.78f, H * 0.84f); return true;
             case "alarm": Alarm(); return true;
+            case "bg_funcity": BgFunCity(); return true;
+            case "bg_story_sky": BgStorySky(); return true;
+            case "searchlight": Searchlight(); return true;
+            case "bomb": Bomb(); return true;
+            case "caption_plate": CaptionPlate(); return true;
+            case "glow": Glow(); return true;
+            case "sun_sad": SunSad(); return true;
+            case "tear": Tear(); return true;
+            case "ghost": Ghost(); return true;
+            case "zombie": Zombie(); return true;
+            case "zombie_leg": ZombieLeg(); return true;
+            case "cart": Cart(); return true;
 
             case "popup": Popup(); return true;
             case "button_green": Button(Green); return true;

@@ -82,6 +82,18 @@ public static class Art
         new("smoke", 1.0f, 1.0f, "grey smoke puff"),
         new("fire", 0.6f, 0.8f, "flame"),
         new("alarm", 0.6f, 0.6f, "red siren light"),
+        new("bg_funcity", 5.625f, 10f, "the city before the attack: sunny afternoon sky, soft clouds, a pale skyline far off, green hills and a grass band at the bottom"),
+        new("bg_story_sky", 5.625f, 10f, "the sky high above the city: clear afternoon blue at the bottom edge deepening to a starry night at the top (stacks on top of bg_funcity)"),
+        new("searchlight", 1.0f, 8f, "searchlight beam: a long soft cone of pale yellow light, narrow at the bottom end, widening and fading toward the top"),
+        new("bomb", 0.3f, 0.3f, "small dark bomb falling nose down, tail fins up, a red band; drawn in a square frame for particles"),
+        new("caption_plate", 5.3f, 1.0f, "story caption plate: dark navy rounded ribbon with a thin gold rim and a soft shadow"),
+        new("glow", 1.0f, 1.0f, "soft warm golden glow, brightest in the middle and fading to nothing at the edge"),
+        new("sun_sad", 1.2f, 1.2f, "the sun gone pale and sad: drooping rays, closed sorry eyes, a small frown"),
+        new("tear", 0.16f, 0.22f, "light-blue teardrop with a white glint"),
+        new("ghost", 0.5f, 0.6f, "little white ghost with a wavy hem, dark oval eyes and a round mouth"),
+        new("zombie", 0.5f, 0.7f, "cartoon zombie from the hips up: green skin, torn shirt, arms stretched forward (legs drawn apart)"),
+        new("zombie_leg", 0.12f, 0.32f, "zombie leg: torn brown trouser leg and a worn shoe, hip at the top"),
+        new("cart", 1.0f, 0.8f, "market cart with a striped red and white awning, crates of fruit and two wooden wheels"),
 
         // Interface (used on the canvas and as world sprites)
         new("popup", 4.4f, 3.0f, "rounded card, white body, coloured header band"),

@@ -48,6 +48,7 @@ public sealed partial class HubSceneBuilder
         b.BuildPopups();
         b.BuildSounds();
         b.BuildStory();
+        b.BuildStoryScenery();
     }
 
     // ---- colours of the hub's texts -------------------------------------------------------------
