@@ -171,7 +171,7 @@ public class FunCity : Behaviour
 
         camera.backgroundColor = AfterStory;
         // The hub's controller brings its play button and coin display in.
-        Scene4.instance?.gameObject.SendMessage("playbtnmove");
+        Scene4.instance?.playbtnmove();
 
         Funcity.SetActive(false);
         BurnCity.SetActive(true);
