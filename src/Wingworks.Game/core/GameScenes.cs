@@ -19,7 +19,7 @@ public static class GameScenes
         r.Add(Flight, "Gameplay", s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
         r.Add(Snake, "Snake", s => PlaceholderSceneBuilder.Build(s, "Snake"));
         r.Add(Darts, "Darts", s => PlaceholderSceneBuilder.Build(s, "Darts"));
-        r.Add(BucketBall, "BucketBall", s => PlaceholderSceneBuilder.Build(s, "Bucket ball"));
+        r.Add(BucketBall, "BucketBall", BucketBallSceneBuilder.Build);
         return r;
     }
 }

@@ -300,8 +300,8 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
 
     // ---- helpers ----------------------------------------------------------------------------------
 
-    /// <summary>The 4.5 s real-time scene switch, run as a routine of this controller.</summary>
-    IEnumerator SwitchScene(int index) => SceneSwitch.After(Host, index);
+    /// <summary>The 4.5 s real-time scene switch; start it as a routine of the controller (<c>StartRoutine(SwitchScene(3))</c>).</summary>
+    protected IEnumerator SwitchScene(int index) => SceneSwitch.After(Host, index);
 
     protected void PlayButtonSound() => SoundController1.getsound(Find(ButtonSound));
 

@@ -129,6 +129,25 @@ public static class Art
         new("icon_snake", 0.6f, 0.6f, "friendly green snake, coiled, smiling"),
         new("icon_darts", 0.6f, 0.6f, "dart board with a dart in the bullseye"),
         new("ui_dim", 0.1f, 0.1f, "plain white square, no outline (tinted dark to dim the screen behind a popup)"),
+
+        // Bucket ball
+        new("bg_bucket", 5.625f, 10f, "fairground: bright sky with a soft sun glow, two strings of bunting across the top, a pale big wheel far off on the right, two striped tents on the hills, green grass with flowers at the bottom"),
+        new("ball_chute", 1.1f, 1.2f, "ball dispenser: a short red-and-white striped pipe hanging from the top edge, gold bands, an open dark round mouth at its lower end"),
+        new("bucket_shelf", 5.4f, 0.45f, "wooden shelf plank with rounded ends and two brackets, for the buckets to stand on"),
+        new("bucket_blue", 1.4f, 1.4f, "front of a blue pail: tapered body with a white band and a star, the front half of its rim and a handle; the mouth is left open"),
+        new("bucket_yellow", 1.4f, 1.4f, "the same pail in sunny yellow"),
+        new("bucket_red", 1.4f, 1.4f, "the same pail in red"),
+        new("bucket_blue_back", 1.4f, 1.4f, "inside of the blue pail: the dark open mouth and the back half of the rim, drawn in the pail's frame so it lines up behind the front"),
+        new("bucket_yellow_back", 1.4f, 1.4f, "inside of the yellow pail"),
+        new("bucket_red_back", 1.4f, 1.4f, "inside of the red pail"),
+        new("ball_blue", 0.62f, 0.62f, "glossy round ball in blue with a white shine and a soft darker rim"),
+        new("ball_yellow", 0.62f, 0.62f, "the same ball in sunny yellow"),
+        new("ball_red", 0.62f, 0.62f, "the same ball in red"),
+        new("splash_blue", 1.5f, 0.9f, "crown of blue droplets bursting upward from a rim, the bottom edge of the picture being the rim"),
+        new("splash_yellow", 1.5f, 0.9f, "the same crown of droplets in yellow"),
+        new("splash_red", 1.5f, 0.9f, "the same crown of droplets in red"),
+        new("icon_pause", 0.6f, 0.6f, "two rounded pause bars"),
+        new("icon_replay", 0.6f, 0.6f, "circular arrow going round clockwise"),
     };
 
     static Dictionary<string, SpriteDef> _byName;
