@@ -341,4 +341,46 @@ public class BucketBallTests
         w.Host.RunSeconds(0.2);
         Assert.True(w.Ball(1).transform.position.Y < y);
     }
+
+    [Fact]
+    public void From_the_built_hub_a_round_of_bucket_ball_pays_its_coins_and_home_opens_the_city_station_without_an_error()
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        SoundController.ForgetInstance();
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.Firstrun, 1);
+        store.SetInt(SettingsKeys.TotalCoins, 300);
+        var problems = new List<string>();
+        var log = new GameLog();
+        log.Written += (level, line) => { if (level != LogLevel.Info) problems.Add(line); };
+        var host = new GameHost(GameScenes.CreateRegistry(), store, new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)), log);
+        var net = new SimulatedAdNetwork(AdAvailability.Off); // no adverts in the way
+        host.Ads = net;
+        host.LoadSceneNow(GameScenes.Hub);
+        host.RunSeconds(0.5);
+
+        Scene4.instance.gameObject.SendMessage("BucketGame");
+        host.RunSeconds(4.6);
+        Assert.Equal(GameScenes.BucketBall, host.Scene.Index);
+        var game = BucketBall.instance;
+        Assert.NotNull(game);
+        Assert.Same(host.Find("Canvas"), AdsManager.Instance.CanvasObj);
+
+        game.drawColour = () => BucketWorld.Yellow;
+        Assert.True(host.ClickUI("play_game"));
+        host.RunSeconds(6.6); // three balls caught
+        Assert.Equal(3, game.Score_counter);
+        game.drawColour = () => BucketWorld.Red;
+        host.RunSeconds(5);
+        Assert.True(host.Find("ClaimPopup") is { activeInHierarchy: true });
+        Assert.True(host.ClickUI("claimFun"));
+        Assert.Equal(300 + game.Score_counter, store.GetInt(SettingsKeys.TotalCoins));
+
+        Messages.SendTo(game, "home");
+        host.RunFrames(1);
+        Assert.Equal(GameScenes.Hub, host.Scene.Index);
+        Assert.True(GameManager.Instance.homepageselection);
+        Assert.Empty(problems);
+    }
 }

@@ -218,22 +218,22 @@ public sealed class BucketBallSceneBuilder
 
     void BuildResults()
     {
-        _bb.GameOver_popup = Popup("GameOver_popup", "Well played!", "Coins earned", new Vector2(460, 560), -150, "icon_star", out var card);
-        UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-62, -78), new Vector2(60, 60));
-        var coins = UiText(card, "Final_Coins", "0", Centre, new Vector2(76, -78), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
+        _bb.GameOver_popup = Popup("GameOver_popup", "Well played!", "Coins earned", new Vector2(460, 560), -112, null, out var card);
+        UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-62, -52), new Vector2(60, 60));
+        var coins = UiText(card, "Final_Coins", "0", Centre, new Vector2(76, -52), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
         coins.outline = Outline;
         _bb.Final_Coins = coins;
-        UiButton(card, "replay", "button_green", Centre, new Vector2(0, 30), new Vector2(280, 68), nameof(BucketBall.replay), "Play again", "icon_replay");
-        UiButton(card, "nextminigame", "button_blue", Centre, new Vector2(0, 112), new Vector2(280, 68), nameof(BucketBall.nextminigame), "Next: darts", "icon_next");
-        UiButton(card, "Exit_Game", "button_red", Centre, new Vector2(0, 194), new Vector2(280, 68), nameof(BucketBall.Exit_Game), "Home", "icon_home");
+        UiButton(card, "replay", "button_green", Centre, new Vector2(0, 44), new Vector2(280, 68), nameof(BucketBall.replay), "Play again", "icon_replay");
+        UiButton(card, "nextminigame", "button_blue", Centre, new Vector2(0, 126), new Vector2(280, 68), nameof(BucketBall.nextminigame), "Next: darts", "icon_next");
+        UiButton(card, "Exit_Game", "button_red", Centre, new Vector2(0, 208), new Vector2(280, 68), nameof(BucketBall.Exit_Game), "Home", "icon_home");
     }
 
     void BuildPause()
     {
-        _bb.pausepopup = Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 470), -110, null, out var card);
-        UiButton(card, "resume", "button_green", Centre, new Vector2(0, -24), new Vector2(260, 68), nameof(BucketBall.resume), "Resume", "icon_play");
-        UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 58), new Vector2(260, 68), nameof(BucketBall.taptostart), "Restart", "icon_replay");
-        UiButton(card, "home", "button_red", Centre, new Vector2(0, 140), new Vector2(260, 68), nameof(BucketBall.home), "Home", "icon_home");
+        _bb.pausepopup = Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 470), -92, null, out var card);
+        UiButton(card, "resume", "button_green", Centre, new Vector2(0, -10), new Vector2(260, 68), nameof(BucketBall.resume), "Resume", "icon_play");
+        UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 72), new Vector2(260, 68), nameof(BucketBall.taptostart), "Restart", "icon_replay");
+        UiButton(card, "home", "button_red", Centre, new Vector2(0, 154), new Vector2(260, 68), nameof(BucketBall.home), "Home", "icon_home");
     }
 
     /// <summary>Over everything while a way out waits for its scene: nothing more can be pressed.</summary>
