@@ -246,4 +246,124 @@ public class MiniGameFrameTests
         w.Host.RunSeconds(2);
         Assert.Equal(GameScenes.BucketBall, w.SceneIndex); // the later switch went with the old scene
     }
+
+    // ---- the other games' rows of the table, on a small stand-in game ------------------------------
+
+    [Fact]
+    public void A_game_whose_table_says_so_writes_the_score_on_claim_sounds_the_offer_and_hides_its_results_on_leaving()
+    {
+        var w = new TableWorld(new MiniGameRules
+        {
+            Scene = 2, WritesResultsOnClaim = true, SoundOnDoubleClaim = true, HidesResultsOnLeaving = true,
+        });
+        var g = w.Game;
+        g.score = 9;
+        int sounds = w.ButtonSounds;
+        g.doubleclaimFun();
+        Assert.Equal(sounds + 1, w.ButtonSounds);
+        g.cancel_popup();
+        g.claimFun();
+        Assert.Equal("9", g.resultsText);
+        Assert.True(g.results.activeSelf);
+
+        g.ReplayNow();
+        Assert.False(g.results.activeSelf);
+        w.Host.RunSeconds(4.6);
+        Assert.Equal(2, w.Host.Scene.Index);
+    }
+
+    [Theory]
+    [InlineData("taptostart", 2)]
+    [InlineData("home", 0)]
+    public void Without_the_at_once_row_taptostart_and_home_wait_4_5_s(string operation, int target)
+    {
+        var w = new TableWorld(new MiniGameRules { Scene = 2 });
+        w.Host.Time.timeScale = 0f;
+        Messages.SendTo(w.Game, operation);
+        Assert.Equal(1f, w.Host.Time.timeScale);
+        w.Host.RunSeconds(4.4);
+        Assert.Equal(4, w.Host.Scene.Index);
+        w.Host.RunSeconds(0.2);
+        Assert.Equal(target, w.Host.Scene.Index);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_chain_a_claim_goes_on_the_games_own_way_and_resume_does_the_games_extra_work(bool twice)
+    {
+        var w = new TableWorld(new MiniGameRules { Scene = 2 }, chain: true);
+        var g = w.Game;
+        g.score = 3;
+        if (twice) g.rewardget();
+        else g.claimFun();
+        Assert.Equal(1, g.chainSteps);
+        Assert.Equal(0, g.nextPresses); // the game's own step, not its next button
+        Assert.False(g.results.activeSelf);
+        Assert.Equal(twice ? 30 : 3, w.Host.Settings.GetInt(SettingsKeys.TotalCoins));
+
+        g.pausepopup.SetActive(true);
+        g.resume();
+        Assert.Equal(1, g.resumed);
+        Assert.False(g.pausepopup.activeSelf);
+    }
+}
+
+/// <summary>A stand-in game on the frame whose table is given by the test.</summary>
+public class TableGame : MiniGameFrame<TableGame>
+{
+    public MiniGameRules rules;
+    public GameObject menu, results;
+    public int score;
+    public string resultsText = "";
+    public int chainSteps, nextPresses, resumed;
+
+    protected override MiniGameRules Rules => rules;
+    protected override GameObject StartMenu => menu;
+    protected override GameObject ResultsPopup => results;
+    protected override int Score => score;
+    protected override void WriteResults(int coins) => resultsText = coins.ToString();
+    public override void nextminigame() => nextPresses++;
+    protected override void GoOnWithChain() => chainSteps++;
+    protected override void OnResumed() => resumed++;
+    public void ReplayNow() => ReplayWithWait();
+    protected override void Start() => StartFrame();
+}
+
+public sealed class TableWorld
+{
+    public readonly GameHost Host;
+
+    public TableWorld(MiniGameRules rules, bool chain = false)
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        GameManager.Instance.TestMiniGames = chain;
+        var registry = new SceneRegistry();
+        for (int i = 0; i < 4; i++)
+        {
+            int n = i;
+            registry.Add(n, "scene " + n, s => s.Create("scene " + n));
+        }
+        registry.Add(4, "table", s =>
+        {
+            var go = s.Create("game");
+            var g = go.AddComponent<TableGame>();
+            g.rules = rules;
+            GameObject Popup(string name) { var p = s.Create(name); p.SetActive(false); return p; }
+            g.menu = s.Create("menu");
+            g.results = Popup("results");
+            g.ClaimPopup = Popup("claim");
+            g.GenericAddPopup = Popup("offer");
+            g.NoInternetPopup = Popup("no video");
+            g.pausepopup = Popup("pause");
+            s.Create(TableGame.ButtonSound).AddComponent<AudioSource>();
+        });
+        Host = new GameHost(registry, new MemorySettingsStore(), new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)));
+        Host.LoadSceneNow(4);
+        Host.RunFrames(1);
+    }
+
+    public TableGame Game => TableGame.instance;
+    public int ButtonSounds => Host.Find(TableGame.ButtonSound).GetComponent<AudioSource>().PlayCount;
 }
