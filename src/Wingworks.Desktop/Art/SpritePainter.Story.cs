@@ -255,4 +255,11 @@ internal sealed partial class SpritePainter
         // the handle
         Body(Shape.Line(0.88f, 0.56f, 0.99f, 0.5f, 0.016f), Wood, 0.1f, 0.012f);
     }
+
+    void Shade()
+    {
+        float fade = H * 0.1f;
+        Fill(Shape.Rect(0, 0, W, H - fade), White);
+        Fill(Shape.Rect(0, H - fade - 0.01f, W, fade + 0.01f), Paint.Vertical(White, WithAlpha(White, 0f), H - fade, H));
+    }
 }

@@ -112,6 +112,7 @@ internal sealed partial class SpritePainter
             case "zombie": Zombie(); return true;
             case "zombie_leg": ZombieLeg(); return true;
             case "cart": Cart(); return true;
+            case "shade": Shade(); return true;
 
             case "popup": Popup(); return true;
             case "button_green": Button(Green); return true;

@@ -94,6 +94,7 @@ public static class Art
         new("zombie", 0.5f, 0.7f, "cartoon zombie from the hips up: green skin, torn shirt, arms stretched forward (legs drawn apart)"),
         new("zombie_leg", 0.12f, 0.32f, "zombie leg: torn brown trouser leg and a worn shoe, hip at the top"),
         new("cart", 1.0f, 0.8f, "market cart with a striped red and white awning, crates of fruit and two wooden wheels"),
+        new("shade", 3.4f, 10f, "a veil: plain white, solid over the top, fading to clear over the bottom tenth; tinted to darken what lies under it"),
 
         // Interface (used on the canvas and as world sprites)
         new("popup", 4.4f, 3.0f, "rounded card, white body, coloured header band"),

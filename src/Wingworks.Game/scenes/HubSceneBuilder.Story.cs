@@ -14,7 +14,8 @@ namespace Wingworks.Game;
 // texts can leave after the swap.
 //
 // The story's sorting orders: sky 0-2, windmill and searchlights behind the houses 3-5, houses
-// 10-11, blast fires 13-15, smoke 16, bombs 17, attackers 18, closing texts 56-58.
+// 10-11, the squadron's dark veil 12, sirens and blast fires 13-15, smoke 16, bombs 17, attackers
+// 18, closing texts 56-58.
 public sealed partial class HubSceneBuilder
 {
     const float StoryZoom = 1.6f; // the opening close-up; the story zooms out from it
@@ -25,12 +26,13 @@ public sealed partial class HubSceneBuilder
     /// <summary>The attackers' flights, world points from where each one waits after coming down with the squadron.</summary>
     static readonly Vector3[][] AttackPaths =
     {
-        // from the left of the squadron: down the left side, across the middle, out to the right
-        new Vector3[] { new(-1.25f, 3.9f, 0), new(-2.1f, 2.5f, 0), new(-1.6f, 0.9f, 0), new(0.1f, 0.2f, 0), new(1.7f, -0.6f, 0), new(4.3f, -1.3f, 0) },
-        // from the middle: off to the right, then a long dive across to the lower left
-        new Vector3[] { new(0f, 4.35f, 0), new(1.2f, 3.2f, 0), new(2.1f, 1.8f, 0), new(1.0f, 0.3f, 0), new(-1.0f, -1.6f, 0), new(-4.3f, -2.6f, 0) },
-        // from the right: back over the top rows to the left, then down through the middle and out at the bottom
-        new Vector3[] { new(1.25f, 3.9f, 0), new(0.2f, 2.9f, 0), new(-1.5f, 2.3f, 0), new(-1.9f, 0.8f, 0), new(-0.5f, -0.8f, 0), new(0.9f, -2.4f, 0), new(1.5f, -5.8f, 0) },
+        // The three sweep one band of the city each, so they never meet.
+        // From the left of the squadron: out to the left, then right across the top rows.
+        new Vector3[] { new(-1.25f, 3.9f, 0), new(-2.3f, 2.8f, 0), new(-1.0f, 1.9f, 0), new(1.0f, 2.3f, 0), new(2.3f, 1.4f, 0), new(4.5f, 0.6f, 0) },
+        // From the middle: down the right side, then left across the middle rows.
+        new Vector3[] { new(0f, 4.35f, 0), new(1.9f, 3.3f, 0), new(2.2f, 1.0f, 0), new(0.6f, -0.3f, 0), new(-1.4f, 0.2f, 0), new(-2.3f, -0.9f, 0), new(-4.5f, -1.4f, 0) },
+        // From the right: a dive through the middle to the bottom rows, then right along them.
+        new Vector3[] { new(1.25f, 3.9f, 0), new(0.3f, 2.2f, 0), new(-0.6f, 0f, 0), new(-1.9f, -1.6f, 0), new(-0.5f, -2.8f, 0), new(1.6f, -2.3f, 0), new(2.6f, -3.3f, 0), new(4.5f, -4.2f, 0) },
     };
 
     FunCity _story;
@@ -105,7 +107,7 @@ public sealed partial class HubSceneBuilder
         _story.UIFunCity[0] = Sprite(city, "story windmill", "windmill", mill + new Vector2(0, 0.8f), 5, 0.9f).gameObject;
 
         // A fruit cart on the middle street; nothing asks it to flip, it just keeps count if asked.
-        var cart = Sprite(city, "story cart", "cart", new Vector2(-1.3f, 0.09f), 12, 0.72f).gameObject;
+        var cart = Sprite(city, "story cart", "cart", new Vector2(-1.3f, 0.09f), 11, 0.72f).gameObject;
         cart.AddComponent<cartanimation>();
     }
 
@@ -128,9 +130,9 @@ public sealed partial class HubSceneBuilder
         for (int i = 0; i < sirens.Length; i++)
         {
             var at = new Vector2(sirens[i].x, sirens[i].y);
-            Sprite(alarm, "story siren glow " + i, "spark", at, new Vector2(0.9f, 0.9f), 12, new Color4(1f, 0.2f, 0.15f, 0.7f))
+            Sprite(alarm, "story siren glow " + i, "spark", at, new Vector2(0.9f, 0.9f), 13, new Color4(1f, 0.2f, 0.15f, 0.7f))
                 .gameObject.AddComponent<scale2>();
-            Sprite(alarm, "story siren " + i, "alarm", at, 13, 0.95f).gameObject.AddComponent<blinksprite>();
+            Sprite(alarm, "story siren " + i, "alarm", at, 14, 0.95f).gameObject.AddComponent<blinksprite>();
         }
 
         // Each searchlight turns about its foot: the beam is a child reaching up from there.
@@ -144,7 +146,7 @@ public sealed partial class HubSceneBuilder
             foot.AddComponent<treerotate>();
         }
 
-        Label(alarm, "story warning", "AIR RAID!", new Vector2(0, 4.45f), 0.62f, 20, Color4.Hex(0xFF5A4E), outline: true);
+        Label(alarm, "story warning", "AIR RAID!", new Vector2(-0.25f, 4.45f), 0.55f, 20, Color4.Hex(0xFF5A4E), outline: true);
     }
 
     /// <summary>
@@ -156,6 +158,8 @@ public sealed partial class HubSceneBuilder
     {
         var squadron = Obj(city, "story squadron", new Vector2(0, 10f));
         _story.UIFunCity[9] = squadron;
+        // The squadron's shadow: a dark veil over the sky above it, which falls over the city as it comes down.
+        Sprite(squadron, "story war shade", "shade", new Vector2(0, 4.6f), new Vector2(6.8f, 20f), 12, new Color4(0.13f, 0.05f, 0.17f, 0.5f));
         for (int k = 0; k < 3; k++)
         {
             var points = AttackPaths[k];
@@ -240,7 +244,7 @@ public sealed partial class HubSceneBuilder
 
     /// <summary>
     /// The smoke that stays: a thick puff over every blast at once, so the city disappears in it
-    /// while the ruins take its place, then columns that thin out and die away over half a minute.
+    /// while the ruins take its place, then columns that thin out and die away over the next twenty seconds.
     /// </summary>
     void BuildSmoke(GameObject root)
     {
@@ -253,17 +257,17 @@ public sealed partial class HubSceneBuilder
             var p = Obj(smoke, "story smoke " + (b + 1), at).AddComponent<ParticleSystem>();
             p.sprite = "smoke";
             p.looping = false;
-            p.duration = 22f;
-            p.rateOverTime = 0.9f;
-            p.burstCount = 6;
-            p.startLifetime = 4.5f;
+            p.duration = 14f;
+            p.rateOverTime = 0.6f;
+            p.burstCount = 7;
+            p.startLifetime = 5f;
             p.startSpeed = 0.3f;
             p.spreadDegrees = 70f;
             p.shapeRadius = 0.45f;
             p.gravityModifier = -0.01f;
             p.startSize = 1.0f;
             p.endSizeFactor = 2.6f;
-            p.startColor = new Color4(0.78f, 0.75f, 0.8f, 0.85f);
+            p.startColor = new Color4(0.62f, 0.58f, 0.64f, 0.85f);
             p.endAlpha = 0f;
             p.maxParticles = 24;
             p.sortingOrder = 16;
@@ -321,7 +325,7 @@ public sealed partial class HubSceneBuilder
         // The zombie shuffles in from the left along the foot of the station, behind its buttons.
         var zombie = Obj(burnt, "zombie", new Vector2(-3.2f, -3.62f));
         var legs = zombie.AddComponent<zombieanimation>();
-        const float z = 0.75f;
+        const float z = 0.9f;
         for (int i = 0; i < 2; i++)
         {
             var hip = Obj(zombie, "zombie leg " + (i + 1), new Vector2((-0.02f + i * 0.05f) * z, -0.14f * z));
