@@ -48,6 +48,9 @@ public class FunCity : Behaviour
         nextbtn.SetActive(false);
         prevbtn.SetActive(false);
         camera.zoomFactor = startzoom;
+        // The city's play group waits below the screen, so the story's last step slides it in.
+        var playGroup = Scene4.instance?.UI[7];
+        if (playGroup != null) playGroup.transform.position = new System.Numerics.Vector3(0f, -7f, playGroup.transform.position.Z);
 
         Tweens.RotateTo(UIFunCity[0], new TweenArgs { z = -1080f, speed = 50f, easetype = Ease.linear, looptype = LoopType.loop });
         Tweens.MoveTo(camera.gameObject, new TweenArgs
