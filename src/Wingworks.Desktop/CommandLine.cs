@@ -17,7 +17,8 @@ public sealed record Options
     public bool Headless { get; init; }
     /// <summary>Seconds of game that --screenshot or --headless runs (null when not given).</summary>
     public double? Seconds { get; init; }
-    public AdAvailability Ads { get; init; } = AdAvailability.On;
+    /// <summary>The stand-in ad network's availability from --ads; null: the stored setting decides (default on).</summary>
+    public AdAvailability? Ads { get; init; }
     public bool Help { get; init; }
 
     public RunMode Mode => Help ? RunMode.Help
@@ -101,13 +102,9 @@ public static class CommandLine
         new("--headless", null, (ref Options o, string _) => { o = o with { Headless = true }; return null; }),
         new("--ads", "on|off|flaky", (ref Options o, string v) =>
         {
-            switch (v)
-            {
-                case "on": o = o with { Ads = AdAvailability.On }; return null;
-                case "off": o = o with { Ads = AdAvailability.Off }; return null;
-                case "flaky": o = o with { Ads = AdAvailability.Flaky }; return null;
-                default: return $"--ads wants on, off or flaky, not '{v}'";
-            }
+            if (!AdSetting.TryParse(v, out var a)) return $"--ads wants on, off or flaky, not '{v}'";
+            o = o with { Ads = a };
+            return null;
         }),
         new("--help", null, (ref Options o, string _) => { o = o with { Help = true }; return null; }),
     };
@@ -167,4 +164,33 @@ public static class CommandLine
     static bool IsFlag(string a) => a != null && a.StartsWith("--", StringComparison.Ordinal);
 
     static ParseResult Fail(string message) => new(null, message);
+}
+
+/// <summary>
+/// The stand-in ad network's availability: the --ads flag, else the stored setting "AdAvailability"
+/// ("on", "off" or "flaky"), else on.
+/// </summary>
+public static class AdSetting
+{
+    public const string Key = "AdAvailability";
+
+    public static bool TryParse(string text, out AdAvailability availability)
+    {
+        switch (text)
+        {
+            case "on": availability = AdAvailability.On; return true;
+            case "off": availability = AdAvailability.Off; return true;
+            case "flaky": availability = AdAvailability.Flaky; return true;
+            default: availability = AdAvailability.On; return false;
+        }
+    }
+
+    public static AdAvailability Choose(AdAvailability? flag, ISettingsStore settings, GameLog log)
+    {
+        if (flag != null) return flag.Value;
+        var stored = settings.GetString(Key, "on");
+        if (TryParse(stored, out var a)) return a;
+        log?.Warn($"The stored setting {Key} is '{stored}', not on, off or flaky: adverts stay on.");
+        return AdAvailability.On;
+    }
 }

@@ -74,7 +74,7 @@ namespace Wingworks.Desktop
         public static GameHost CreateHost(ISettingsStore settings, GameLog log, IPlatform platform, Options options) =>
             new(GameScenes.CreateRegistry(), settings, new SystemClock(), log, platform)
             {
-                Ads = new SimulatedAdNetwork(options.Ads),
+                Ads = new SimulatedAdNetwork(AdSetting.Choose(options.Ads, settings, log)),
             };
 
         /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X or Wayland display.</summary>

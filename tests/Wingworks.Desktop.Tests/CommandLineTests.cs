@@ -13,7 +13,7 @@ public class CommandLineTests
         Assert.Equal(RunMode.Window, r.Options.Mode);
         Assert.Equal(0, r.Options.Scene);
         Assert.Null(r.Options.DataDir);
-        Assert.Equal(AdAvailability.On, r.Options.Ads);
+        Assert.Null(r.Options.Ads); // the stored setting decides
     }
 
     [Fact]
@@ -67,5 +67,20 @@ public class CommandLineTests
     {
         foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData(null, null, AdAvailability.On)]
+    [InlineData(null, "flaky", AdAvailability.Flaky)]
+    [InlineData(null, "off", AdAvailability.Off)]
+    [InlineData(null, "sometimes", AdAvailability.On)]
+    [InlineData(AdAvailability.Off, "on", AdAvailability.Off)] // the flag wins over the setting
+    public void Ad_availability_comes_from_the_flag_else_the_setting_else_on(AdAvailability? flag, string stored, AdAvailability expected)
+    {
+        var settings = new MemorySettingsStore();
+        if (stored != null) settings.SetString(AdSetting.Key, stored);
+        var log = new GameLog();
+        Assert.Equal(expected, AdSetting.Choose(flag, settings, log));
+        Assert.Equal(stored == "sometimes", log.Contains("AdAvailability"));
     }
 }
