@@ -144,6 +144,18 @@ internal sealed partial class SpritePainter
             case "icon_bucket": IconBucket(); return true;
             case "icon_snake": IconSnake(); return true;
             case "icon_darts": IconDarts(); return true;
+            case "bg_darts": BgDarts(); return true;
+            case "dart_board": DartBoard(); return true;
+            case "dart_sector_1": DartSector(1); return true;
+            case "dart_sector_2": DartSector(2); return true;
+            case "dart_sector_3": DartSector(3); return true;
+            case "dart_sector_4": DartSector(4); return true;
+            case "board_flash": BoardFlash(); return true;
+            case "dart": Dart(silhouette: false); return true;
+            case "dart_icon": Dart(silhouette: false); return true;
+            case "dart_icon_slot": Dart(silhouette: true); return true;
+            case "dart_rack": DartRack(); return true;
+            case "button_throw": ButtonThrow(); return true;
             // A plain white square the interface tints, e.g. to dim the screen behind a popup.
             case "ui_dim": _c.Fill(Shape.Rect(0, 0, W, H), White); return true;
         }

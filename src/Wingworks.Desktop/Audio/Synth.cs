@@ -34,6 +34,7 @@ public static class Synth
             "glass" => Glass(),
             "win" => Win(),
             "lose" => Lose(),
+            "dart_hit" => DartHit(),
             "music_hub" => HubTune(),
             "music_game" => GameTune(),
             _ => null,
@@ -371,6 +372,26 @@ public static class Synth
             phase += (140f + 320f * MathF.Exp(-t / 0.03f)) / SampleRate;
             float bloop = MathF.Sin(MathF.Tau * phase) * MathF.Exp(-t / 0.05f);
             s[i] = MathF.Exp(-t / 0.09f) * (1.8f * wet) + 0.6f * bloop;
+        }
+        return s;
+    }
+
+    /// <summary>A dart going into the board: a woody thunk and the springy twang of the dart settling.</summary>
+    static float[] DartHit()
+    {
+        var s = Buffer(0.3f);
+        var noise = new Noise(71);
+        var lp = new LowPass();
+        float body = 0, twang = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            body += (95f + 180f * MathF.Exp(-t / 0.012f)) / SampleRate;
+            float thunk = MathF.Sin(MathF.Tau * body) * MathF.Exp(-t / 0.035f);
+            float knock = lp.Step(noise.Next(), 2600f) * MathF.Exp(-t / 0.006f);
+            twang += 520f * (1f + 0.03f * MathF.Sin(MathF.Tau * 31f * t)) / SampleRate;
+            float spring = MathF.Sin(MathF.Tau * twang) * MathF.Exp(-t / 0.07f) * MathF.Min(1f, t * 200f);
+            s[i] = thunk + 0.9f * knock + 0.28f * spring;
         }
         return s;
     }

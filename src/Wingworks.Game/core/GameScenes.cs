@@ -18,7 +18,7 @@ public static class GameScenes
         });
         r.Add(Flight, "Gameplay", s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
         r.Add(Snake, "Snake", s => PlaceholderSceneBuilder.Build(s, "Snake"));
-        r.Add(Darts, "Darts", s => PlaceholderSceneBuilder.Build(s, "Darts"));
+        r.Add(Darts, "Darts", DartsSceneBuilder.Build);
         r.Add(BucketBall, "BucketBall", BucketBallSceneBuilder.Build);
         return r;
     }

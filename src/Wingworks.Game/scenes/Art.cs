@@ -149,6 +149,20 @@ public static class Art
         new("splash_red", 1.5f, 0.9f, "the same crown of droplets in red"),
         new("icon_pause", 0.6f, 0.6f, "two rounded pause bars"),
         new("icon_replay", 0.6f, 0.6f, "circular arrow going round clockwise"),
+
+        // Darts
+        new("bg_darts", 5.625f, 10f, "cosy games room: a warm coral wall with a soft diamond pattern and a pool of warm light in the upper middle, two little wall lamps in the top corners, wood panelling below, a wooden floor strip at the bottom; the board hangs in the light"),
+        new("dart_board", 4.4f, 4.4f, "round dart board: a dark navy rim with small gold studs, a cream band from radius 1.43 to 2.03 for the scoring sectors, and inside it a red-and-cream target face with a gold star in the middle"),
+        new("dart_sector_1", 0.9f, 0.587f, "one scoring sector of the board's band: a curved wedge of a ring (26 degrees, from radius 1.45 to 2.0; the wide outer arc along the top edge, the narrow end down) in sky blue with a soft rim and shine; the board's middle lies 2.0 below its top edge"),
+        new("dart_sector_2", 0.9f, 0.587f, "the same wedge in fresh green"),
+        new("dart_sector_3", 0.9f, 0.587f, "the same wedge in orange"),
+        new("dart_sector_4", 0.9f, 0.587f, "the same wedge in red with a little gold edge (the best sector)"),
+        new("board_flash", 4.8f, 4.8f, "ring of bright white-gold light with little sparkles around it, hollow in the middle; it lights the board's rim when a dart hits"),
+        new("dart", 0.32f, 1.2f, "dart pointing straight up: a steel point at the top edge, a red barrel with a white band, yellow feathered flights at the bottom"),
+        new("dart_icon", 0.3f, 0.82f, "small dart icon pointing up, red barrel and yellow flights, for the darts-left rack"),
+        new("dart_icon_slot", 0.3f, 0.82f, "the same dart shape as a faint grey silhouette: an empty place in the rack"),
+        new("dart_rack", 2.1f, 1.2f, "small wooden plaque with rounded corners, a darker strip along the top for a caption and a groove the dart icons stand in"),
+        new("button_throw", 1.5f, 1.5f, "big round orange button with a white rim and a white arrow pointing up in its upper half (a caption goes under the arrow)"),
     };
 
     static Dictionary<string, SpriteDef> _byName;
@@ -178,6 +192,7 @@ public static class Art
         ("glass", "high glassy shatter, 0.4 s"),
         ("win", "rising three-note jingle, 0.8 s"),
         ("lose", "falling two-note, 0.6 s"),
+        ("dart_hit", "woody thunk of a dart into the board with a short springy twang, 0.3 s"),
         ("music_hub", "gentle looping tune, major key, soft pad and plucked melody, 16 s loop"),
         ("music_game", "brisker looping tune, 12 s loop"),
     };
