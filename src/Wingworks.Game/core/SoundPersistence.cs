@@ -21,7 +21,9 @@ public abstract class KeepFirst<T> : Behaviour where T : KeepFirst<T>
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        // (An instance left by another host — tools and tests run several in one process — does not count.)
+        var current = Instance;
+        if (current != null && current != this && current.Host == Host)
         {
             Destroy(gameObject);
             return;

@@ -235,6 +235,8 @@ public sealed partial class HubSceneBuilder
         var music = Sound("backgroundsound1", "music_hub", 0.45f);
         music.loop = true;
         music.playOnAwake = true;
+        // The music plays on through the games; the copy a later hub visit brings removes itself.
+        music.gameObject.AddComponent<bgsoundcontoller2>();
     }
 
     AudioSource Sound(string name, string clip, float volume)
