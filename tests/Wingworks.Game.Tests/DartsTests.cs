@@ -548,18 +548,15 @@ public class DartsTests
     }
 
     [Fact]
-    public void Without_the_ad_service_a_round_plays_and_the_double_claim_shows_the_no_video_popup()
+    public void Without_the_ad_service_a_round_plays_ends_and_pays_the_same()
     {
         var w = new DartsWorld(darts: 3, withService: false, coins: 2);
         w.PlayRound(DartsWorld.SectorAngle(3), -15f, DartsWorld.SectorAngle(0));
         Assert.Equal(4, w.Game.Score_Value);
-        Assert.True(w.Host.ClickUI("doubleclaimFun"));
-        Assert.True(w.Host.ClickUI("genericvideo"));
-        w.Host.RunSeconds(1.05);
-        Assert.True(w.Shows("NoInternetPopup"));
-        Assert.True(w.Host.ClickUI("cancel_popup"));
+        Assert.Equal(0, CountDarts(w));
         Assert.True(w.Host.ClickUI("claimFun"));
         Assert.Equal(6, w.Coins);
+        Assert.True(w.Shows("Failed_popup"));
         Assert.Empty(w.Errors);
     }
 }
