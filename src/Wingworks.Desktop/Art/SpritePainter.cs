@@ -144,6 +144,15 @@ internal sealed partial class SpritePainter
             case "icon_bucket": IconBucket(); return true;
             case "icon_snake": IconSnake(); return true;
             case "icon_darts": IconDarts(); return true;
+            case "bg_snake": BgSnake(); return true;
+            case "snake_head": SnakeHead(); return true;
+            case "snake_body": SnakeSegment(); return true;
+            case "snake_tail": SnakeTailTip(); return true;
+            case "block_yellow": BlockYellow(); return true;
+            case "block_white": BlockWhite(); return true;
+            case "block_solid": BlockSolid(); return true;
+            case "hand_pointer": HandPointer(); return true;
+            case "shard": Shard(); return true;
             case "bg_darts": BgDarts(); return true;
             case "dart_board": DartBoard(); return true;
             case "dart_sector_1": DartSector(1); return true;

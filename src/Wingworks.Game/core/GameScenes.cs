@@ -17,7 +17,7 @@ public static class GameScenes
             AdsSetup.Build(s);
         });
         r.Add(Flight, "Gameplay", s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
-        r.Add(Snake, "Snake", s => PlaceholderSceneBuilder.Build(s, "Snake"));
+        r.Add(Snake, "Snake", SnakeSceneBuilder.Build);
         r.Add(Darts, "Darts", DartsSceneBuilder.Build);
         r.Add(BucketBall, "BucketBall", BucketBallSceneBuilder.Build);
         return r;

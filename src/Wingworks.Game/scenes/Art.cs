@@ -163,6 +163,17 @@ public static class Art
         new("dart_icon_slot", 0.3f, 0.82f, "the same dart shape as a faint grey silhouette: an empty place in the rack"),
         new("dart_rack", 2.1f, 1.2f, "small wooden plaque with rounded corners, a darker strip along the top for a caption and a groove the dart icons stand in"),
         new("button_throw", 1.5f, 1.5f, "big round orange button with a white rim and a white arrow pointing up in its upper half (a caption goes under the arrow)"),
+
+        // Snake
+        new("bg_snake", 5.625f, 10f, "cheerful jungle sky: soft mint at the bottom rising to a clear sky blue at the top, pale round light spots, leafy vines hanging in from both edges (stays with the camera)"),
+        new("snake_head", 0.62f, 0.7f, "friendly green snake head seen from above, facing up: big white eyes with dark pupils, rosy cheeks, a small red forked tongue poking out at the top"),
+        new("snake_body", 0.6f, 0.6f, "round body segment of the snake: green ball with a lighter yellow-green belly spot and a soft shine (segments overlap into a body)"),
+        new("snake_tail", 0.3f, 0.42f, "the snake's tapered tail tip: green, pointing down, joining a body segment at its top"),
+        new("block_yellow", 1.02f, 0.62f, "a row piece that scores: glossy golden block with rounded corners, a bevelled rim and a star emblem"),
+        new("block_white", 1.02f, 0.62f, "a row piece that breaks for nothing: frosted white ice block with a pale blue shine and a fine crack"),
+        new("block_solid", 1.02f, 0.62f, "a solid row piece that ends the game: dark navy stone block with red and yellow hazard stripes across it and four rivets"),
+        new("hand_pointer", 0.84f, 1.02f, "tutorial hand: white cartoon glove with the index finger pointing straight up and a soft shadow"),
+        new("shard", 0.2f, 0.2f, "small glassy triangular shard, white with a pale blue edge, for break bursts"),
     };
 
     static Dictionary<string, SpriteDef> _byName;
