@@ -266,7 +266,15 @@ public class SnakeTests
         var snake = w.Snake;
         var taps = snake.GetComponent<BoxCollider>();
 
-        w.Tap(1.25f);
+        // Nothing happens on the press; the release is the tap.
+        var at = w.Host.WorldToScreen(new Vector2(1.25f, w.Camera.transform.position.Y));
+        w.Host.SetPointer(at, true);
+        w.Host.RunFrames(3);
+        Assert.True(w.Shows("HandPointer"));
+        Assert.False(GameManager.Instance.snake_false);
+        Assert.NotNull(snake.GetComponent<snakemove>());
+        w.Host.SetPointer(at, false);
+        w.Host.RunFrames(1);
         Assert.False(w.Shows("HandPointer"));
         Assert.True(GameManager.Instance.snake_false);
         Assert.Equal(1, snake.GetComponent<Touches>().counter);
