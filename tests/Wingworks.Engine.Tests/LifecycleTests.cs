@@ -248,6 +248,22 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_behaviour_switched_off_in_the_template_stays_off_in_the_copy()
+    {
+        var template = GameObject.CreateTemplate("t");
+        var off = template.AddComponent<Recorder>();
+        off.enabled = false;
+        var host = TestWorld.Host(_ => { });
+        var copy = host.Scene.Instantiate(template).GetComponent<Recorder>();
+        host.RunFrames(2);
+        Assert.False(copy.enabled);
+        Assert.Equal(new[] { "Awake" }, copy.journal); // woken, never enabled, started or updated
+        copy.enabled = true;
+        host.RunFrames(1);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, copy.journal);
+    }
+
+    [Fact]
     public void An_active_copy_wakes_as_one_batch()
     {
         GameObject template = GameObject.CreateTemplate("t");

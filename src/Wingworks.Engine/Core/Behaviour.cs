@@ -36,6 +36,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Set the flag before the behaviour has woken (template copies), without any callback.</summary>
+    internal void SetEnabledSilently(bool value) => _enabled = value;
+
     public bool isActiveAndEnabled => _enabled && !removed && gameObject.activeInHierarchy;
 
     protected internal virtual void Awake() { }

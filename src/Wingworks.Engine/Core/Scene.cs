@@ -88,6 +88,7 @@ public sealed class Scene
         foreach (var (src, dst) in pairs)
         {
             map.CopyFields(src, dst); // may add copies of plain records to the map
+            if (src is Behaviour sb) ((Behaviour)dst).SetEnabledSilently(sb.enabled); // a switched-off behaviour stays off
             dst.CopyFrom(src, map);
         }
         if (parent != null) root.transform.SetParent(parent, false);
