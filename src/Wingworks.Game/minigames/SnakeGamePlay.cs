@@ -133,17 +133,9 @@ public class SnakeGamePlay : SnakeFrame
 
     /// <summary>
     /// A copy of a row template at the rows' x and height <paramref name="y"/>, unturned. The row's
-    /// slides stay switched off as they are in the template, until the code switches them on.
+    /// slides come out switched off, as they are in the template, until the code switches them on.
     /// </summary>
-    internal GameObject CopyOf(GameObject template, float y)
-    {
-        var row = Instantiate(template, new Vector3(RowX, y, 0f));
-        var from = template.Components;
-        var to = row.Components;
-        for (int i = 0; i < from.Count && i < to.Count; i++)
-            if (from[i] is Behaviour b && !b.enabled && to[i] is Behaviour copy) copy.enabled = false;
-        return row;
-    }
+    internal GameObject CopyOf(GameObject template, float y) => Instantiate(template, new Vector3(RowX, y, 0f));
 
     /// <summary>The menu's play button: the snake comes out and the hand shows where to tap.</summary>
     public void play()
