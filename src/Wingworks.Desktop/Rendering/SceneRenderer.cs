@@ -72,8 +72,11 @@ public sealed class SceneRenderer
     int _itemCount;
     UICanvas[] _canvases = new UICanvas[4];
 
-    // The world view of this frame: window = (_bx + x × _k, _by − y × _k).
+    // The world view of this frame: window = (_bx + x × _k, _by − y × _k), turned by the
+    // camera's roll about the view's centre (_wx, _wy) when it has one.
     float _k, _bx, _by;
+    float _rollCos = 1f, _rollSin, _rollDeg, _wx, _wy;
+    bool _rolled;
     Letterbox _box;
     Vector2 _shake;
     float _clipL, _clipT, _clipR, _clipB;
@@ -167,9 +170,26 @@ public sealed class SceneRenderer
         _k = s * logical.Y / visible;
         _bx = box.Offset.X + s * (logical.X / 2f + _shake.X) - c.X * _k;
         _by = box.Offset.Y + s * (logical.Y / 2f + _shake.Y) + c.Y * _k;
+        // A camera turned about z (a shake) turns the whole world view the other way.
+        _rollDeg = cam != null ? cam.transform.eulerAngles.Z : 0f;
+        _rolled = _rollDeg != 0f && float.IsFinite(_rollDeg);
+        float roll = _rolled ? _rollDeg * (MathF.PI / 180f) : 0f;
+        _rollCos = MathF.Cos(roll);
+        _rollSin = MathF.Sin(roll);
+        _wx = c.X;
+        _wy = c.Y;
     }
 
-    Vector2 WorldToWindow(float x, float y) => new(_bx + x * _k, _by - y * _k);
+    Vector2 WorldToWindow(float x, float y)
+    {
+        if (_rolled)
+        {
+            float dx = x - _wx, dy = y - _wy;
+            x = _wx + dx * _rollCos + dy * _rollSin;
+            y = _wy - dx * _rollSin + dy * _rollCos;
+        }
+        return new(_bx + x * _k, _by - y * _k);
+    }
 
     /// <summary>Where a world point ends up in the window this frame.</summary>
     public Vector2 WorldToWindow(Vector2 world) => WorldToWindow(world.X, world.Y);
@@ -290,7 +310,7 @@ public sealed class SceneRenderer
         if (px < 1f || !float.IsFinite(px)) return;
         if (at.X < _clipL - 4f * px * t.text.Length || at.X > _clipR + 4f * px * t.text.Length ||
             at.Y < _clipT - 8f * px || at.Y > _clipB + 8f * px) return;
-        float rotation = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        float rotation = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI) + (_rolled ? _rollDeg : 0f);
         var font = Fonts.Pick(px, t.bold);
         var layout = LayoutOf(t, t.text, t.Version, font, 0f);
         AnchorFractions(t.anchor, out float fx, out float fy);
@@ -323,7 +343,7 @@ public sealed class SceneRenderer
             float h = p.size * 0.5f * _k;
             if (c.X + h < _clipL || c.X - h > _clipR || c.Y + h < _clipT || c.Y - h > _clipB) continue;
             // Turn the square by the particle's rotation (degrees, counter-clockwise in the world).
-            float a = p.rotation * (MathF.PI / 180f);
+            float a = (p.rotation - (_rolled ? _rollDeg : 0f)) * (MathF.PI / 180f);
             float cs = MathF.Cos(a) * h, sn = MathF.Sin(a) * h;
             var ux = new Vector2(cs, -sn);   // the particle's x axis in window pixels (y down)
             var vy = new Vector2(-sn, -cs);  // its y axis (up in the world)
