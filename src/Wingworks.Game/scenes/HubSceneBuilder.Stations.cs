@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingworks.Engine;
+using static Wingworks.Game.SceneKit;
 
 namespace Wingworks.Game;
 
@@ -44,7 +45,7 @@ public sealed partial class HubSceneBuilder
         var coinCounts = CoinStackSizes();
         foreach (var layout in Layouts)
         {
-            var station = Obj(null, layout.Name, Vector2.Zero, active: false);
+            var station = _kit.Obj(null, layout.Name, Vector2.Zero, active: false);
             switch (layout.Station)
             {
                 case HubStation.City: _s4.BurnCity = station; break;
@@ -53,7 +54,7 @@ public sealed partial class HubSceneBuilder
             }
 
             // The backdrop is a little larger than the screen so the zoom never shows past its edges.
-            Sprite(station, layout.Name + " backdrop", layout.Backdrop, Vector2.Zero, 1.15f * Art.Size(layout.Backdrop), 0);
+            _kit.Sprite(station, layout.Name + " backdrop", layout.Backdrop, Vector2.Zero, 1.15f * Art.Size(layout.Backdrop), 0);
 
             for (int r = 0; r < layout.Rows.Length; r++)
             {
@@ -65,7 +66,7 @@ public sealed partial class HubSceneBuilder
                     BuildFactory(station, FactoryTable.Get(row[i]), basePoint, layout.Box, coinCounts[row[i]]);
                     // A tree (or palm) peeks out of every other gap between two buildings.
                     if (i > 0 && (i + r) % 2 == 0)
-                        Sprite(station, $"{layout.Tree} {row[i]}", layout.Tree, new Vector2(x - layout.Spacing / 2, basePoint.Y + 0.2f), 4, 0.5f);
+                        _kit.Sprite(station, $"{layout.Tree} {row[i]}", layout.Tree, new Vector2(x - layout.Spacing / 2, basePoint.Y + 0.2f), 4, 0.5f);
                 }
             }
         }
@@ -83,7 +84,7 @@ public sealed partial class HubSceneBuilder
 
     void StationTitle(GameObject parent, StationLayout layout)
     {
-        var t = Label(parent, layout.Name + " title", layout.Title, Vector2.Zero, 0.3f, 20, Color4.White, outline: true);
+        var t = _kit.Label(parent, layout.Name + " title", layout.Title, Vector2.Zero, 0.3f, 20, Color4.White, outline: true);
         t.transform.position = new Vector3(0, 3.92f, 0);
     }
 
@@ -112,37 +113,37 @@ public sealed partial class HubSceneBuilder
         GameObject factory;
         if (row.IsPower)
         {
-            factory = Obj(station, "factory " + n, basePoint + new Vector2(0, size.Y / 2 - 0.06f));
-            Paint(factory, row.Sprite, size, 10, NotOwned);
+            factory = _kit.Obj(station, "factory " + n, basePoint + new Vector2(0, size.Y / 2 - 0.06f));
+            _kit.Paint(factory, row.Sprite, size, 10, NotOwned);
             // The first child is the padlock the hub removes when the factory is bought.
-            Sprite(factory, "lock " + n, "lock", new Vector2(0, -0.04f), 12, 0.8f);
-            Sprite(factory, "plot " + n, "ground_plot", new Vector2(0, -size.Y / 2 + 0.06f), new Vector2(box.X + 0.15f, 0.3f), 9);
-            MakeButton(factory, new Vector2(size.X, size.Y + 0.1f), "Factories", n);
+            _kit.Sprite(factory, "lock " + n, "lock", new Vector2(0, -0.04f), 12, 0.8f);
+            _kit.Sprite(factory, "plot " + n, "ground_plot", new Vector2(0, -size.Y / 2 + 0.06f), new Vector2(box.X + 0.15f, 0.3f), 9);
+            _kit.MakeButton(factory, new Vector2(size.X, size.Y + 0.1f), "Factories", n);
             // Power factories rebuild nothing; these stand-ins keep the city arrays whole.
-            _s4.funcityobjects[n] = Obj(factory, "unused rebuilt " + n, Vector2.Zero, active: false);
-            _s4.funcityobjects_Burn[n] = Obj(factory, "unused burnt " + n, Vector2.Zero, active: false);
+            _s4.funcityobjects[n] = _kit.Obj(factory, "unused rebuilt " + n, Vector2.Zero, active: false);
+            _s4.funcityobjects_Burn[n] = _kit.Obj(factory, "unused burnt " + n, Vector2.Zero, active: false);
         }
         else
         {
-            factory = Obj(station, "factory " + n, basePoint);
-            Paint(factory, "ground_plot", new Vector2(box.X + 0.15f, 0.3f), 10, NotOwned);
+            factory = _kit.Obj(station, "factory " + n, basePoint);
+            _kit.Paint(factory, "ground_plot", new Vector2(box.X + 0.15f, 0.3f), 10, NotOwned);
             var onPlot = new Vector2(0, size.Y / 2 - 0.06f);
-            _s4.funcityobjects_Burn[n] = Sprite(factory, "burnt " + n, row.BurntSprite, onPlot, size, 11).gameObject;
-            var rebuilt = Sprite(factory, "rebuilt " + n, row.Sprite, onPlot, size, 11).gameObject;
+            _s4.funcityobjects_Burn[n] = _kit.Sprite(factory, "burnt " + n, row.BurntSprite, onPlot, size, 11).gameObject;
+            var rebuilt = _kit.Sprite(factory, "rebuilt " + n, row.Sprite, onPlot, size, 11).gameObject;
             rebuilt.SetActive(false);
             _s4.funcityobjects[n] = rebuilt;
-            MakeButton(factory, new Vector2(box.X + 0.1f, size.Y + 0.3f), "Factories", n, new Vector2(0, size.Y / 2 - 0.1f));
+            _kit.MakeButton(factory, new Vector2(box.X + 0.1f, size.Y + 0.3f), "Factories", n, new Vector2(0, size.Y / 2 - 0.1f));
         }
         _s4.Unlock_Factories[n] = factory;
 
         // The price label under the plot: the plain number, which the hub reads back when buying.
-        _s4.Factory_Prices_Text[n] = Label(station, "price " + n, row.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _s4.Factory_Prices_Text[n] = _kit.Label(station, "price " + n, row.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             basePoint + new Vector2(0, -0.36f), 0.24f, 20, Gold, outline: true);
 
         // Earnings waiting to be collected: a small pile of coins at the building's top corner.
-        var stack = Obj(station, "coins " + n, basePoint + new Vector2(box.X * 0.34f, size.Y * 0.62f), active: false);
+        var stack = _kit.Obj(station, "coins " + n, basePoint + new Vector2(box.X * 0.34f, size.Y * 0.62f), active: false);
         for (int i = 0; i < coinCount; i++)
-            Sprite(stack, $"coin {n}.{i}", "coin", new Vector2((i % 2 == 0 ? -0.02f : 0.03f), i * 0.075f), 30 + i, 0.8f);
+            _kit.Sprite(stack, $"coin {n}.{i}", "coin", new Vector2((i % 2 == 0 ? -0.02f : 0.03f), i * 0.075f), 30 + i, 0.8f);
         _s4.Coins_generate_Obj[n] = stack;
 
         BuildPanel(station, row, factory.transform.localPosition.XY() + PanelOffset);
@@ -155,37 +156,37 @@ public sealed partial class HubSceneBuilder
     void BuildPanel(GameObject station, FactoryRow row, Vector2 pos)
     {
         int n = row.Number;
-        var panel = Obj(station, "panel " + n, pos);
+        var panel = _kit.Obj(station, "panel " + n, pos);
         panel.transform.localScale = new Vector3(0, 0, 1);
         _s4.stations[n] = panel;
 
         var cardSize = Art.Size("factory_panel");
-        var card = Obj(panel, "card " + n, Vector2.Zero);
-        Paint(card, "factory_panel", cardSize, 40);
-        MakeButton(card, new Vector2(4.9f, 1.02f), "Factories", n);
+        var card = _kit.Obj(panel, "card " + n, Vector2.Zero);
+        _kit.Paint(card, "factory_panel", cardSize, 40);
+        _kit.MakeButton(card, new Vector2(4.9f, 1.02f), "Factories", n);
         _s4.Unlock_Factories2[n] = card;
 
         const float left = -2.2f;
         string earns = $"Earns {Coins(row.EarningPerDay)} a day";
         if (row.IsPower)
         {
-            Label(panel, "panel name " + n, row.Name, new Vector2(left, 0.4f), 0.3f, 41, Ink, TextAnchor.MiddleLeft);
-            Label(panel, "panel price " + n, $"Costs {Coins(row.Price)} coins", new Vector2(left, 0.1f), 0.22f, 41, Soft, TextAnchor.MiddleLeft);
-            Label(panel, "panel earns " + n, earns, new Vector2(left, -0.16f), 0.22f, 41, Money, TextAnchor.MiddleLeft);
-            Label(panel, "panel perk " + n, "Unlocks " + FactoryTable.PowerPerk(n), new Vector2(left, -0.42f), 0.22f, 41,
+            _kit.Label(panel, "panel name " + n, row.Name, new Vector2(left, 0.4f), 0.3f, 41, Ink, TextAnchor.MiddleLeft);
+            _kit.Label(panel, "panel price " + n, $"Costs {Coins(row.Price)} coins", new Vector2(left, 0.1f), 0.22f, 41, Soft, TextAnchor.MiddleLeft);
+            _kit.Label(panel, "panel earns " + n, earns, new Vector2(left, -0.16f), 0.22f, 41, Money, TextAnchor.MiddleLeft);
+            _kit.Label(panel, "panel perk " + n, "Unlocks " + FactoryTable.PowerPerk(n), new Vector2(left, -0.42f), 0.22f, 41,
                 Color4.Hex(0x3A6FD8), TextAnchor.MiddleLeft);
         }
         else
         {
-            Label(panel, "panel name " + n, row.Name, new Vector2(left, 0.32f), 0.32f, 41, Ink, TextAnchor.MiddleLeft);
-            Label(panel, "panel price " + n, $"Costs {Coins(row.Price)} coins", new Vector2(left, -0.02f), 0.24f, 41, Soft, TextAnchor.MiddleLeft);
-            Label(panel, "panel earns " + n, earns, new Vector2(left, -0.32f), 0.24f, 41, Money, TextAnchor.MiddleLeft);
+            _kit.Label(panel, "panel name " + n, row.Name, new Vector2(left, 0.32f), 0.32f, 41, Ink, TextAnchor.MiddleLeft);
+            _kit.Label(panel, "panel price " + n, $"Costs {Coins(row.Price)} coins", new Vector2(left, -0.02f), 0.24f, 41, Soft, TextAnchor.MiddleLeft);
+            _kit.Label(panel, "panel earns " + n, earns, new Vector2(left, -0.32f), 0.24f, 41, Money, TextAnchor.MiddleLeft);
         }
         // A buy badge: the whole card is the button, the badge says so.
         // Two ways to take it, side by side at the right: the buy badge (the whole card is the button)
         // and, just under it, the camera's "free with a video" button lands on the empty slot.
-        Sprite(panel, "panel buy " + n, "button_green", PanelBuySlot, SlotSize, 41);
-        Label(panel, "panel buy caption " + n, "BUY", PanelBuySlot + new Vector2(0, 0.02f), 0.26f, 42, Color4.White, outline: true);
+        _kit.Sprite(panel, "panel buy " + n, "button_green", PanelBuySlot, SlotSize, 41);
+        _kit.Label(panel, "panel buy caption " + n, "BUY", PanelBuySlot + new Vector2(0, 0.02f), 0.26f, 42, Color4.White, outline: true);
     }
 
     // ---- the buttons at the foot of each station --------------------------------------------------
@@ -193,40 +194,40 @@ public sealed partial class HubSceneBuilder
     void BuildCityButtons(GameObject city)
     {
         // The play group the story slides in at its end; hidden with the group while zoomed.
-        var group = Obj(city, "PlayButton", Vector2.Zero);
+        var group = _kit.Obj(city, "PlayButton", Vector2.Zero);
         _s4.PlayButton = group;
-        var play = Pill(group, "cityplaybtn", "button_green", BottomRow, 2.0f, 50, "playbtn", "PLAY", "icon_play");
+        var play = _kit.Pill(group, "cityplaybtn", "button_green", BottomRow, 2.0f, 50, "playbtn", "PLAY", "icon_play");
         _s4.cityplaybtn = play.gameObject;
         _s4.UI[7] = play.gameObject;
     }
 
     void BuildEgyptButtons(GameObject egypt)
     {
-        _s4.egyptPlayButton = Pill(egypt, "egyptPlayButton", "button_green", BottomRow, 2.0f, 50, "playbtn", "PLAY", "icon_play").gameObject;
+        _s4.egyptPlayButton = _kit.Pill(egypt, "egyptPlayButton", "button_green", BottomRow, 2.0f, 50, "playbtn", "PLAY", "icon_play").gameObject;
     }
 
     /// <summary>The plane works: home and play at the foot, the landing pad and the plane that lands on it.</summary>
     void BuildFactoryYard(GameObject works)
     {
-        _s4.homebuttononfactory = Pill(works, "homebuttononfactory", "button_blue", BottomRow + new Vector2(-0.86f, 0), 1.6f, 50,
+        _s4.homebuttononfactory = _kit.Pill(works, "homebuttononfactory", "button_blue", BottomRow + new Vector2(-0.86f, 0), 1.6f, 50,
             "homeicon", "HOME", "icon_home").gameObject;
-        _s4.playbuttononfactory = Pill(works, "playbuttononfactory", "button_green", BottomRow + new Vector2(0.86f, 0), 1.6f, 50,
+        _s4.playbuttononfactory = _kit.Pill(works, "playbuttononfactory", "button_green", BottomRow + new Vector2(0.86f, 0), 1.6f, 50,
             "playbtn", "PLAY", "icon_play").gameObject;
 
-        var runway = Obj(works, "runway", new Vector2(0, -2.72f));
-        Sprite(runway, "landing pad", "landing_pad", Vector2.Zero, 5, 0.8f);
+        var runway = _kit.Obj(works, "runway", new Vector2(0, -2.72f));
+        _kit.Sprite(runway, "landing pad", "landing_pad", Vector2.Zero, 5, 0.8f);
 
         // The plane group rests at local y = 0 on the pad. It waits above the screen: the hub lands it
         // when the player comes back from a flight, and sends it up to y = 8 to take off again.
-        var plane = Obj(runway, "hubplane", new Vector2(0, 9f));
+        var plane = _kit.Obj(runway, "hubplane", new Vector2(0, 9f));
         _s4.UI[0] = plane;
-        var body = Sprite(plane, "myplane", "hub_plane", new Vector2(0, 0.1f), 15, 0.62f);
+        var body = _kit.Sprite(plane, "myplane", "hub_plane", new Vector2(0, 0.1f), 15, 0.62f);
         _s4.myplane = body.gameObject;
         _s4.newplane = "hub_plane_gold";
-        Sprite(plane, "plane-left-fin1", "fin_left", new Vector2(-0.24f, -0.38f), 14, 0.62f);
-        Sprite(plane, "plane-right-fin1", "fin_right", new Vector2(0.24f, -0.38f), 14, 0.62f);
+        _kit.Sprite(plane, "plane-left-fin1", "fin_left", new Vector2(-0.24f, -0.38f), 14, 0.62f);
+        _kit.Sprite(plane, "plane-right-fin1", "fin_right", new Vector2(0.24f, -0.38f), 14, 0.62f);
 
-        var charge = Obj(plane, "chargeparticles", Vector2.Zero).AddComponent<ParticleSystem>();
+        var charge = _kit.Obj(plane, "chargeparticles", Vector2.Zero).AddComponent<ParticleSystem>();
         charge.sprite = "spark";
         charge.playOnAwake = false;
         charge.looping = false;
@@ -242,7 +243,7 @@ public sealed partial class HubSceneBuilder
         _s4.chargeparticles = charge;
 
         // Take-off: rides with the plane, so it lands with it and leaves with it. The hub enables it once landed.
-        var takeOff = Pill(plane, "backafterloadbtn", "button_orange", new Vector2(1.72f, 0.05f), 1.5f, 50, "backafterload", "TAKE OFF", height: 0.6f);
+        var takeOff = _kit.Pill(plane, "backafterloadbtn", "button_orange", new Vector2(1.72f, 0.05f), 1.5f, 50, "backafterload", "TAKE OFF", height: 0.6f);
         takeOff.enabled = false;
         takeOff.GetComponent<SpriteRenderer>().color = new Color4(1, 1, 1, 0.6f);
         _s4.backafterloadbtn = takeOff.gameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingworks.Engine;
+using static Wingworks.Game.SceneKit;
 
 namespace Wingworks.Game;
 
@@ -49,7 +50,7 @@ public sealed partial class HubSceneBuilder
         story.prevbtn = _s4.prevbtn;
         story.startzoom = StoryZoom;
 
-        var city = Obj(root, "Funcity", Vector2.Zero);
+        var city = _kit.Obj(root, "Funcity", Vector2.Zero);
         story.Funcity = city;
         BuildStorySky(city);
         BuildIntactCity(city);
@@ -65,20 +66,20 @@ public sealed partial class HubSceneBuilder
     void BuildStorySky(GameObject city)
     {
         var backdrop = 1.15f * Art.Size("bg_funcity");
-        Sprite(city, "story backdrop", "bg_funcity", Vector2.Zero, backdrop, 0);
+        _kit.Sprite(city, "story backdrop", "bg_funcity", Vector2.Zero, backdrop, 0);
         // The high sky stacks on the backdrop's top edge (a hair of overlap hides the seam).
         var high = 1.15f * Art.Size("bg_story_sky");
-        Sprite(city, "story high sky", "bg_story_sky", new Vector2(0, (backdrop.Y + high.Y) / 2 - 0.05f), high, 0);
+        _kit.Sprite(city, "story high sky", "bg_story_sky", new Vector2(0, (backdrop.Y + high.Y) / 2 - 0.05f), high, 0);
 
         // A happy sun in a slow warm glow.
-        Sprite(city, "story sun glow", "glow", new Vector2(-2.05f, 4.25f), new Vector2(1.9f, 1.9f), 1, new Color4(1, 1, 1, 0))
+        _kit.Sprite(city, "story sun glow", "glow", new Vector2(-2.05f, 4.25f), new Vector2(1.9f, 1.9f), 1, new Color4(1, 1, 1, 0))
             .gameObject.AddComponent<Slowopacitychange>();
-        Sprite(city, "story sun", "sun", new Vector2(-2.05f, 4.25f), 2, 0.8f);
+        _kit.Sprite(city, "story sun", "sun", new Vector2(-2.05f, 4.25f), 2, 0.8f);
 
         // Things in the sky the mirrors can turn: a bird, a cloud and a balloon.
-        _story.UIFunCity[5] = Sprite(city, "story bird", "bird", new Vector2(-0.55f, 4.55f), 3, 1.1f).gameObject;
-        _story.UIFunCity[6] = Sprite(city, "story cloud", "cloud_b", new Vector2(0.45f, 4.3f), 2, 0.55f).gameObject;
-        _story.UIFunCity[7] = Sprite(city, "story balloon", "balloon", new Vector2(2.25f, 3.75f), 3, 0.6f).gameObject;
+        _story.UIFunCity[5] = _kit.Sprite(city, "story bird", "bird", new Vector2(-0.55f, 4.55f), 3, 1.1f).gameObject;
+        _story.UIFunCity[6] = _kit.Sprite(city, "story cloud", "cloud_b", new Vector2(0.45f, 4.3f), 2, 0.55f).gameObject;
+        _story.UIFunCity[7] = _kit.Sprite(city, "story balloon", "balloon", new Vector2(2.25f, 3.75f), 3, 0.6f).gameObject;
     }
 
     /// <summary>The city station's twenty buildings as they stood before the attack, with their trees, a windmill and a market cart.</summary>
@@ -94,20 +95,20 @@ public sealed partial class HubSceneBuilder
                 var sprite = FactoryTable.Get(row[i]).Sprite;
                 var natural = Art.Size(sprite);
                 var size = natural * MathF.Min(layout.Box.X / natural.X, layout.Box.Y / natural.Y);
-                Sprite(city, "story plot " + row[i], "ground_plot", spot, new Vector2(layout.Box.X + 0.15f, 0.3f), 10);
-                Sprite(city, "story house " + row[i], sprite, spot + new Vector2(0, size.Y / 2 - 0.06f), size, 11);
+                _kit.Sprite(city, "story plot " + row[i], "ground_plot", spot, new Vector2(layout.Box.X + 0.15f, 0.3f), 10);
+                _kit.Sprite(city, "story house " + row[i], sprite, spot + new Vector2(0, size.Y / 2 - 0.06f), size, 11);
                 if (i > 0 && (i + r) % 2 == 0)
-                    Sprite(city, $"story tree {row[i]}", layout.Tree, new Vector2(spot.X - layout.Spacing / 2, spot.Y + 0.2f), 4, 0.5f);
+                    _kit.Sprite(city, $"story tree {row[i]}", layout.Tree, new Vector2(spot.X - layout.Spacing / 2, spot.Y + 0.2f), 4, 0.5f);
             }
         }
 
         // The windmill stands behind the top row, in the gap the pan of the opening shot looks at.
         var mill = new Vector2(1.3f, 3.3f);
-        Sprite(city, "story windmill tower", "windmill_tower", mill, 3);
-        _story.UIFunCity[0] = Sprite(city, "story windmill", "windmill", mill + new Vector2(0, 0.8f), 5, 0.9f).gameObject;
+        _kit.Sprite(city, "story windmill tower", "windmill_tower", mill, 3);
+        _story.UIFunCity[0] = _kit.Sprite(city, "story windmill", "windmill", mill + new Vector2(0, 0.8f), 5, 0.9f).gameObject;
 
         // A fruit cart on the middle street; nothing asks it to flip, it just keeps count if asked.
-        var cart = Sprite(city, "story cart", "cart", new Vector2(-1.3f, 0.09f), 11, 0.72f).gameObject;
+        var cart = _kit.Sprite(city, "story cart", "cart", new Vector2(-1.3f, 0.09f), 11, 0.72f).gameObject;
         cart.AddComponent<cartanimation>();
     }
 
@@ -123,16 +124,16 @@ public sealed partial class HubSceneBuilder
     /// </summary>
     void BuildAlarm(GameObject city)
     {
-        var alarm = Obj(city, "story alarm", Vector2.Zero, active: false);
+        var alarm = _kit.Obj(city, "story alarm", Vector2.Zero, active: false);
         _story.UIFunCity[8] = alarm;
 
         (float x, float y)[] sirens = { (-1.95f, 3.55f), (0.65f, 3.55f), (-0.65f, 2.2f), (1.95f, 0.85f), (-1.95f, -0.5f), (0.65f, -1.85f) };
         for (int i = 0; i < sirens.Length; i++)
         {
             var at = new Vector2(sirens[i].x, sirens[i].y);
-            Sprite(alarm, "story siren glow " + i, "spark", at, new Vector2(0.9f, 0.9f), 13, new Color4(1f, 0.2f, 0.15f, 0.7f))
+            _kit.Sprite(alarm, "story siren glow " + i, "spark", at, new Vector2(0.9f, 0.9f), 13, new Color4(1f, 0.2f, 0.15f, 0.7f))
                 .gameObject.AddComponent<scale2>();
-            Sprite(alarm, "story siren " + i, "alarm", at, 14, 0.95f).gameObject.AddComponent<blinksprite>();
+            _kit.Sprite(alarm, "story siren " + i, "alarm", at, 14, 0.95f).gameObject.AddComponent<blinksprite>();
         }
 
         // Each searchlight turns about its foot: the beam is a child reaching up from there.
@@ -140,13 +141,13 @@ public sealed partial class HubSceneBuilder
         var beam = new Vector2(1.3f, 11f);
         for (int i = 0; i < lights.Length; i++)
         {
-            var foot = Obj(alarm, "story searchlight " + i, new Vector2(lights[i].x, 3.0f));
+            var foot = _kit.Obj(alarm, "story searchlight " + i, new Vector2(lights[i].x, 3.0f));
             foot.transform.localEulerAngles = new Vector3(0, 0, lights[i].lean);
-            Sprite(foot, "story beam " + i, "searchlight", new Vector2(0, beam.Y / 2), beam, 3, new Color4(1, 1, 1, 0.8f));
+            _kit.Sprite(foot, "story beam " + i, "searchlight", new Vector2(0, beam.Y / 2), beam, 3, new Color4(1, 1, 1, 0.8f));
             foot.AddComponent<treerotate>();
         }
 
-        Label(alarm, "story warning", "AIR RAID!", new Vector2(-0.25f, 4.45f), 0.55f, 20, Color4.Hex(0xFF5A4E), outline: true);
+        _kit.Label(alarm, "story warning", "AIR RAID!", new Vector2(-0.25f, 4.45f), 0.55f, 20, Color4.Hex(0xFF5A4E), outline: true);
     }
 
     /// <summary>
@@ -156,21 +157,21 @@ public sealed partial class HubSceneBuilder
     /// </summary>
     void BuildSquadron(GameObject city)
     {
-        var squadron = Obj(city, "story squadron", new Vector2(0, 10f));
+        var squadron = _kit.Obj(city, "story squadron", new Vector2(0, 10f));
         _story.UIFunCity[9] = squadron;
         // The squadron's shadow: a dark veil over the sky above it, which falls over the city as it comes down.
-        Sprite(squadron, "story war shade", "shade", new Vector2(0, 4.6f), new Vector2(6.8f, 20f), 12, new Color4(0.13f, 0.05f, 0.17f, 0.5f));
+        _kit.Sprite(squadron, "story war shade", "shade", new Vector2(0, 4.6f), new Vector2(6.8f, 20f), 12, new Color4(0.13f, 0.05f, 0.17f, 0.5f));
         for (int k = 0; k < 3; k++)
         {
             var points = AttackPaths[k];
             _scene.Paths["path" + (k + 1)] = points;
-            var carrier = Obj(squadron, "attacker" + (k + 1), new Vector2(points[0].X, points[0].Y));
-            var body = Sprite(carrier, "attacker" + (k + 1) + " body", "attacker", Vector2.Zero, 18, 0.85f).gameObject;
+            var carrier = _kit.Obj(squadron, "attacker" + (k + 1), new Vector2(points[0].X, points[0].Y));
+            var body = _kit.Sprite(carrier, "attacker" + (k + 1) + " body", "attacker", Vector2.Zero, 18, 0.85f).gameObject;
             var heading = carrier.AddComponent<FaceHeading>();
             heading.body = body;
             _story.UIFunCity[10 + k] = carrier;
 
-            var bay = Obj(carrier, "attacker" + (k + 1) + " bombs", new Vector2(0, -0.1f)).AddComponent<ParticleSystem>();
+            var bay = _kit.Obj(carrier, "attacker" + (k + 1) + " bombs", new Vector2(0, -0.1f)).AddComponent<ParticleSystem>();
             bay.sprite = "bomb";
             bay.playOnAwake = false;
             bay.looping = true;
@@ -201,7 +202,7 @@ public sealed partial class HubSceneBuilder
         {
             int n = b + 1;
             var at = SpotOf(layout, BlastSpots[b].row, BlastSpots[b].col) + new Vector2(0, 0.42f);
-            var blast = Obj(city, "story blast " + n, at, active: false);
+            var blast = _kit.Obj(city, "story blast " + n, at, active: false);
             _story.DestroyParticles[n] = blast;
 
             var bursts = blast.AddComponent<ParticleSystem>();
@@ -220,8 +221,8 @@ public sealed partial class HubSceneBuilder
             bursts.maxParticles = 12;
             bursts.sortingOrder = 15;
 
-            Sprite(blast, "story fire " + n, "fire", new Vector2(0, -0.05f), 13, 1.15f).gameObject.AddComponent<scale3effect>();
-            var flames = Obj(blast, "story flames " + n, new Vector2(0, -0.25f)).AddComponent<ParticleSystem>();
+            _kit.Sprite(blast, "story fire " + n, "fire", new Vector2(0, -0.05f), 13, 1.15f).gameObject.AddComponent<scale3effect>();
+            var flames = _kit.Obj(blast, "story flames " + n, new Vector2(0, -0.25f)).AddComponent<ParticleSystem>();
             flames.sprite = "fire";
             flames.looping = true;
             flames.rateOverTime = 10f;
@@ -237,7 +238,7 @@ public sealed partial class HubSceneBuilder
             flames.sortingOrder = 14;
 
             // The white flash as it goes off.
-            Sprite(blast, "story flash " + n, "spark", Vector2.Zero, new Vector2(2.6f, 2.6f), 16, new Color4(1, 1, 1, 0))
+            _kit.Sprite(blast, "story flash " + n, "spark", Vector2.Zero, new Vector2(2.6f, 2.6f), 16, new Color4(1, 1, 1, 0))
                 .gameObject.AddComponent<whitebg>();
         }
     }
@@ -248,13 +249,13 @@ public sealed partial class HubSceneBuilder
     /// </summary>
     void BuildSmoke(GameObject root)
     {
-        var smoke = Obj(root, "story smoke", Vector2.Zero, active: false);
+        var smoke = _kit.Obj(root, "story smoke", Vector2.Zero, active: false);
         _story.DestroyParticles[9] = smoke;
         var layout = Layouts[0];
         for (int b = 0; b < BlastSpots.Length; b++)
         {
             var at = SpotOf(layout, BlastSpots[b].row, BlastSpots[b].col) + new Vector2(0, 0.5f);
-            var p = Obj(smoke, "story smoke " + (b + 1), at).AddComponent<ParticleSystem>();
+            var p = _kit.Obj(smoke, "story smoke " + (b + 1), at).AddComponent<ParticleSystem>();
             p.sprite = "smoke";
             p.looping = false;
             p.duration = 14f;
@@ -282,7 +283,7 @@ public sealed partial class HubSceneBuilder
         var second = Caption(root, "story text 2", "Rebuild it, factory by factory.", new Vector2(13f, 0.4f), 0.3f, new Vector2(5.2f, 0.6f));
         _story.UIFunCity[17] = second;
 
-        var sun = Sprite(first, "story sad sun", "sun_sad", new Vector2(0, 1.12f), 57, 0.85f).gameObject;
+        var sun = _kit.Sprite(first, "story sad sun", "sun_sad", new Vector2(0, 1.12f), 57, 0.85f).gameObject;
         var tears = sun.AddComponent<tearanimation>();
         // The tears run in hundredths of a unit: each hangs from a holder scaled down a hundred times,
         // placed so that the tear starts under its eye and runs down to where the animation sends it.
@@ -298,48 +299,48 @@ public sealed partial class HubSceneBuilder
 
     GameObject Caption(GameObject parent, string name, string text, Vector2 pos, float size, Vector2 plate)
     {
-        var label = Label(parent, name, text, pos, size, 58, Color4.White, outline: true);
-        Sprite(label.gameObject, name + " plate", "caption_plate", new Vector2(0, -0.02f), plate, 56);
+        var label = _kit.Label(parent, name, text, pos, size, 58, Color4.White, outline: true);
+        _kit.Sprite(label.gameObject, name + " plate", "caption_plate", new Vector2(0, -0.02f), plate, 56);
         return label.gameObject;
     }
 
     /// <summary>A tear at <paramref name="start"/> (sun units) whose holder puts it at local y <paramref name="localY"/>.</summary>
     GameObject Tear(GameObject sun, string name, Vector2 start, float localY)
     {
-        var holder = Obj(sun, name + " holder", start - new Vector2(0, localY * 0.01f));
+        var holder = _kit.Obj(sun, name + " holder", start - new Vector2(0, localY * 0.01f));
         holder.transform.localScale = new Vector3(0.01f, 0.01f, 1f);
-        var tear = Sprite(holder, name, "tear", new Vector2(0, localY), new Vector2(11f, 15f), 58).gameObject;
+        var tear = _kit.Sprite(holder, name, "tear", new Vector2(0, localY), new Vector2(11f, 15f), 58).gameObject;
         return tear;
     }
 
     void BuildStorySounds()
     {
-        var siren = Sound("Alert4", "alarm", 0.7f);
+        var siren = _kit.Sound("Alert4", "alarm", 0.7f);
         siren.loop = true; // wails until the attack starts
-        Sound("attacksound", "blast", 0.9f);
+        _kit.Sound("attacksound", "blast", 0.9f);
     }
 
     /// <summary>The burnt city is haunted until it is rebuilt: a zombie shuffles along the bottom street and two ghosts pop up in turn.</summary>
     void BuildHauntedRuins(GameObject burnt)
     {
         // The zombie shuffles in from the left along the foot of the station, behind its buttons.
-        var zombie = Obj(burnt, "zombie", new Vector2(-3.2f, -3.62f));
+        var zombie = _kit.Obj(burnt, "zombie", new Vector2(-3.2f, -3.62f));
         var legs = zombie.AddComponent<zombieanimation>();
         const float z = 0.9f;
         for (int i = 0; i < 2; i++)
         {
-            var hip = Obj(zombie, "zombie leg " + (i + 1), new Vector2((-0.02f + i * 0.05f) * z, -0.14f * z));
-            Sprite(hip, "zombie leg picture " + (i + 1), "zombie_leg", new Vector2(0, -0.13f * z), 25 - i, 0.85f * z);
+            var hip = _kit.Obj(zombie, "zombie leg " + (i + 1), new Vector2((-0.02f + i * 0.05f) * z, -0.14f * z));
+            _kit.Sprite(hip, "zombie leg picture " + (i + 1), "zombie_leg", new Vector2(0, -0.13f * z), 25 - i, 0.85f * z);
             legs.zombie_legs[i] = hip;
         }
-        Sprite(zombie, "zombie body", "zombie", new Vector2(0, 0.12f * z), 25, 0.85f * z);
+        _kit.Sprite(zombie, "zombie body", "zombie", new Vector2(0, 0.12f * z), 25, 0.85f * z);
 
         // Two ghosts take turns rising over the ruins.
-        var ghosts = Obj(burnt, "ghosts", Vector2.Zero).AddComponent<ghostsscaling>();
+        var ghosts = _kit.Obj(burnt, "ghosts", Vector2.Zero).AddComponent<ghostsscaling>();
         Vector2[] spots = { new(-1.95f, 1.75f), new(0.65f, -1.0f) };
         for (int i = 0; i < 2; i++)
         {
-            var ghost = Sprite(ghosts.gameObject, "ghost " + (i + 1), "ghost", spots[i], 25, 1.4f, new Color4(1, 1, 1, 0.88f)).gameObject;
+            var ghost = _kit.Sprite(ghosts.gameObject, "ghost " + (i + 1), "ghost", spots[i], 25, 1.4f, new Color4(1, 1, 1, 0.88f)).gameObject;
             ghost.transform.localScale = new Vector3(0, 0, 1);
             ghosts.Ghosts[i] = ghost;
         }

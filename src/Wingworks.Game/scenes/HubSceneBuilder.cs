@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingworks.Engine;
+using static Wingworks.Game.SceneKit;
 
 namespace Wingworks.Game;
 
@@ -22,13 +23,15 @@ public sealed partial class HubSceneBuilder
     readonly Scene _scene;
     readonly GameObject _hub;
     readonly Scene4 _s4;
-    GameObject _canvas;
+    readonly SceneKit _kit;
 
     HubSceneBuilder(Scene scene)
     {
         _scene = scene;
         _hub = scene.Create("Hub");
         _s4 = _hub.AddComponent<Scene4>();
+        // The hub's popups have a smaller title and a shorter body box than the mini-games' ones.
+        _kit = new SceneKit(scene, _hub) { PopupTitleSize = 32, PopupIconRise = 66, PopupBodyMargin = 50, PopupBodyHeight = 64 };
     }
 
     public static void Build(Scene scene)
@@ -51,127 +54,12 @@ public sealed partial class HubSceneBuilder
         b.BuildStoryScenery();
     }
 
-    // ---- colours of the hub's texts -------------------------------------------------------------
+    // ---- colours of the hub's texts (ink, gold and the outline come with the kit) ---------------
 
-    static readonly Color4 Ink = Color4.Hex(0x2B3246);
     static readonly Color4 Soft = Color4.Hex(0x5B6478);
-    static readonly Color4 Gold = Color4.Hex(0xFFD45A);
     static readonly Color4 Money = Color4.Hex(0x2E8B57);
-    static readonly Color4 Outline = Color4.Hex(0x1B2233, 0.9f);
     /// <summary>A factory that is not owned yet is drawn in this tint; the hub turns it white once bought.</summary>
     static readonly Color4 NotOwned = new(0.55f, 0.55f, 0.6f, 1f);
-
-    // ---- world helpers ---------------------------------------------------------------------------
-
-    GameObject Obj(GameObject parent, string name, Vector2 pos, bool active = true)
-    {
-        var go = _scene.Create(name, parent);
-        go.transform.localPosition = new Vector3(pos, 0);
-        if (!active) go.SetActive(false);
-        return go;
-    }
-
-    /// <summary>A sprite at its natural size times <paramref name="scale"/>.</summary>
-    SpriteRenderer Sprite(GameObject parent, string name, string sprite, Vector2 pos, int order, float scale = 1f, Color4? color = null) =>
-        Sprite(parent, name, sprite, pos, Art.Size(sprite) * scale, order, color);
-
-    SpriteRenderer Sprite(GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, int order, Color4? color = null)
-    {
-        var go = Obj(parent, name, pos);
-        return Paint(go, sprite, size, order, color);
-    }
-
-    static SpriteRenderer Paint(GameObject go, string sprite, Vector2 size, int order, Color4? color = null)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
-        r.size = size;
-        r.sortingOrder = order;
-        r.color = color ?? Color4.White;
-        return r;
-    }
-
-    TextMesh Label(GameObject parent, string name, string text, Vector2 pos, float size, int order, Color4 color,
-        TextAnchor anchor = TextAnchor.MiddleCenter, bool outline = false)
-    {
-        var t = Obj(parent, name, pos).AddComponent<TextMesh>();
-        t.text = text;
-        t.characterSize = size;
-        t.sortingOrder = order;
-        t.color = color;
-        t.anchor = anchor;
-        if (outline) t.outline = Outline;
-        return t;
-    }
-
-    /// <summary>A world button: its sprite, a box collider the size of the sprite and a sprite button that
-    /// sends <paramref name="message"/> to the hub when released over it (a drag off cancels).</summary>
-    SpriteButton Button(GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, int order, string message, int objectNumber = 0)
-    {
-        var go = Obj(parent, name, pos);
-        Paint(go, sprite, size, order);
-        return MakeButton(go, size, message, objectNumber);
-    }
-
-    SpriteButton MakeButton(GameObject go, Vector2 size, string message, int objectNumber = 0, Vector2 center = default)
-    {
-        var col = go.AddComponent<BoxCollider2D>();
-        col.size = new Vector3(size, 0.2f);
-        col.center = new Vector3(center, 0);
-        var b = go.AddComponent<SpriteButton>();
-        b.releaseMessage = message;
-        b.objectNumber = objectNumber;
-        b.target = _hub;
-        return b;
-    }
-
-    /// <summary>A pill button with a centred caption and an optional icon at its left end.</summary>
-    SpriteButton Pill(GameObject parent, string name, string sprite, Vector2 pos, float width, int order, string message,
-        string caption, string icon = null, float height = 0.7f)
-    {
-        var size = new Vector2(width, height);
-        var b = Button(parent, name, sprite, pos, size, order, message);
-        float textX = 0f;
-        if (icon != null)
-        {
-            float s = height * 0.62f;
-            Sprite(b.gameObject, name + " icon", icon, new Vector2(-width / 2 + height * 0.5f, 0.02f), new Vector2(s, s), order + 1);
-            textX = height * 0.3f;
-        }
-        Label(b.gameObject, name + " caption", caption, new Vector2(textX, 0.02f), height * 0.4f, order + 2, Color4.White, outline: true);
-        return b;
-    }
-
-    /// <summary>A round button with an icon on it.</summary>
-    SpriteButton RoundButton(GameObject parent, string name, string icon, Vector2 pos, float diameter, int order, string message)
-    {
-        var b = Button(parent, name, "button_round", pos, new Vector2(diameter, diameter), order, message);
-        Sprite(b.gameObject, name + " icon", icon, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f), order + 1);
-        return b;
-    }
-
-    /// <summary>A particle burst that plays only when asked.</summary>
-    ParticleSystem Burst(GameObject parent, string name, Vector2 pos, string sprite, Color4 color, int count, float speed, int order)
-    {
-        var p = Obj(parent, name, pos).AddComponent<ParticleSystem>();
-        p.sprite = sprite;
-        p.playOnAwake = false;
-        p.looping = false;
-        p.duration = 0.2f;
-        p.rateOverTime = 0f;
-        p.burstCount = count;
-        p.startLifetime = 0.9f;
-        p.startSpeed = speed;
-        p.startSize = 0.22f;
-        p.endSizeFactor = 0.4f;
-        p.startColor = color;
-        p.endAlpha = 0f;
-        p.spreadDegrees = 180f;
-        p.gravityModifier = 0.6f;
-        p.maxParticles = Math.Max(count * 2, 16);
-        p.sortingOrder = order;
-        return p;
-    }
 
     static string Coins(int amount) => amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 }
