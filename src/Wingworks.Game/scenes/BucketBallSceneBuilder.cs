@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingworks.Engine;
+using static Wingworks.Game.SceneKit;
 
 namespace Wingworks.Game;
 
@@ -33,16 +34,13 @@ public sealed class BucketBallSceneBuilder
         ("Red", "red"),
     };
 
-    static readonly Color4 Ink = Color4.Hex(0x2B3246);
-    static readonly Color4 Gold = Color4.Hex(0xFFD45A);
-    static readonly Color4 Outline = Color4.Hex(0x1B2233, 0.9f);
-    static readonly Color4 White = Color4.White;
-    static readonly Vector2 Centre = new(0.5f, 0.5f), TopLeft = new(0, 0), TopRight = new(1, 0);
+    /// <summary>The side of the round arrow buttons, in world units.</summary>
+    static readonly Vector2 ArrowSize = new(1.05f, 1.05f);
 
     readonly Scene _scene;
     readonly GameObject _stage;
     readonly BucketBall _bb;
-    GameObject _canvas;
+    readonly SceneKit _kit;
 
     BucketBallSceneBuilder(Scene scene)
     {
@@ -51,6 +49,7 @@ public sealed class BucketBallSceneBuilder
         _stage.transform.localPosition = new Vector3(0, StageY, 0);
         _stage.transform.localScale = new Vector3(StageScale, StageScale, StageScale);
         _bb = _stage.AddComponent<BucketBall>();
+        _kit = new SceneKit(scene, _stage);
     }
 
     public static void Build(Scene scene)
@@ -78,14 +77,14 @@ public sealed class BucketBallSceneBuilder
 
     void BuildBackdrop()
     {
-        var scenery = Obj(null, "Scenery", Vector2.Zero);
-        Sprite(scenery, "backdrop", "bg_bucket", Vector2.Zero, Art.Size("bg_bucket"), 0);
-        Sprite(scenery, "cloud left", "cloud_a", new Vector2(-1.7f, 2.6f), Art.Size("cloud_a") * 0.7f, 1);
-        Sprite(scenery, "cloud right", "cloud_b", new Vector2(1.8f, 1.4f), Art.Size("cloud_b") * 0.8f, 1);
-        Sprite(scenery, "shelf", "bucket_shelf", new Vector2(0, -2.98f), Art.Size("bucket_shelf"), 24);
+        var scenery = _kit.Obj(null, "Scenery", Vector2.Zero);
+        _kit.Sprite(scenery, "backdrop", "bg_bucket", Vector2.Zero, Art.Size("bg_bucket"), 0);
+        _kit.Sprite(scenery, "cloud left", "cloud_a", new Vector2(-1.7f, 2.6f), Art.Size("cloud_a") * 0.7f, 1);
+        _kit.Sprite(scenery, "cloud right", "cloud_b", new Vector2(1.8f, 1.4f), Art.Size("cloud_b") * 0.8f, 1);
+        _kit.Sprite(scenery, "shelf", "bucket_shelf", new Vector2(0, -2.98f), Art.Size("bucket_shelf"), 24);
         // Where the balls come from: the chute's mouth is just below the spawn point.
         var spawn = BucketBall.SpawnPoint;
-        Sprite(scenery, "chute", "ball_chute", new Vector2(spawn.X * StageScale, StageY + spawn.Y * StageScale + 0.42f),
+        _kit.Sprite(scenery, "chute", "ball_chute", new Vector2(spawn.X * StageScale, StageY + spawn.Y * StageScale + 0.42f),
             Art.Size("ball_chute"), 35);
     }
 
@@ -95,10 +94,10 @@ public sealed class BucketBallSceneBuilder
         {
             int n = i + 1;
             var (tag, colour) = Row[i];
-            var bucket = Obj(_stage, BucketBall.BucketName + n, new Vector2((i - 1) * BucketGap, BucketY));
+            var bucket = _kit.Obj(_stage, BucketBall.BucketName + n, new Vector2((i - 1) * BucketGap, BucketY));
             bucket.tag = tag;
-            Paint(bucket, "bucket_" + colour, new Vector2(BucketSize, BucketSize), 25);
-            Sprite(bucket, "bucket" + n + " inside", "bucket_" + colour + "_back", Vector2.Zero, new Vector2(BucketSize, BucketSize), 15);
+            _kit.Paint(bucket, "bucket_" + colour, new Vector2(BucketSize, BucketSize), 25);
+            _kit.Sprite(bucket, "bucket" + n + " inside", "bucket_" + colour + "_back", Vector2.Zero, new Vector2(BucketSize, BucketSize), 15);
             // The mouth: a ball that reaches it has dropped into the bucket.
             var mouth = bucket.AddComponent<BoxCollider2D>();
             mouth.isTrigger = true;
@@ -109,10 +108,10 @@ public sealed class BucketBallSceneBuilder
 
             // The splash rises from the rim: its picture sits above the splash's own origin, so a
             // scale from 0 to 100 in y grows it upward.
-            var splash = Obj(bucket, "splash " + colour, new Vector2(0, 52f));
+            var splash = _kit.Obj(bucket, "splash " + colour, new Vector2(0, 52f));
             splash.transform.localScale = new Vector3(100f, 0f, 100f);
             var size = Art.Size("splash_" + colour);
-            Sprite(splash, "splash " + colour + " drops", "splash_" + colour, new Vector2(0, size.Y / 2f), size, 30);
+            _kit.Sprite(splash, "splash " + colour + " drops", "splash_" + colour, new Vector2(0, size.Y / 2f), size, 30);
             _bb.Splash[BucketBall.SplashOfColour[i]] = splash;
         }
     }
@@ -120,8 +119,8 @@ public sealed class BucketBallSceneBuilder
     void BuildArrows()
     {
         // Arrowbtn1 moves every bucket one place to the right; Arrowbtn2 one place to the left.
-        _bb.Buckets[4] = WorldButton("arrowbtn1", "button_next", new Vector2(1.55f, -3.78f), 1.05f, nameof(BucketBall.Arrowbtn1));
-        _bb.Buckets[5] = WorldButton("arrowbtn2", "button_prev", new Vector2(-1.55f, -3.78f), 1.05f, nameof(BucketBall.Arrowbtn2));
+        _bb.Buckets[4] = _kit.Button(null, "arrowbtn1", "button_next", new Vector2(1.55f, -3.78f), ArrowSize, 40, nameof(BucketBall.Arrowbtn1)).gameObject;
+        _bb.Buckets[5] = _kit.Button(null, "arrowbtn2", "button_prev", new Vector2(-1.55f, -3.78f), ArrowSize, 40, nameof(BucketBall.Arrowbtn2)).gameObject;
         _bb.Buckets[4].SetActive(false);
         _bb.Buckets[5].SetActive(false);
     }
@@ -167,210 +166,76 @@ public sealed class BucketBallSceneBuilder
 
     void BuildCanvas()
     {
-        _canvas = _scene.Create("Canvas");
-        _canvas.AddComponent<Canvas>().referenceSize = new Vector2(540, 960);
-        _bb.canvas = _canvas;
+        var canvas = _kit.CreateCanvas();
+        _bb.canvas = canvas;
 
         // The score, top left: a coin plate with the balls caught.
-        var plate = UiImage(_canvas, "score plate", "coin_plate", TopLeft, new Vector2(128, 52), new Vector2(220, 62));
-        var score = UiText(plate.gameObject, "Coins_Text", "", Centre, new Vector2(22, -2), new Vector2(150, 56), 34, White);
+        var plate = _kit.UiImage(canvas, "score plate", "coin_plate", TopLeft, new Vector2(128, 52), new Vector2(220, 62));
+        var score = _kit.UiText(plate.gameObject, "Coins_Text", "", Centre, new Vector2(22, -2), new Vector2(150, 56), 34, White);
         score.outline = Outline;
         _bb.Coins_Text = score;
 
         // Pause, top right (shown during play only).
-        _bb.pausebtn = UiButton(_canvas, "pausebtn", "button_round", TopRight, new Vector2(-54, 53), new Vector2(76, 76), nameof(BucketBall.pausegame));
-        UiImage(_bb.pausebtn, "pausebtn icon", "icon_pause", Centre, Vector2.Zero, new Vector2(44, 44));
+        _bb.pausebtn = _kit.UiButton(canvas, "pausebtn", "button_round", TopRight, new Vector2(-54, 53), new Vector2(76, 76), nameof(BucketBall.pausegame));
+        _kit.UiImage(_bb.pausebtn, "pausebtn icon", "icon_pause", Centre, Vector2.Zero, new Vector2(44, 44));
 
         BuildMenu();
         BuildClaim();
         BuildResults();
         BuildPause();
-        _bb.NoInternetPopup = Popup("NoInternetPopup", "No video right now", "Check your connection\nand try again.", new Vector2(420, 270), 50, "icon_info", out _);
+        _bb.NoInternetPopup = _kit.NoVideoPopup();
         BuildLoadingNote();
     }
 
     void BuildMenu()
     {
-        var menu = Popup("Menu", "Bucket Ball", "Turn the buckets with the arrows\nand catch every ball in the\nbucket of its own colour!", new Vector2(470, 560), 40, null, out var card);
+        var menu = _kit.Popup("Menu", "Bucket Ball", "Turn the buckets with the arrows\nand catch every ball in the\nbucket of its own colour!", new Vector2(470, 560), 40, null, out var card);
         for (int i = 0; i < 3; i++)
-            UiImage(card, "menu ball " + (i + 1), "ball_" + Row[i].Colour, Centre, new Vector2((i - 1) * 86, -95), new Vector2(66, 66));
-        UiText(card, "menu hint", "One wrong bucket ends the game.\nEvery ball caught is a coin.", Centre, new Vector2(0, 125), new Vector2(420, 60), 21, Ink);
-        UiButton(card, "play_game", "button_green", Centre, new Vector2(0, 210), new Vector2(260, 76), nameof(BucketBall.play_game), "Play", "icon_play");
+            _kit.UiImage(card, "menu ball " + (i + 1), "ball_" + Row[i].Colour, Centre, new Vector2((i - 1) * 86, -95), new Vector2(66, 66));
+        _kit.UiText(card, "menu hint", "One wrong bucket ends the game.\nEvery ball caught is a coin.", Centre, new Vector2(0, 125), new Vector2(420, 60), 21, Ink);
+        _kit.UiButton(card, "play_game", "button_green", Centre, new Vector2(0, 210), new Vector2(260, 76), nameof(BucketBall.play_game), "Play", "icon_play");
         _bb.Menu = menu;
     }
 
     void BuildClaim()
     {
-        _bb.ClaimPopup = Popup("ClaimPopup", "Game over", "Balls caught", new Vector2(460, 470), -80, null, out var claim);
-        UiImage(claim, "claim coin", "icon_coin", Centre, new Vector2(-52, -14), new Vector2(56, 56));
-        var caught = UiText(claim, "claim_coins", "0", Centre, new Vector2(64, -14), new Vector2(160, 70), 56, Gold, TextAnchor.MiddleLeft);
-        caught.outline = Outline;
+        _bb.ClaimPopup = _kit.ClaimPopup("Game over", "Balls caught", "claim_coins", -52, 64, out var caught);
         _bb.claim_coins = caught;
-        UiButton(claim, "claimFun", "button_green", Centre, new Vector2(0, 80), new Vector2(260, 70), nameof(BucketBall.claimFun), "Claim");
-        UiButton(claim, "doubleclaimFun", "button_orange", Centre, new Vector2(0, 164), new Vector2(330, 68), nameof(BucketBall.doubleclaimFun),
-            "×10 with a video", "icon_video");
-
-        _bb.GenericAddPopup = Popup("GenericAddPopup", "Ten times more", "Watch a short video\nand take ten times your coins.", new Vector2(440, 420), -10,
-            "icon_video", out var offer);
-        UiButton(offer, "genericvideo", "button_green", Centre, new Vector2(0, 88), new Vector2(250, 68), nameof(BucketBall.genericvideo), "Watch", "icon_play");
-        UiButton(offer, "cancel_popup", "button_red", Centre, new Vector2(0, 160), new Vector2(200, 56), nameof(BucketBall.cancel_popup), "Back");
+        _bb.GenericAddPopup = _kit.TenTimesOfferPopup();
     }
 
     void BuildResults()
     {
-        _bb.GameOver_popup = Popup("GameOver_popup", "Well played!", "Coins earned", new Vector2(460, 560), -112, null, out var card);
-        UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-62, -52), new Vector2(60, 60));
-        var coins = UiText(card, "Final_Coins", "0", Centre, new Vector2(76, -52), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
+        _bb.GameOver_popup = _kit.Popup("GameOver_popup", "Well played!", "Coins earned", new Vector2(460, 560), -112, null, out var card);
+        _kit.UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-62, -52), new Vector2(60, 60));
+        var coins = _kit.UiText(card, "Final_Coins", "0", Centre, new Vector2(76, -52), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
         coins.outline = Outline;
         _bb.Final_Coins = coins;
-        UiButton(card, "replay", "button_green", Centre, new Vector2(0, 44), new Vector2(280, 68), nameof(BucketBall.replay), "Play again", "icon_replay");
-        UiButton(card, "nextminigame", "button_blue", Centre, new Vector2(0, 126), new Vector2(280, 68), nameof(BucketBall.nextminigame), "Next: darts", "icon_next");
-        UiButton(card, "Exit_Game", "button_red", Centre, new Vector2(0, 208), new Vector2(280, 68), nameof(BucketBall.Exit_Game), "Home", "icon_home");
+        _kit.UiButton(card, "replay", "button_green", Centre, new Vector2(0, 44), new Vector2(280, 68), nameof(BucketBall.replay), "Play again", "icon_replay");
+        _kit.UiButton(card, "nextminigame", "button_blue", Centre, new Vector2(0, 126), new Vector2(280, 68), nameof(BucketBall.nextminigame), "Next: darts", "icon_next");
+        _kit.UiButton(card, "Exit_Game", "button_red", Centre, new Vector2(0, 208), new Vector2(280, 68), nameof(BucketBall.Exit_Game), "Home", "icon_home");
     }
 
     void BuildPause()
     {
-        _bb.pausepopup = Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 470), -92, null, out var card);
-        UiButton(card, "resume", "button_green", Centre, new Vector2(0, -10), new Vector2(260, 68), nameof(BucketBall.resume), "Resume", "icon_play");
-        UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 72), new Vector2(260, 68), nameof(BucketBall.taptostart), "Restart", "icon_replay");
-        UiButton(card, "home", "button_red", Centre, new Vector2(0, 154), new Vector2(260, 68), nameof(BucketBall.home), "Home", "icon_home");
+        _bb.pausepopup = _kit.Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 470), -92, null, out var card);
+        _kit.UiButton(card, "resume", "button_green", Centre, new Vector2(0, -10), new Vector2(260, 68), nameof(BucketBall.resume), "Resume", "icon_play");
+        _kit.UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 72), new Vector2(260, 68), nameof(BucketBall.taptostart), "Restart", "icon_replay");
+        _kit.UiButton(card, "home", "button_red", Centre, new Vector2(0, 154), new Vector2(260, 68), nameof(BucketBall.home), "Home", "icon_home");
     }
 
-    /// <summary>Over everything while a way out waits for its scene: nothing more can be pressed.</summary>
+    /// <summary>Over everything while a way out waits for its scene; hidden until then.</summary>
     void BuildLoadingNote()
     {
-        var note = UiNode(_canvas, "loadingnote", Centre, Vector2.Zero, new Vector2(540, 960));
-        note.GetComponent<UIRect>().blocksPointer = true;
-        var dim = note.AddComponent<UIImage>();
-        dim.sprite = "ui_dim";
-        dim.color = new Color4(0.05f, 0.07f, 0.14f, 0.35f);
-        UiImage(note, "loadingnote plate", "button_blue", Centre, new Vector2(0, 0), new Vector2(260, 70));
-        UiText(note, "loadingnote text", "Loading…", Centre, new Vector2(0, -2), new Vector2(240, 60), 30, White).outline = Outline;
+        var note = _kit.LoadingNote();
         note.SetActive(false);
         _bb.loadingnote = note;
     }
 
     void BuildSounds()
     {
-        Sound(BucketBall.ButtonSound, "click", 0.9f);
-        Sound(Buckets_Collision.SplatSound, "splat", 0.8f);
-        Sound(Buckets_Collision.FailSound, "lose", 0.8f);
-    }
-
-    // ---- helpers ----------------------------------------------------------------------------------
-
-    GameObject Obj(GameObject parent, string name, Vector2 pos)
-    {
-        var go = _scene.Create(name, parent);
-        go.transform.localPosition = new Vector3(pos, 0);
-        return go;
-    }
-
-    SpriteRenderer Sprite(GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, int order) =>
-        Paint(Obj(parent, name, pos), sprite, size, order);
-
-    static SpriteRenderer Paint(GameObject go, string sprite, Vector2 size, int order)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
-        r.size = size;
-        r.sortingOrder = order;
-        return r;
-    }
-
-    /// <summary>A round world button that sends <paramref name="message"/> to the controller when released over it.</summary>
-    GameObject WorldButton(string name, string sprite, Vector2 pos, float diameter, string message)
-    {
-        var size = new Vector2(diameter, diameter);
-        var go = Obj(null, name, pos);
-        Paint(go, sprite, size, 40);
-        go.AddComponent<BoxCollider2D>().size = new Vector3(size, 0.2f);
-        var b = go.AddComponent<SpriteButton>();
-        b.releaseMessage = message;
-        b.target = _stage;
-        return go;
-    }
-
-    AudioSource Sound(string name, string clip, float volume)
-    {
-        var a = _scene.Create(name).AddComponent<AudioSource>();
-        a.clip = clip;
-        a.volume = volume;
-        return a;
-    }
-
-    /// <summary>
-    /// A popup: the screen dimmed behind it (swallowing presses) and a rounded card with its title in
-    /// the header band, an optional icon and a body text <paramref name="bodyY"/> pixels from the card's
-    /// centre. Returns the hidden popup; the card comes out for the popup's contents.
-    /// </summary>
-    GameObject Popup(string name, string title, string body, Vector2 size, float bodyY, string icon, out GameObject card)
-    {
-        var root = UiNode(_canvas, name, Centre, Vector2.Zero, new Vector2(540, 960));
-        root.GetComponent<UIRect>().blocksPointer = true;
-        var dim = root.AddComponent<UIImage>();
-        dim.sprite = "ui_dim";
-        dim.color = new Color4(0.05f, 0.07f, 0.14f, 0.5f);
-
-        card = UiNode(root, name + " card", Centre, new Vector2(0, -20), size);
-        card.AddComponent<UIImage>().sprite = "popup";
-        var t = UiText(card, name + " title", title, Centre, new Vector2(0, -size.Y / 2 + size.Y * 0.13f), new Vector2(size.X - 40, size.Y * 0.2f), 34, White);
-        t.outline = Outline;
-        if (icon != null) UiImage(card, name + " icon", icon, Centre, new Vector2(0, bodyY - 62), new Vector2(56, 56));
-        UiText(card, name + " body", body, Centre, new Vector2(0, bodyY), new Vector2(size.X - 40, 90), 24, Ink);
-        root.SetActive(false);
-        return root;
-    }
-
-    GameObject UiNode(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var go = _scene.Create(name, parent);
-        var r = go.AddComponent<UIRect>();
-        r.anchor = anchor;
-        r.size = size;
-        r.anchoredPosition = pos;
-        return go;
-    }
-
-    UIImage UiImage(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var img = UiNode(parent, name, anchor, pos, size).AddComponent<UIImage>();
-        img.sprite = sprite;
-        return img;
-    }
-
-    UIText UiText(GameObject parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color,
-        TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = UiNode(parent, name, anchor, pos, size).AddComponent<UIText>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        t.alignment = align;
-        return t;
-    }
-
-    /// <summary>A canvas button that sends <paramref name="message"/> to the controller when clicked.</summary>
-    GameObject UiButton(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size, string message,
-        string caption = null, string icon = null)
-    {
-        var go = UiNode(parent, name, anchor, pos, size);
-        go.AddComponent<UIImage>().sprite = sprite;
-        var b = go.AddComponent<UIButton>();
-        b.message = message;
-        b.target = _stage;
-        float textX = 0;
-        if (icon != null)
-        {
-            float s = size.Y * 0.6f;
-            UiImage(go, name + " icon", icon, Centre, new Vector2(-size.X / 2 + size.Y * 0.6f, -2), new Vector2(s, s));
-            textX = size.Y * 0.3f;
-        }
-        if (caption != null)
-        {
-            var t = UiText(go, name + " caption", caption, Centre, new Vector2(textX, -2), size, size.Y * 0.42f, White);
-            t.outline = Outline;
-        }
-        return go;
+        _kit.Sound(BucketBall.ButtonSound, "click", 0.9f);
+        _kit.Sound(Buckets_Collision.SplatSound, "splat", 0.8f);
+        _kit.Sound(Buckets_Collision.FailSound, "lose", 0.8f);
     }
 }
