@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingworks.Engine;
+using static Wingworks.Game.SceneKit;
 
 namespace Wingworks.Game;
 
@@ -56,16 +57,10 @@ public sealed class DartsSceneBuilder
     /// <summary>The dart's trigger, in the dart's frame (its tip is the origin): from below the tip to well above it.</summary>
     const float DartHitBelow = 40f, DartHitAbove = 70f, DartHitWidth = 12f;
 
-    static readonly Color4 Ink = Color4.Hex(0x2B3246);
-    static readonly Color4 Gold = Color4.Hex(0xFFD45A);
-    static readonly Color4 Outline = Color4.Hex(0x1B2233, 0.9f);
-    static readonly Color4 White = Color4.White;
-    static readonly Vector2 Centre = new(0.5f, 0.5f), TopLeft = new(0, 0), TopRight = new(1, 0), BottomLeft = new(0, 1);
-
     readonly Scene _scene;
     readonly GameObject _stage;
     readonly DartGame _dg;
-    GameObject _canvas;
+    readonly SceneKit _kit;
 
     DartsSceneBuilder(Scene scene)
     {
@@ -73,6 +68,7 @@ public sealed class DartsSceneBuilder
         _stage = scene.Create("DartGame");
         _stage.transform.localPosition = new Vector3(0, StageY, 0);
         _dg = _stage.AddComponent<DartGame>();
+        _kit = new SceneKit(scene, _stage);
     }
 
     public static void Build(Scene scene)
@@ -102,28 +98,28 @@ public sealed class DartsSceneBuilder
 
     void BuildBackdrop()
     {
-        var scenery = Obj(null, "Scenery", Vector2.Zero);
-        Sprite(scenery, "backdrop", "bg_darts", Vector2.Zero, ArtSize("bg_darts"), 0);
+        var scenery = _kit.Obj(null, "Scenery", Vector2.Zero);
+        _kit.Sprite(scenery, "backdrop", "bg_darts", Vector2.Zero, ArtSize("bg_darts"), 0);
         // A warm light on the wall behind the board.
-        Sprite(scenery, "board light", "glow", new Vector2(0, StageY + BoardY), new Vector2(760, 760), 2,
+        _kit.Sprite(scenery, "board light", "glow", new Vector2(0, StageY + BoardY), new Vector2(760, 760), 2,
             new Color4(1f, 0.93f, 0.75f, 0.85f));
     }
 
     void BuildBoard()
     {
-        var board = Obj(_stage, "Board", new Vector2(0, BoardY));
+        var board = _kit.Obj(_stage, "Board", new Vector2(0, BoardY));
         board.AddComponent<circleeffect>();
 
         // A soft shadow on the wall below the board; it jumps with the board but does not turn.
-        Sprite(board, "board shadow", "glow", new Vector2(10, -22), new Vector2(640, 640), 9, new Color4(0.16f, 0.08f, 0.1f, 0.55f));
+        _kit.Sprite(board, "board shadow", "glow", new Vector2(10, -22), new Vector2(640, 640), 9, new Color4(0.16f, 0.08f, 0.1f, 0.55f));
 
-        var circle = Obj(board, "Circle", Vector2.Zero);
+        var circle = _kit.Obj(board, "Circle", Vector2.Zero);
         circle.AddComponent<rotateDart>().enabled = false; // the spin starts with play
         _dg.Circle = circle;
 
         // First child: the hit flash.
-        Sprite(circle, "hitflash", "board_flash", Vector2.Zero, ArtSize("board_flash"), 13).gameObject.SetActive(false);
-        Sprite(circle, "board picture", "dart_board", Vector2.Zero, ArtSize("dart_board"), 10);
+        _kit.Sprite(circle, "hitflash", "board_flash", Vector2.Zero, ArtSize("board_flash"), 13).gameObject.SetActive(false);
+        _kit.Sprite(circle, "board picture", "dart_board", Vector2.Zero, ArtSize("dart_board"), 10);
 
         // The sector pictures: a wedge of the band whose outer arc is the top edge of its picture.
         var wedge = ArtSize(SectorSprite(1));
@@ -137,10 +133,10 @@ public sealed class DartsSceneBuilder
             float a = -90f + k * 360f / Sectors.Length; // from the board's middle, counter-clockwise from +x
             float rad = a * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            var sector = Obj(circle, "sector" + (k + 1), dir * pictureRadius);
+            var sector = _kit.Obj(circle, "sector" + (k + 1), dir * pictureRadius);
             sector.transform.localEulerAngles = new Vector3(0, 0, a - 90f); // the picture's top looks outward
             sector.tag = SectorTag(points);
-            Paint(sector, SectorSprite(points), wedge, 11);
+            _kit.Paint(sector, SectorSprite(points), wedge, 11);
 
             var hit = sector.AddComponent<BoxCollider>();
             hit.isTrigger = true;
@@ -148,18 +144,13 @@ public sealed class DartsSceneBuilder
             hit.size = new Vector3(2f * SectorHitHalfWidth, 2f * SectorHitHalfDepth, 20f);
 
             // The number reads upright when its sector comes round to the bottom, where the darts land.
-            var label = Obj(sector, "sector" + (k + 1) + " number", new Vector2(0, 2f));
-            label.transform.localEulerAngles = new Vector3(0, 0, 180f);
-            var number = label.AddComponent<TextMesh>();
-            number.text = points.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            number.characterSize = 46f;
-            number.color = White;
-            number.outline = Outline;
-            number.sortingOrder = 12;
+            var number = _kit.Label(sector, "sector" + (k + 1) + " number", points.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new Vector2(0, 2f), 46f, 12, White, outline: true);
+            number.transform.localEulerAngles = new Vector3(0, 0, 180f);
         }
 
         // The face that does not turn: a dart that found a gap between the sectors ends up here.
-        var face = Obj(board, "boardface", Vector2.Zero);
+        var face = _kit.Obj(board, "boardface", Vector2.Zero);
         var box = face.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0, (FaceBottom + FaceTop) / 2f, 0);
@@ -180,27 +171,18 @@ public sealed class DartsSceneBuilder
         var look = GameObject.CreateTemplate("dart picture");
         look.transform.SetParent(dart.transform);
         look.transform.localPosition = new Vector3(0, -size.Y / 2f, 0);
-        Paint(look, "dart", size, 30);
+        _kit.Paint(look, "dart", size, 30);
         _dg.Dart = dart;
     }
 
     void BuildThrowButton()
     {
         var size = ArtSize("button_throw");
-        var go = Obj(null, "buttonsdart", new Vector2(215, -398));
-        Paint(go, "button_throw", size, 40);
-        go.AddComponent<BoxCollider2D>().size = new Vector3(size, 0.2f);
-        var b = go.AddComponent<SpriteButton>();
-        b.releaseMessage = nameof(DartGame.Dart_Fun);
-        b.target = _stage;
+        var b = _kit.Button(null, "buttonsdart", "button_throw", new Vector2(215, -398), size, 40, nameof(DartGame.Dart_Fun));
         b.enabled = false; // play switches it on
+        var go = b.gameObject;
         go.AddComponent<ButtonShade>();
-        var caption = Obj(go, "buttonsdart caption", new Vector2(0, -size.Y * 0.24f)).AddComponent<TextMesh>();
-        caption.text = "THROW";
-        caption.characterSize = 34f;
-        caption.color = White;
-        caption.outline = Outline;
-        caption.sortingOrder = 41;
+        _kit.Label(go, "buttonsdart caption", "THROW", new Vector2(0, -size.Y * 0.24f), 34f, 41, White, outline: true);
         _dg.buttonsdart = go;
     }
 
@@ -208,107 +190,96 @@ public sealed class DartsSceneBuilder
 
     void BuildCanvas()
     {
-        _canvas = _scene.Create("Canvas");
-        _canvas.AddComponent<Canvas>().referenceSize = new Vector2(540, 960);
-        _dg.canvas = _canvas;
+        var canvas = _kit.CreateCanvas();
+        _dg.canvas = canvas;
 
         // The score, top left: a coin plate with the points so far.
-        var plate = UiImage(_canvas, "score plate", "coin_plate", TopLeft, new Vector2(128, 52), new Vector2(220, 62));
-        var score = UiText(plate.gameObject, "ScoreText", "", Centre, new Vector2(4, -2), new Vector2(110, 56), 34, White);
+        var plate = _kit.UiImage(canvas, "score plate", "coin_plate", TopLeft, new Vector2(128, 52), new Vector2(220, 62));
+        var score = _kit.UiText(plate.gameObject, "ScoreText", "", Centre, new Vector2(4, -2), new Vector2(110, 56), 34, White);
         score.outline = Outline;
-        UiText(plate.gameObject, "score caption", "POINTS", Centre, new Vector2(70, 0), new Vector2(80, 30), 16, new Color4(1f, 0.84f, 0.35f, 0.9f));
+        _kit.UiText(plate.gameObject, "score caption", "POINTS", Centre, new Vector2(70, 0), new Vector2(80, 30), 16, new Color4(1f, 0.84f, 0.35f, 0.9f));
         _dg.ScoreText = score;
 
         // The darts left, bottom left: a rack of five places, the round's darts standing in the first ones.
-        var rack = UiImage(_canvas, "dart rack", "dart_rack", BottomLeft, new Vector2(112, -168), new Vector2(196, 112));
-        UiText(rack.gameObject, "darts caption", "DARTS", Centre, new Vector2(-34, -33), new Vector2(110, 30), 20, White).outline = Outline;
-        var left = UiText(rack.gameObject, "DartText", "", Centre, new Vector2(56, -33), new Vector2(60, 34), 28, Gold);
+        var rack = _kit.UiImage(canvas, "dart rack", "dart_rack", BottomLeft, new Vector2(112, -168), new Vector2(196, 112));
+        _kit.UiText(rack.gameObject, "darts caption", "DARTS", Centre, new Vector2(-34, -33), new Vector2(110, 30), 20, White).outline = Outline;
+        var left = _kit.UiText(rack.gameObject, "DartText", "", Centre, new Vector2(56, -33), new Vector2(60, 34), 28, Gold);
         left.outline = Outline;
         _dg.DartText = left;
         for (int i = 1; i <= DartGame.MaxDarts; i++)
         {
             var at = new Vector2(-64 + (i - 1) * 32, 14);
-            var slot = UiImage(rack.gameObject, "darticon" + i, "dart_icon_slot", Centre, at, new Vector2(24, 66));
-            UiImage(slot.gameObject, "darticon" + i + " dart", "dart_icon", Centre, Vector2.Zero, new Vector2(24, 66));
+            var slot = _kit.UiImage(rack.gameObject, "darticon" + i, "dart_icon_slot", Centre, at, new Vector2(24, 66));
+            _kit.UiImage(slot.gameObject, "darticon" + i + " dart", "dart_icon", Centre, Vector2.Zero, new Vector2(24, 66));
             slot.gameObject.SetActive(false); // the deal shows the round's darts
             _dg.Dart_Available_Array[i] = slot.gameObject;
         }
 
         // Pause, top right (shown during play only).
-        _dg.pausebtn = UiButton(_canvas, "pausebtn", "button_round", TopRight, new Vector2(-54, 53), new Vector2(76, 76), nameof(DartGame.pausegame));
-        UiImage(_dg.pausebtn, "pausebtn icon", "icon_pause", Centre, Vector2.Zero, new Vector2(44, 44));
+        _dg.pausebtn = _kit.UiButton(canvas, "pausebtn", "button_round", TopRight, new Vector2(-54, 53), new Vector2(76, 76), nameof(DartGame.pausegame));
+        _kit.UiImage(_dg.pausebtn, "pausebtn icon", "icon_pause", Centre, Vector2.Zero, new Vector2(44, 44));
 
         BuildMenu();
         BuildClaim();
         BuildResults();
         BuildBonus();
         BuildPause();
-        _dg.NoInternetPopup = Popup("NoInternetPopup", "No video right now", "Check your connection\nand try again.", new Vector2(420, 270), 50, "icon_info", out _);
+        _dg.NoInternetPopup = _kit.NoVideoPopup();
         BuildLoadingNote();
     }
 
     void BuildMenu()
     {
-        var menu = Popup("Menu_Dart", "Darts", "Throw your darts into the\nspinning board: the sector a\ndart hits is worth its points!",
+        var menu = _kit.Popup("Menu_Dart", "Darts", "Throw your darts into the\nspinning board: the sector a\ndart hits is worth its points!",
             new Vector2(470, 600), -80, null, out var card);
         menu.SetActive(true); // the menu shows as the scene opens
         for (int p = 1; p <= 4; p++)
         {
             var at = new Vector2((p - 2.5f) * 92, 56);
-            UiImage(card, "menu sector " + p, SectorSprite(p), Centre, at, new Vector2(82, 54));
-            UiText(card, "menu sector " + p + " points", p.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _kit.UiImage(card, "menu sector " + p, SectorSprite(p), Centre, at, new Vector2(82, 54));
+            _kit.UiText(card, "menu sector " + p + " points", p.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Centre, at + new Vector2(0, -2), new Vector2(60, 44), 30, White).outline = Outline;
         }
-        UiText(card, "menu hint", "Mind the gaps: they score nothing.\nEvery point is a coin.", Centre, new Vector2(0, 130), new Vector2(420, 60), 21, Ink);
-        UiButton(card, "Play_Game", "button_green", Centre, new Vector2(0, 226), new Vector2(260, 76), nameof(DartGame.Play_Game), "Play", "icon_play");
+        _kit.UiText(card, "menu hint", "Mind the gaps: they score nothing.\nEvery point is a coin.", Centre, new Vector2(0, 130), new Vector2(420, 60), 21, Ink);
+        _kit.UiButton(card, "Play_Game", "button_green", Centre, new Vector2(0, 226), new Vector2(260, 76), nameof(DartGame.Play_Game), "Play", "icon_play");
         _dg.Menu_Dart = menu;
     }
 
     void BuildClaim()
     {
-        _dg.ClaimPopup = Popup("ClaimPopup", "Round over", "Points scored", new Vector2(460, 470), -80, null, out var claim);
-        UiImage(claim, "claim coin", "icon_coin", Centre, new Vector2(-58, -14), new Vector2(56, 56));
-        var points = UiText(claim, "claim_coins", "0", Centre, new Vector2(56, -14), new Vector2(160, 70), 56, Gold, TextAnchor.MiddleLeft);
-        points.outline = Outline;
+        _dg.ClaimPopup = _kit.ClaimPopup("Round over", "Points scored", "claim_coins", -58, 56, out var points);
         _dg.claim_coins = points;
-        UiButton(claim, "claimFun", "button_green", Centre, new Vector2(0, 80), new Vector2(260, 70), nameof(DartGame.claimFun), "Claim");
-        UiButton(claim, "doubleclaimFun", "button_orange", Centre, new Vector2(0, 164), new Vector2(330, 68), nameof(DartGame.doubleclaimFun),
-            "×10 with a video", "icon_video");
-
-        _dg.GenericAddPopup = Popup("GenericAddPopup", "Ten times more", "Watch a short video\nand take ten times your coins.", new Vector2(440, 420), -10,
-            "icon_video", out var offer);
-        UiButton(offer, "genericvideo", "button_green", Centre, new Vector2(0, 88), new Vector2(250, 68), nameof(DartGame.genericvideo), "Watch", "icon_play");
-        UiButton(offer, "cancel_popup", "button_red", Centre, new Vector2(0, 160), new Vector2(200, 56), nameof(DartGame.cancel_popup), "Back");
+        _dg.GenericAddPopup = _kit.TenTimesOfferPopup();
     }
 
     void BuildResults()
     {
-        _dg.Failed_popup = Popup("Failed_popup", "Well played!", "Coins earned", new Vector2(460, 480), -88, null, out var card);
-        UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-70, -22), new Vector2(60, 60));
-        var coins = UiText(card, "finalscoreshow", "0", Centre, new Vector2(66, -22), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
+        _dg.Failed_popup = _kit.Popup("Failed_popup", "Well played!", "Coins earned", new Vector2(460, 480), -88, null, out var card);
+        _kit.UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-70, -22), new Vector2(60, 60));
+        var coins = _kit.UiText(card, "finalscoreshow", "0", Centre, new Vector2(66, -22), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
         coins.outline = Outline;
         _dg.finalscoreshow = coins;
-        UiButton(card, "Replay_Game", "button_green", Centre, new Vector2(0, 70), new Vector2(280, 68), nameof(DartGame.Replay_Game), "Play again", "icon_replay");
-        UiButton(card, "Exit_Game", "button_red", Centre, new Vector2(0, 152), new Vector2(280, 68), nameof(DartGame.Exit_Game), "Home", "icon_home");
+        _kit.UiButton(card, "Replay_Game", "button_green", Centre, new Vector2(0, 70), new Vector2(280, 68), nameof(DartGame.Replay_Game), "Play again", "icon_replay");
+        _kit.UiButton(card, "Exit_Game", "button_red", Centre, new Vector2(0, 152), new Vector2(280, 68), nameof(DartGame.Exit_Game), "Home", "icon_home");
     }
 
     /// <summary>The end of the mini-game chain: the bonus and the way back to the hub.</summary>
     void BuildBonus()
     {
-        _dg.bonuspopup = Popup("bonuspopup", "Chain complete!", "You played all three mini-games.\nHere is a bonus:", new Vector2(460, 480), -80,
+        _dg.bonuspopup = _kit.Popup("bonuspopup", "Chain complete!", "You played all three mini-games.\nHere is a bonus:", new Vector2(460, 480), -80,
             null, out var card);
-        UiImage(card, "bonus coin", "icon_coin", Centre, new Vector2(-112, 10), new Vector2(60, 60));
-        UiText(card, "bonus amount", "+10,000", Centre, new Vector2(50, 10), new Vector2(230, 76), 56, Gold, TextAnchor.MiddleLeft).outline = Outline;
-        UiButton(card, "conitunebtn", "button_green", Centre, new Vector2(0, 130), new Vector2(280, 72), nameof(DartGame.conitunebtn), "Continue", "icon_next");
+        _kit.UiImage(card, "bonus coin", "icon_coin", Centre, new Vector2(-112, 10), new Vector2(60, 60));
+        _kit.UiText(card, "bonus amount", "+10,000", Centre, new Vector2(50, 10), new Vector2(230, 76), 56, Gold, TextAnchor.MiddleLeft).outline = Outline;
+        _kit.UiButton(card, "conitunebtn", "button_green", Centre, new Vector2(0, 130), new Vector2(280, 72), nameof(DartGame.conitunebtn), "Continue", "icon_next");
         _dg.bonuspopup.SetActive(true); // as built; the scene start hides it
     }
 
     void BuildPause()
     {
-        _dg.pausepopup = Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 470), -86, null, out var card);
-        UiButton(card, "resume", "button_green", Centre, new Vector2(0, -24), new Vector2(260, 68), nameof(DartGame.resume), "Resume", "icon_play");
-        var restart = UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 58), new Vector2(260, 68), nameof(DartGame.taptostart), "Restart", "icon_replay");
-        var home = UiButton(card, "home", "button_red", Centre, new Vector2(0, 140), new Vector2(260, 68), nameof(DartGame.home), "Home", "icon_home");
+        _dg.pausepopup = _kit.Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 470), -86, null, out var card);
+        _kit.UiButton(card, "resume", "button_green", Centre, new Vector2(0, -24), new Vector2(260, 68), nameof(DartGame.resume), "Resume", "icon_play");
+        var restart = _kit.UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 58), new Vector2(260, 68), nameof(DartGame.taptostart), "Restart", "icon_replay");
+        var home = _kit.UiButton(card, "home", "button_red", Centre, new Vector2(0, 140), new Vector2(260, 68), nameof(DartGame.home), "Home", "icon_home");
         // Both wait 4.5 s before their scene loads: the note shows the press was taken.
         restart.GetComponent<UIButton>().AddListener(ShowLoadingNote);
         home.GetComponent<UIButton>().AddListener(ShowLoadingNote);
@@ -319,132 +290,18 @@ public sealed class DartsSceneBuilder
         if (Alive.Is(_dg.loadingnote)) _dg.loadingnote.SetActive(true);
     }
 
-    /// <summary>Over everything while a way out waits for its scene: nothing more can be pressed.</summary>
+    /// <summary>Over everything while a way out waits for its scene; hidden until then.</summary>
     void BuildLoadingNote()
     {
-        var note = UiNode(_canvas, "loadingnote", Centre, Vector2.Zero, new Vector2(540, 960));
-        note.GetComponent<UIRect>().blocksPointer = true;
-        var dim = note.AddComponent<UIImage>();
-        dim.sprite = "ui_dim";
-        dim.color = new Color4(0.05f, 0.07f, 0.14f, 0.35f);
-        UiImage(note, "loadingnote plate", "button_blue", Centre, Vector2.Zero, new Vector2(260, 70));
-        UiText(note, "loadingnote text", "Loading…", Centre, new Vector2(0, -2), new Vector2(240, 60), 30, White).outline = Outline;
+        var note = _kit.LoadingNote();
         note.SetActive(false);
         _dg.loadingnote = note;
     }
 
     void BuildSounds()
     {
-        Sound(DartGame.ButtonSound, "click", 0.9f);
-        Sound(DartGame.HitSound, "dart_hit", 0.9f);
-        Sound(DartGame.ClearSound, "win", 0.8f);
-    }
-
-    // ---- helpers ----------------------------------------------------------------------------------
-
-    GameObject Obj(GameObject parent, string name, Vector2 pos)
-    {
-        var go = _scene.Create(name, parent);
-        go.transform.localPosition = new Vector3(pos, 0);
-        return go;
-    }
-
-    SpriteRenderer Sprite(GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, int order, Color4? color = null)
-    {
-        var r = Paint(Obj(parent, name, pos), sprite, size, order);
-        if (color is Color4 c) r.color = c;
-        return r;
-    }
-
-    static SpriteRenderer Paint(GameObject go, string sprite, Vector2 size, int order)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
-        r.size = size;
-        r.sortingOrder = order;
-        return r;
-    }
-
-    AudioSource Sound(string name, string clip, float volume)
-    {
-        var a = _scene.Create(name).AddComponent<AudioSource>();
-        a.clip = clip;
-        a.volume = volume;
-        return a;
-    }
-
-    /// <summary>
-    /// A popup: the screen dimmed behind it (swallowing presses) and a rounded card with its title in
-    /// the header band, an optional icon and a body text <paramref name="bodyY"/> pixels from the card's
-    /// centre. Returns the hidden popup; the card comes out for the popup's contents.
-    /// </summary>
-    GameObject Popup(string name, string title, string body, Vector2 size, float bodyY, string icon, out GameObject card)
-    {
-        var root = UiNode(_canvas, name, Centre, Vector2.Zero, new Vector2(540, 960));
-        root.GetComponent<UIRect>().blocksPointer = true;
-        var dim = root.AddComponent<UIImage>();
-        dim.sprite = "ui_dim";
-        dim.color = new Color4(0.05f, 0.07f, 0.14f, 0.5f);
-
-        card = UiNode(root, name + " card", Centre, new Vector2(0, -20), size);
-        card.AddComponent<UIImage>().sprite = "popup";
-        var t = UiText(card, name + " title", title, Centre, new Vector2(0, -size.Y / 2 + size.Y * 0.13f), new Vector2(size.X - 40, size.Y * 0.2f), 34, White);
-        t.outline = Outline;
-        if (icon != null) UiImage(card, name + " icon", icon, Centre, new Vector2(0, bodyY - 62), new Vector2(56, 56));
-        UiText(card, name + " body", body, Centre, new Vector2(0, bodyY), new Vector2(size.X - 40, 90), 24, Ink);
-        root.SetActive(false);
-        return root;
-    }
-
-    GameObject UiNode(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var go = _scene.Create(name, parent);
-        var r = go.AddComponent<UIRect>();
-        r.anchor = anchor;
-        r.size = size;
-        r.anchoredPosition = pos;
-        return go;
-    }
-
-    UIImage UiImage(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var img = UiNode(parent, name, anchor, pos, size).AddComponent<UIImage>();
-        img.sprite = sprite;
-        return img;
-    }
-
-    UIText UiText(GameObject parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color,
-        TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = UiNode(parent, name, anchor, pos, size).AddComponent<UIText>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        t.alignment = align;
-        return t;
-    }
-
-    /// <summary>A canvas button that sends <paramref name="message"/> to the controller when clicked.</summary>
-    GameObject UiButton(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size, string message,
-        string caption = null, string icon = null)
-    {
-        var go = UiNode(parent, name, anchor, pos, size);
-        go.AddComponent<UIImage>().sprite = sprite;
-        var b = go.AddComponent<UIButton>();
-        b.message = message;
-        b.target = _stage;
-        float textX = 0;
-        if (icon != null)
-        {
-            float s = size.Y * 0.6f;
-            UiImage(go, name + " icon", icon, Centre, new Vector2(-size.X / 2 + size.Y * 0.6f, -2), new Vector2(s, s));
-            textX = size.Y * 0.3f;
-        }
-        if (caption != null)
-        {
-            var t = UiText(go, name + " caption", caption, Centre, new Vector2(textX, -2), size, size.Y * 0.42f, White);
-            t.outline = Outline;
-        }
-        return go;
+        _kit.Sound(DartGame.ButtonSound, "click", 0.9f);
+        _kit.Sound(DartGame.HitSound, "dart_hit", 0.9f);
+        _kit.Sound(DartGame.ClearSound, "win", 0.8f);
     }
 }
