@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingworks.Engine;
+using static Wingworks.Game.SceneKit;
 
 namespace Wingworks.Game;
 
@@ -50,22 +51,19 @@ public sealed class SnakeSceneBuilder
         "SSYSSWS", // 9
     };
 
-    static readonly Color4 Ink = Color4.Hex(0x2B3246);
-    static readonly Color4 Gold = Color4.Hex(0xFFD45A);
-    static readonly Color4 Outline = Color4.Hex(0x1B2233, 0.9f);
-    static readonly Color4 White = Color4.White;
-    static readonly Vector2 Centre = new(0.5f, 0.5f), TopLeft = new(0, 0), TopRight = new(1, 0), TopCentre = new(0.5f, 0);
-
     readonly Scene _scene;
     readonly GameObject _root;
     readonly SnakeGamePlay _game;
-    GameObject _canvas, _camera, _snake;
+    readonly SceneKit _kit;
+    GameObject _camera, _snake;
 
     SnakeSceneBuilder(Scene scene)
     {
         _scene = scene;
         _root = scene.Create("SnakeGamePlay");
         _game = _root.AddComponent<SnakeGamePlay>();
+        // Snake's popups carry a larger icon, a little higher above the body text.
+        _kit = new SceneKit(scene, _root) { PopupIconRise = 66, PopupIconSize = 60 };
     }
 
     public static void Build(Scene scene)
@@ -92,11 +90,11 @@ public sealed class SnakeSceneBuilder
         _camera.AddComponent<snakecamerafollow>().enabled = false; // the first tap turns it on
 
         // Children 10 units in front of the camera lie on the world's plane.
-        var backdrop = Obj(_camera, "backdrop", Vector2.Zero, 10f);
-        Paint(backdrop, "bg_snake", new Vector2(2f * ViewHalfHeight * 540f / 960f, 2f * ViewHalfHeight), 0);
+        var backdrop = _kit.Obj(_camera, "backdrop", Vector2.Zero, z: 10f);
+        _kit.Paint(backdrop, "bg_snake", new Vector2(2f * ViewHalfHeight * 540f / 960f, 2f * ViewHalfHeight), 0);
 
         // Sparkles drift up through the whole view; the camera climbs past them.
-        var sparkles = Obj(_camera, "Snake_Par", Vector2.Zero, 10f).AddComponent<ParticleSystem>();
+        var sparkles = _kit.Obj(_camera, "Snake_Par", Vector2.Zero, z: 10f).AddComponent<ParticleSystem>();
         sparkles.sprite = "star";
         sparkles.playOnAwake = false;
         sparkles.looping = true;
@@ -115,7 +113,7 @@ public sealed class SnakeSceneBuilder
         _game.Snake_Par = sparkles;
 
         // Above the top of the view: a tagged row coming in makes the next three rows.
-        var check = Obj(_camera, "hurdle check", new Vector2(0, ViewHalfHeight + 3f), 10f);
+        var check = _kit.Obj(_camera, "hurdle check", new Vector2(0, ViewHalfHeight + 3f), z: 10f);
         var trigger = check.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(12f, 1f, 1f);
@@ -145,7 +143,7 @@ public sealed class SnakeSceneBuilder
                 piece.transform.SetParent(row.transform);
                 piece.transform.localPosition = new Vector3(slot * Pitch, 0f, 0f);
                 piece.tag = tag;
-                Paint(piece, sprite, new Vector2(PieceWidth, PieceHeight), 20);
+                _kit.Paint(piece, sprite, new Vector2(PieceWidth, PieceHeight), 20);
                 // A hair narrower than the spacing, so neighbours never touch and push each other.
                 piece.AddComponent<BoxCollider>().size = new Vector3(Pitch - 0.06f, PieceHeight - 0.04f, 1f);
                 piece.AddComponent<Rigidbody>().useGravity = false;
@@ -156,7 +154,7 @@ public sealed class SnakeSceneBuilder
 
     void BuildSnake()
     {
-        _snake = Obj(null, SnakeNames.Snake, new Vector2(0, SnakeStartY), -1f);
+        _snake = _kit.Obj(null, SnakeNames.Snake, new Vector2(0, SnakeStartY), z: -1f);
         _snake.SetActive(false); // out when play starts
         _game.mysnake = _snake;
 
@@ -175,16 +173,16 @@ public sealed class SnakeSceneBuilder
         for (int i = 1; i <= segments; i++)
         {
             float size = 0.56f - i * 0.035f;
-            var seg = Obj(_snake, SnakeBody.SegmentPrefix + " " + i, new Vector2(0, -i * body.spacing));
-            Paint(seg, "snake_body", new Vector2(size, size), 33 - i);
+            var seg = _kit.Obj(_snake, SnakeBody.SegmentPrefix + " " + i, new Vector2(0, -i * body.spacing));
+            _kit.Paint(seg, "snake_body", new Vector2(size, size), 33 - i);
         }
-        var tailPivot = Obj(_snake, SnakeBody.SegmentPrefix + " tail", new Vector2(0, -(segments + 1) * body.spacing));
+        var tailPivot = _kit.Obj(_snake, SnakeBody.SegmentPrefix + " tail", new Vector2(0, -(segments + 1) * body.spacing));
         tailPivot.AddComponent<tail>();
-        var tip = Obj(tailPivot, "tail tip", new Vector2(0, -0.16f));
-        Paint(tip, "snake_tail", Art.Size("snake_tail"), 26);
+        var tip = _kit.Obj(tailPivot, "tail tip", new Vector2(0, -0.16f));
+        _kit.Paint(tip, "snake_tail", Art.Size("snake_tail"), 26);
 
         // A sparkly flame streams from the tail.
-        var fire = Obj(tailPivot, SnakeNames.Fire, new Vector2(0, -0.3f)).AddComponent<ParticleSystem>();
+        var fire = _kit.Obj(tailPivot, SnakeNames.Fire, new Vector2(0, -0.3f)).AddComponent<ParticleSystem>();
         fire.sprite = "spark";
         fire.looping = true;
         fire.playOnAwake = true;
@@ -200,10 +198,10 @@ public sealed class SnakeSceneBuilder
         fire.maxParticles = 40;
         fire.sortingOrder = 25;
 
-        Paint(Obj(_snake, "snake head", new Vector2(0, 0.06f)), "snake_head", Art.Size("snake_head"), 34);
+        _kit.Paint(_kit.Obj(_snake, "snake head", new Vector2(0, 0.06f)), "snake_head", Art.Size("snake_head"), 34);
 
         // What the snake hits with: a small solid box at the head.
-        var hit = Obj(_snake, SnakeNames.HitCollider, new Vector2(0, 0.1f));
+        var hit = _kit.Obj(_snake, SnakeNames.HitCollider, new Vector2(0, 0.1f));
         hit.AddComponent<BoxCollider>().size = new Vector3(0.36f, 0.36f, 1f);
         hit.AddComponent<SnakeCollision>();
     }
@@ -211,10 +209,10 @@ public sealed class SnakeSceneBuilder
     /// <summary>The two break bursts, moved to the piece that breaks: gold sparkles and white shards.</summary>
     void BuildBursts()
     {
-        Burst(SnakeNames.YellowBreak, "star", Color4.Hex(0xFFD45A));
-        Burst(SnakeNames.WhiteBreak, "shard", Color4.Hex(0xEAF6FF));
+        BreakBurst(SnakeNames.YellowBreak, "star", Color4.Hex(0xFFD45A));
+        BreakBurst(SnakeNames.WhiteBreak, "shard", Color4.Hex(0xEAF6FF));
         // The crash: a puff of smoke where the snake was.
-        var puff = Burst("crash puff", "smoke", Color4.Hex(0xF4F1FA));
+        var puff = BreakBurst("crash puff", "smoke", Color4.Hex(0xF4F1FA));
         puff.burstCount = 12;
         puff.startSpeed = 1.4f;
         puff.gravityModifier = 0f;
@@ -225,58 +223,39 @@ public sealed class SnakeSceneBuilder
         _game.crashpuff = puff;
     }
 
-    ParticleSystem Burst(string name, string sprite, Color4 colour)
-    {
-        var p = Obj(null, name, Vector2.Zero).AddComponent<ParticleSystem>();
-        p.sprite = sprite;
-        p.playOnAwake = false;
-        p.looping = false;
-        p.duration = 0.05f;
-        p.rateOverTime = 0f;
-        p.burstCount = 22;
-        p.startLifetime = 0.8f;
-        p.startSpeed = 3.2f;
-        p.spreadDegrees = 360f;
-        p.shapeRadius = 0.3f;
-        p.gravityModifier = 0.5f;
-        p.startSize = 0.26f;
-        p.endSizeFactor = 0.3f;
-        p.startColor = colour;
-        p.endAlpha = 0f;
-        p.maxParticles = 48;
-        p.sortingOrder = 40;
-        return p;
-    }
+    /// <summary>A break burst: a quick all-round spray, faster and wider than the hub's coin showers.</summary>
+    ParticleSystem BreakBurst(string name, string sprite, Color4 colour) =>
+        _kit.Burst(null, name, Vector2.Zero, sprite, colour, 22, 3.2f, 40, lifetime: 0.8f, size: 0.26f, endSize: 0.3f, spread: 360f,
+            gravity: 0.5f, duration: 0.05f, shapeRadius: 0.3f, maxParticles: 48);
 
     // ---- the canvas -------------------------------------------------------------------------------
 
     void BuildCanvas()
     {
-        _canvas = _scene.Create("Canvas");
-        _canvas.AddComponent<Canvas>().referenceSize = new Vector2(540, 960);
-        _game.canvas = _canvas;
+        var canvas = _kit.CreateCanvas();
+        _game.canvas = canvas;
 
         // The score, top middle.
-        var plate = UiImage(_canvas, "score plate", "coin_plate", TopCentre, new Vector2(0, 56), new Vector2(200, 62));
-        var score = UiText(plate.gameObject, "Score", "0", Centre, new Vector2(20, -2), new Vector2(140, 56), 36, White);
+        var plate = _kit.UiImage(canvas, "score plate", "coin_plate", TopCentre, new Vector2(0, 56), new Vector2(200, 62));
+        var score = _kit.UiText(plate.gameObject, "Score", "0", Centre, new Vector2(20, -2), new Vector2(140, 56), 36, White);
         score.outline = Outline;
         _game.Score = score;
 
         BuildHand();
 
         // Pause and restart, top corners, shown during play.
-        var buttons = UiNode(_canvas, "playbuttons", Centre, Vector2.Zero, new Vector2(540, 960));
-        var pause = UiButton(buttons, "pausebtn", "button_round", TopRight, new Vector2(-54, 56), new Vector2(76, 76), nameof(SnakeGamePlay.pausegame));
-        UiImage(pause, "pausebtn icon", "icon_pause", Centre, Vector2.Zero, new Vector2(44, 44));
-        var restart = UiButton(buttons, "start_game", "button_round", TopLeft, new Vector2(54, 56), new Vector2(76, 76), nameof(SnakeGamePlay.start_game));
-        UiImage(restart, "start_game icon", "icon_replay", Centre, Vector2.Zero, new Vector2(44, 44));
+        var buttons = _kit.UiNode(canvas, "playbuttons", Centre, Vector2.Zero, new Vector2(540, 960));
+        var pause = _kit.UiButton(buttons, "pausebtn", "button_round", TopRight, new Vector2(-54, 56), new Vector2(76, 76), nameof(SnakeGamePlay.pausegame));
+        _kit.UiImage(pause, "pausebtn icon", "icon_pause", Centre, Vector2.Zero, new Vector2(44, 44));
+        var restart = _kit.UiButton(buttons, "start_game", "button_round", TopLeft, new Vector2(54, 56), new Vector2(76, 76), nameof(SnakeGamePlay.start_game));
+        _kit.UiImage(restart, "start_game icon", "icon_replay", Centre, Vector2.Zero, new Vector2(44, 44));
         _game.playbuttons = buttons;
 
         BuildMenu();
         BuildClaim();
         BuildResults();
         BuildPause();
-        _game.NoInternetPopup = Popup("NoInternetPopup", "No video right now", "Check your connection\nand try again.", new Vector2(420, 270), 50, "icon_info", out _);
+        _game.NoInternetPopup = _kit.NoVideoPopup();
         BuildLoadingNote();
     }
 
@@ -288,18 +267,18 @@ public sealed class SnakeSceneBuilder
     void BuildHand()
     {
         var end = new Vector2(396, 872);
-        var frame = UiNode(_canvas, "hand frame", TopLeft, end - SnakeGamePlay.HandTarget, Vector2.Zero);
-        var hand = UiNode(frame, "HandPointer", Centre, SnakeGamePlay.HandTarget + new Vector2(0, 56), new Vector2(84, 102));
+        var frame = _kit.UiNode(_kit.CanvasRoot, "hand frame", TopLeft, end - SnakeGamePlay.HandTarget, Vector2.Zero);
+        var hand = _kit.UiNode(frame, "HandPointer", Centre, SnakeGamePlay.HandTarget + new Vector2(0, 56), new Vector2(84, 102));
         hand.AddComponent<UIImage>().sprite = "hand_pointer";
-        var tap = UiText(hand, "HandPointer text", "TAP!", Centre, new Vector2(74, -18), new Vector2(90, 40), 28, White);
+        var tap = _kit.UiText(hand, "HandPointer text", "TAP!", Centre, new Vector2(74, -18), new Vector2(90, 40), 28, White);
         tap.outline = Outline;
         _game.HandPointer = hand;
     }
 
     void BuildMenu()
     {
-        var menu = Popup("menupopup", "Snake", "Tap to dash the snake up\nthrough the next row!", new Vector2(470, 620), -112, null, out var card);
-        UiImage(card, "menu snake", "icon_snake", Centre, new Vector2(-100, -232), new Vector2(70, 70));
+        var menu = _kit.Popup("menupopup", "Snake", "Tap to dash the snake up\nthrough the next row!", new Vector2(470, 620), -112, null, out var card);
+        _kit.UiImage(card, "menu snake", "icon_snake", Centre, new Vector2(-100, -232), new Vector2(70, 70));
         (string sprite, string text)[] legend =
         {
             ("block_yellow", "breaks for a coin"),
@@ -309,180 +288,62 @@ public sealed class SnakeSceneBuilder
         for (int i = 0; i < legend.Length; i++)
         {
             float y = -22 + i * 62;
-            UiImage(card, "menu piece " + (i + 1), legend[i].sprite, Centre, new Vector2(-122, y), new Vector2(94, 56));
-            UiText(card, "menu piece text " + (i + 1), legend[i].text, Centre, new Vector2(58, y), new Vector2(230, 50), 25, Ink, TextAnchor.MiddleLeft);
+            _kit.UiImage(card, "menu piece " + (i + 1), legend[i].sprite, Centre, new Vector2(-122, y), new Vector2(94, 56));
+            _kit.UiText(card, "menu piece text " + (i + 1), legend[i].text, Centre, new Vector2(58, y), new Vector2(230, 50), 25, Ink, TextAnchor.MiddleLeft);
         }
-        UiText(card, "menu hint", "Once you start, the snake creeps up\nby itself: keep tapping!", Centre, new Vector2(0, 164), new Vector2(430, 60), 21, Ink);
-        UiButton(card, "play", "button_green", Centre, new Vector2(0, 244), new Vector2(260, 76), nameof(SnakeGamePlay.play), "Play", "icon_play");
+        _kit.UiText(card, "menu hint", "Once you start, the snake creeps up\nby itself: keep tapping!", Centre, new Vector2(0, 164), new Vector2(430, 60), 21, Ink);
+        _kit.UiButton(card, "play", "button_green", Centre, new Vector2(0, 244), new Vector2(260, 76), nameof(SnakeGamePlay.play), "Play", "icon_play");
         menu.SetActive(true); // the scene opens on the menu
         _game.menupopup = menu;
     }
 
     void BuildClaim()
     {
-        _game.ClaimPopup = Popup("ClaimPopup", "Crash!", "Coins won", new Vector2(460, 470), -80, null, out var claim);
-        UiImage(claim, "claim coin", "icon_coin", Centre, new Vector2(-62, -14), new Vector2(56, 56));
-        var won = UiText(claim, "claimscore", "0", Centre, new Vector2(52, -14), new Vector2(160, 70), 56, Gold, TextAnchor.MiddleLeft);
-        won.outline = Outline;
+        _game.ClaimPopup = _kit.ClaimPopup("Crash!", "Coins won", "claimscore", -62, 52, out var won);
         _game.claimscore = won;
-        UiButton(claim, "claimFun", "button_green", Centre, new Vector2(0, 80), new Vector2(260, 70), nameof(SnakeGamePlay.claimFun), "Claim");
-        UiButton(claim, "doubleclaimFun", "button_orange", Centre, new Vector2(0, 164), new Vector2(330, 68), nameof(SnakeGamePlay.doubleclaimFun),
-            "×10 with a video", "icon_video");
-
-        _game.GenericAddPopup = Popup("GenericAddPopup", "Ten times more", "Watch a short video\nand take ten times your coins.", new Vector2(440, 420), -10,
-            "icon_video", out var offer);
-        UiButton(offer, "genericvideo", "button_green", Centre, new Vector2(0, 88), new Vector2(250, 68), nameof(SnakeGamePlay.genericvideo), "Watch", "icon_play");
-        UiButton(offer, "cancel_popup", "button_red", Centre, new Vector2(0, 160), new Vector2(200, 56), nameof(SnakeGamePlay.cancel_popup), "Back");
+        _game.GenericAddPopup = _kit.TenTimesOfferPopup();
     }
 
     void BuildResults()
     {
-        _game.gameoverpopup = Popup("gameoverpopup", "Well played!", "Coins earned", new Vector2(460, 580), -122, null, out var card);
-        UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-74, -56), new Vector2(60, 60));
-        var coins = UiText(card, "finalscore", "0", Centre, new Vector2(62, -56), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
+        _game.gameoverpopup = _kit.Popup("gameoverpopup", "Well played!", "Coins earned", new Vector2(460, 580), -122, null, out var card);
+        _kit.UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-74, -56), new Vector2(60, 60));
+        var coins = _kit.UiText(card, "finalscore", "0", Centre, new Vector2(62, -56), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
         coins.outline = Outline;
         _game.finalscore = coins;
-        Waiting(UiButton(card, "replay_game", "button_green", Centre, new Vector2(0, 30), new Vector2(320, 68), nameof(SnakeGamePlay.replay_game),
+        Waiting(_kit.UiButton(card, "replay_game", "button_green", Centre, new Vector2(0, 30), new Vector2(320, 68), nameof(SnakeGamePlay.replay_game),
             "Play again", "icon_replay"));
-        UiButton(card, "nextminigame", "button_blue", Centre, new Vector2(0, 114), new Vector2(320, 68), nameof(SnakeGamePlay.nextminigame),
+        _kit.UiButton(card, "nextminigame", "button_blue", Centre, new Vector2(0, 114), new Vector2(320, 68), nameof(SnakeGamePlay.nextminigame),
             "Bucket ball", "icon_next");
-        Waiting(UiButton(card, "Exit_game", "button_red", Centre, new Vector2(0, 198), new Vector2(320, 68), nameof(SnakeGamePlay.Exit_game),
+        Waiting(_kit.UiButton(card, "Exit_game", "button_red", Centre, new Vector2(0, 198), new Vector2(320, 68), nameof(SnakeGamePlay.Exit_game),
             "Home", "icon_home"));
     }
 
     /// <summary>What opens the pause popup is the pause button of the corner, which also stops time.</summary>
     void BuildPause()
     {
-        _game.pausepopup = Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 480), -96, null, out var card);
-        UiButton(card, "resume", "button_green", Centre, new Vector2(0, -20), new Vector2(260, 68), nameof(SnakeGamePlay.resume), "Resume", "icon_play");
-        Waiting(UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 62), new Vector2(260, 68), nameof(SnakeGamePlay.taptostart),
+        _game.pausepopup = _kit.Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 480), -96, null, out var card);
+        _kit.UiButton(card, "resume", "button_green", Centre, new Vector2(0, -20), new Vector2(260, 68), nameof(SnakeGamePlay.resume), "Resume", "icon_play");
+        Waiting(_kit.UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 62), new Vector2(260, 68), nameof(SnakeGamePlay.taptostart),
             "Restart", "icon_replay"));
-        Waiting(UiButton(card, "home", "button_red", Centre, new Vector2(0, 144), new Vector2(260, 68), nameof(SnakeGamePlay.home), "Home", "icon_home"));
+        Waiting(_kit.UiButton(card, "home", "button_red", Centre, new Vector2(0, 144), new Vector2(260, 68), nameof(SnakeGamePlay.home), "Home", "icon_home"));
     }
 
     /// <summary>A way out that waits 4.5 s for its scene also puts up the loading note.</summary>
     void Waiting(GameObject button) => button.GetComponent<UIButton>().AddListener(_game.showloading);
 
-    /// <summary>Over everything while a way out waits for its scene: nothing more can be pressed.</summary>
-    void BuildLoadingNote()
-    {
-        var note = UiNode(_canvas, "loadingnote", Centre, Vector2.Zero, new Vector2(540, 960));
-        note.GetComponent<UIRect>().blocksPointer = true;
-        var dim = note.AddComponent<UIImage>();
-        dim.sprite = "ui_dim";
-        dim.color = new Color4(0.05f, 0.07f, 0.14f, 0.35f);
-        UiImage(note, "loadingnote plate", "button_blue", Centre, Vector2.Zero, new Vector2(260, 70));
-        UiText(note, "loadingnote text", "Loading…", Centre, new Vector2(0, -2), new Vector2(240, 60), 30, White).outline = Outline;
-        _game.loadingnote = note;
-    }
+    /// <summary>Over everything while a way out waits for its scene; the scene start hides it.</summary>
+    void BuildLoadingNote() => _game.loadingnote = _kit.LoadingNote();
 
     void BuildSounds()
     {
-        Sound(SnakeGamePlay.ButtonSound, "click", 0.9f);
-        Sound(SnakeNames.BreakSound, "glass", 0.8f);
-        Sound(SnakeNames.CrashSound, "hit", 1f);
-        Sound(SnakeNames.FailSound, "lose", 0.8f);
+        _kit.Sound(SnakeGamePlay.ButtonSound, "click", 0.9f);
+        _kit.Sound(SnakeNames.BreakSound, "glass", 0.8f);
+        _kit.Sound(SnakeNames.CrashSound, "hit", 1f);
+        _kit.Sound(SnakeNames.FailSound, "lose", 0.8f);
     }
 
     // ---- helpers ----------------------------------------------------------------------------------
 
     static int Mod(int a, int n) => ((a % n) + n) % n;
-
-    GameObject Obj(GameObject parent, string name, Vector2 pos, float z = 0f)
-    {
-        var go = _scene.Create(name, parent);
-        go.transform.localPosition = new Vector3(pos, z);
-        return go;
-    }
-
-    static SpriteRenderer Paint(GameObject go, string sprite, Vector2 size, int order)
-    {
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
-        r.size = size;
-        r.sortingOrder = order;
-        return r;
-    }
-
-    void Sound(string name, string clip, float volume)
-    {
-        var a = _scene.Create(name).AddComponent<AudioSource>();
-        a.clip = clip;
-        a.volume = volume;
-    }
-
-    /// <summary>
-    /// A popup: the screen dimmed behind it (swallowing presses) and a rounded card with its title in
-    /// the header band, an optional icon and a body text <paramref name="bodyY"/> pixels from the card's
-    /// centre. Returns the hidden popup; the card comes out for the popup's contents.
-    /// </summary>
-    GameObject Popup(string name, string title, string body, Vector2 size, float bodyY, string icon, out GameObject card)
-    {
-        var root = UiNode(_canvas, name, Centre, Vector2.Zero, new Vector2(540, 960));
-        root.GetComponent<UIRect>().blocksPointer = true;
-        var dim = root.AddComponent<UIImage>();
-        dim.sprite = "ui_dim";
-        dim.color = new Color4(0.05f, 0.07f, 0.14f, 0.5f);
-
-        card = UiNode(root, name + " card", Centre, new Vector2(0, -20), size);
-        card.AddComponent<UIImage>().sprite = "popup";
-        var t = UiText(card, name + " title", title, Centre, new Vector2(0, -size.Y / 2 + size.Y * 0.13f), new Vector2(size.X - 40, size.Y * 0.2f), 34, White);
-        t.outline = Outline;
-        if (icon != null) UiImage(card, name + " icon", icon, Centre, new Vector2(0, bodyY - 66), new Vector2(60, 60));
-        UiText(card, name + " body", body, Centre, new Vector2(0, bodyY), new Vector2(size.X - 40, 90), 24, Ink);
-        root.SetActive(false);
-        return root;
-    }
-
-    GameObject UiNode(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var go = _scene.Create(name, parent);
-        var r = go.AddComponent<UIRect>();
-        r.anchor = anchor;
-        r.size = size;
-        r.anchoredPosition = pos;
-        return go;
-    }
-
-    UIImage UiImage(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var img = UiNode(parent, name, anchor, pos, size).AddComponent<UIImage>();
-        img.sprite = sprite;
-        return img;
-    }
-
-    UIText UiText(GameObject parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color,
-        TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = UiNode(parent, name, anchor, pos, size).AddComponent<UIText>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        t.alignment = align;
-        return t;
-    }
-
-    /// <summary>A canvas button that sends <paramref name="message"/> to the controller when clicked.</summary>
-    GameObject UiButton(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size, string message,
-        string caption = null, string icon = null)
-    {
-        var go = UiNode(parent, name, anchor, pos, size);
-        go.AddComponent<UIImage>().sprite = sprite;
-        var b = go.AddComponent<UIButton>();
-        b.message = message;
-        b.target = _root;
-        float textX = 0;
-        if (icon != null)
-        {
-            float s = size.Y * 0.6f;
-            UiImage(go, name + " icon", icon, Centre, new Vector2(-size.X / 2 + size.Y * 0.6f, -2), new Vector2(s, s));
-            textX = size.Y * 0.3f;
-        }
-        if (caption != null)
-        {
-            var t = UiText(go, name + " caption", caption, Centre, new Vector2(textX, -2), size, size.Y * 0.42f, White);
-            t.outline = Outline;
-        }
-        return go;
-    }
 }
