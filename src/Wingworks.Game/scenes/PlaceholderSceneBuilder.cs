@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingworks.Engine;
+using static Wingworks.Game.SceneKit;
 
 namespace Wingworks.Game;
 
@@ -9,6 +10,9 @@ namespace Wingworks.Game;
 /// </summary>
 public static class PlaceholderSceneBuilder
 {
+    /// <summary>The texts draw over the ribbon and the home button.</summary>
+    const int TextOrder = 12;
+
     public static void Build(Scene scene, string title)
     {
         var cam = scene.Create("Main Camera");
@@ -17,43 +21,17 @@ public static class PlaceholderSceneBuilder
 
         var root = scene.Create("Placeholder");
         root.AddComponent<PlaceholderScene>();
+        // Every text here is outlined, in a rim a shade off the other scenes' one.
+        var kit = new SceneKit(scene, root) { TextOutline = new Color4(0.1f, 0.12f, 0.2f, 0.9f) };
 
-        Sprite(scene, root, "backdrop", "bg_menu", Vector2.Zero, Art.Size("bg_menu") * 1.15f, 0);
-        Sprite(scene, root, "ribbon", "title", new Vector2(0, 2.2f), Art.Size("title"), 10);
-        Text(scene, root, "Title", title.ToUpperInvariant(), new Vector2(0, 2.33f), 0.46f, Color4.White);
-        Text(scene, root, "Coming soon", "Coming soon", new Vector2(0, 0.9f), 0.36f, Color4.White);
-        Text(scene, root, "Coming soon line", "This stage is being built.", new Vector2(0, 0.4f), 0.24f, Color4.White);
+        kit.Sprite(root, "backdrop", "bg_menu", Vector2.Zero, Art.Size("bg_menu") * 1.15f, 0);
+        kit.Sprite(root, "ribbon", "title", new Vector2(0, 2.2f), Art.Size("title"), 10);
+        kit.Label(root, "Title", title.ToUpperInvariant(), new Vector2(0, 2.33f), 0.46f, TextOrder, White, outline: true);
+        kit.Label(root, "Coming soon", "Coming soon", new Vector2(0, 0.9f), 0.36f, TextOrder, White, outline: true);
+        kit.Label(root, "Coming soon line", "This stage is being built.", new Vector2(0, 0.4f), 0.24f, TextOrder, White, outline: true);
 
-        var size = new Vector2(2.2f, 0.8f);
-        var home = Sprite(scene, root, "homebtn", "button_blue", new Vector2(0, -2.2f), size, 10).gameObject;
-        home.AddComponent<BoxCollider2D>().size = new Vector3(size, 0.2f);
-        var button = home.AddComponent<SpriteButton>();
-        button.releaseMessage = "home";
-        button.target = root;
-        Sprite(scene, home, "homebtn icon", "icon_home", new Vector2(-0.62f, 0.02f), new Vector2(0.5f, 0.5f), 11);
-        Text(scene, home, "homebtn caption", "HOME", new Vector2(0.18f, 0.02f), 0.34f, Color4.White);
-    }
-
-    static SpriteRenderer Sprite(Scene scene, GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, int order)
-    {
-        var go = scene.Create(name, parent);
-        go.transform.localPosition = new Vector3(pos, 0);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
-        r.size = size;
-        r.sortingOrder = order;
-        return r;
-    }
-
-    static void Text(Scene scene, GameObject parent, string name, string text, Vector2 pos, float size, Color4 color)
-    {
-        var go = scene.Create(name, parent);
-        go.transform.localPosition = new Vector3(pos, 0);
-        var t = go.AddComponent<TextMesh>();
-        t.text = text;
-        t.characterSize = size;
-        t.color = color;
-        t.outline = new Color4(0.1f, 0.12f, 0.2f, 0.9f);
-        t.sortingOrder = 12;
+        var home = kit.Button(root, "homebtn", "button_blue", new Vector2(0, -2.2f), new Vector2(2.2f, 0.8f), 10, "home").gameObject;
+        kit.Sprite(home, "homebtn icon", "icon_home", new Vector2(-0.62f, 0.02f), new Vector2(0.5f, 0.5f), 11);
+        kit.Label(home, "homebtn caption", "HOME", new Vector2(0.18f, 0.02f), 0.34f, TextOrder, White, outline: true);
     }
 }
