@@ -240,7 +240,7 @@ public sealed class SettingsStoreContractTests : IDisposable
     static readonly float[] Floats =
     {
         0.1f, -2.28f, 1f / 3f, 16777216f, 123456.789f, 1e-38f, 1e-45f /* smallest subnormal */, 3e-39f,
-        float.MaxValue, float.MinValue, float.Epsilon, -0f, 0f,
+        float.MaxValue, float.MinValue, -0f, 0f, // (1e-45f above is float.Epsilon)
         float.PositiveInfinity, float.NegativeInfinity,
     };
 
