@@ -13,8 +13,9 @@ public static class GameScenes
         // The loading screen knows two scenes by name: "MainMenu" (the hub) and "Gameplay" (the flight stage).
         r.Add(Hub, "MainMenu", s =>
         {
-            HubSceneBuilder.Build(s);
+            // The ad service first, so that it has initialised its network before the hub asks for a banner.
             AdsSetup.Build(s);
+            HubSceneBuilder.Build(s);
         });
         r.Add(Flight, "Gameplay", s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
         r.Add(Snake, "Snake", SnakeSceneBuilder.Build);
