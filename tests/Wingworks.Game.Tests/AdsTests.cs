@@ -463,3 +463,24 @@ public class PromptTests
         Assert.True(w.Host.Log.Contains("IPPermission has been set, No need to show this pop up any more"));
     }
 }
+
+public class HubAdStartTests
+{
+    [Fact]
+    public void The_ad_network_is_initialised_before_the_hub_asks_for_its_first_banner()
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        var net = new SimulatedAdNetwork(AdAvailability.On);
+        int? initsAtFirstBanner = null;
+        net.BannerLoaded += () => initsAtFirstBanner ??= net.InitCalls;
+        var host = new GameHost(GameScenes.CreateRegistry(), new MemorySettingsStore(), new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)))
+        {
+            Ads = net,
+        };
+        host.LoadSceneNow(0);
+        host.RunFrames(1);
+        Assert.Equal(3, initsAtFirstBanner);
+        Assert.True(net.BannerVisible);
+    }
+}
