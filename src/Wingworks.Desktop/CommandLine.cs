@@ -5,7 +5,7 @@ using Wingworks.Game;
 namespace Wingworks.Desktop;
 
 /// <summary>How the game was asked to run.</summary>
-public enum RunMode { Window, Screenshot, Headless, Help }
+public enum RunMode { Window, Screenshot, Headless, BenchRender, Help }
 
 /// <summary>Everything the command line can say, with the defaults of a plain start.</summary>
 public sealed record Options
@@ -15,6 +15,8 @@ public sealed record Options
     public int Scene { get; init; } = GameScenes.Hub;
     public string ScreenshotPath { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Time the renderer against plain Raylib quads in a window, print the figures and exit.</summary>
+    public bool BenchRender { get; init; }
     /// <summary>Seconds of game that --screenshot or --headless runs (null when not given).</summary>
     public double? Seconds { get; init; }
     /// <summary>The stand-in ad network's availability from --ads; null: the stored setting decides (default on).</summary>
@@ -23,6 +25,7 @@ public sealed record Options
 
     public RunMode Mode => Help ? RunMode.Help
         : Headless ? RunMode.Headless
+        : BenchRender ? RunMode.BenchRender
         : ScreenshotPath != null ? RunMode.Screenshot
         : RunMode.Window;
 
@@ -60,6 +63,7 @@ public static class CommandLine
         "  --seconds S        how long --screenshot or --headless runs (default 2)\n" +
         "  --headless         no window: run the game for --seconds S and print a summary\n" +
         "  --ads on|off|flaky the stand-in ad network: always ready, never, or about half the time\n" +
+        "  --bench-render     time drawing N sprites against plain Raylib quads, print the figures\n" +
         "  --help             this text\n";
 
     delegate string Apply(ref Options options, string value);
@@ -106,6 +110,7 @@ public static class CommandLine
             o = o with { Ads = a };
             return null;
         }),
+        new("--bench-render", null, (ref Options o, string _) => { o = o with { BenchRender = true }; return null; }),
         new("--help", null, (ref Options o, string _) => { o = o with { Help = true }; return null; }),
     };
 
@@ -148,6 +153,8 @@ public static class CommandLine
 
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("--headless and --screenshot cannot be used together (a headless run has no window to picture)");
+        if (options.BenchRender && (options.Headless || options.ScreenshotPath != null))
+            return Fail($"--bench-render and {(options.Headless ? "--headless" : "--screenshot")} cannot be used together (the benchmark is a run of its own, in a window)");
         if (options.Seconds != null && !options.Headless && options.ScreenshotPath == null)
             return Fail("--seconds only makes sense with --screenshot or --headless");
         return new ParseResult(options, null);

@@ -3,7 +3,7 @@ using Wingworks.Engine;
 using Wingworks.Game;
 
 // The desktop game: reads the command line, opens the save, and runs the game in a window,
-// for a screenshot, or headless. Exit status: 0 done, 1 could not run, 2 bad command line.
+// for a screenshot, or headless; or times the renderer (--bench-render). Exit status: 0 done, 1 could not run, 2 bad command line.
 return Launcher.Run(args);
 
 namespace Wingworks.Desktop
@@ -39,6 +39,16 @@ namespace Wingworks.Desktop
             }
 
             var log = GameLog.ToConsole();
+            // The render benchmark needs a window but neither the save nor the log file.
+            if (options.Mode == RunMode.BenchRender)
+            {
+                try { return RenderBench.Run(log, Console.Out); }
+                catch (Exception ex)
+                {
+                    log.Error($"The render benchmark stopped: {ex}");
+                    return Failed;
+                }
+            }
             string dataDir;
             try
             {

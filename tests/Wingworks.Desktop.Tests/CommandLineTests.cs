@@ -31,6 +31,8 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--headless", "--seconds", "1" }, RunMode.Headless)]
+    [InlineData(new[] { "--bench-render" }, RunMode.BenchRender)]
+    [InlineData(new[] { "--bench-render", "--data-dir", "/tmp/x" }, RunMode.BenchRender)]
     [InlineData(new[] { "--help" }, RunMode.Help)]
     [InlineData(new[] { "--scene", "9", "--help" }, RunMode.Help)] // help wins over a bad value
     public void The_mode_follows_the_flags(string[] args, RunMode mode)
@@ -51,6 +53,10 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--seconds", "NaN" }, "number of seconds")]
     [InlineData(new[] { "--seconds", "3" }, "only makes sense")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used together")]
+    [InlineData(new[] { "--bench-render", "--headless" }, "--bench-render and --headless cannot be used together")]
+    [InlineData(new[] { "--screenshot", "a.png", "--bench-render" }, "--bench-render and --screenshot cannot be used together")]
+    [InlineData(new[] { "--bench-render", "--seconds", "3" }, "only makes sense")]
+    [InlineData(new[] { "--bench-render=yes" }, "takes no value")]
     [InlineData(new[] { "--ads", "maybe" }, "on, off or flaky")]
     [InlineData(new[] { "--scene", "1", "--scene", "2" }, "more than once")]
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
@@ -65,7 +71,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--bench-render", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 
