@@ -21,27 +21,8 @@ public sealed class BucketWorld
 
     public BucketWorld(bool withService = true, AdAvailability availability = AdAvailability.On, bool chain = false, int coins = 0)
     {
-        GameManager.ResetForTests();
-        AdsManager.ForgetInstance();
-        GameManager.Instance.TestMiniGames = chain;
-        var registry = new SceneRegistry();
-        for (int i = 0; i < 4; i++)
-        {
-            int n = i;
-            registry.Add(n, "scene " + n, s => s.Create("scene " + n));
-        }
-        registry.Add(GameScenes.BucketBall, "BucketBall", s =>
-        {
-            BucketBallSceneBuilder.Build(s);
-            if (withService) AdsSetup.Build(s);
-        });
-        var settings = new MemorySettingsStore();
-        settings.SetInt(SettingsKeys.TotalCoins, coins);
-        Host = new GameHost(registry, settings, new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)));
-        Host.Log.Written += (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
-        Net = new SimulatedAdNetwork(availability);
-        Host.Ads = Net;
-        Host.LoadSceneNow(GameScenes.BucketBall);
+        Host = MiniGameStage.Load(GameScenes.BucketBall, "BucketBall", BucketBallSceneBuilder.Build, withService, availability, chain, coins,
+            new DateTime(2026, 5, 4, 10, 0, 0), Errors, out Net);
         Game.drawColour = () => Colours.Count > 0 ? Colours.Dequeue() : Yellow;
         Host.RunFrames(1);
     }

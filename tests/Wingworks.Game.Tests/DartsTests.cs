@@ -17,28 +17,8 @@ public sealed class DartsWorld
     public DartsWorld(int darts = 3, bool withService = true, AdAvailability availability = AdAvailability.On, bool chain = false, int coins = 0,
         Action<GameHost> beforeStart = null)
     {
-        GameManager.ResetForTests();
-        AdsManager.ForgetInstance();
-        GameManager.Instance.TestMiniGames = chain;
-        var registry = new SceneRegistry();
-        for (int i = 0; i <= 4; i++)
-        {
-            int n = i;
-            if (n == GameScenes.Darts)
-                registry.Add(n, "Darts", s =>
-                {
-                    DartsSceneBuilder.Build(s);
-                    if (withService) AdsSetup.Build(s);
-                });
-            else registry.Add(n, "scene " + n, s => s.Create("scene " + n));
-        }
-        var settings = new MemorySettingsStore();
-        settings.SetInt(SettingsKeys.TotalCoins, coins);
-        Host = new GameHost(registry, settings, new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)));
-        Host.Log.Written += (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
-        Net = new SimulatedAdNetwork(availability);
-        Host.Ads = Net;
-        Host.LoadSceneNow(GameScenes.Darts);
+        Host = MiniGameStage.Load(GameScenes.Darts, "Darts", DartsSceneBuilder.Build, withService, availability, chain, coins,
+            new DateTime(2026, 5, 4, 10, 0, 0), Errors, out Net);
         Game.drawDarts = () => darts;
         beforeStart?.Invoke(Host);
         Host.RunFrames(1);

@@ -339,13 +339,7 @@ public sealed class TableWorld
         GameManager.ResetForTests();
         AdsManager.ForgetInstance();
         GameManager.Instance.TestMiniGames = chain;
-        var registry = new SceneRegistry();
-        for (int i = 0; i < 4; i++)
-        {
-            int n = i;
-            registry.Add(n, "scene " + n, s => s.Create("scene " + n));
-        }
-        registry.Add(4, "table", s =>
+        var registry = MiniGameStage.Registry(4, "table", s =>
         {
             var go = s.Create("game");
             var g = go.AddComponent<TableGame>();

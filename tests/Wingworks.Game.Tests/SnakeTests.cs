@@ -17,24 +17,8 @@ public sealed class SnakeWorld
 
     public SnakeWorld(bool withService = true, AdAvailability availability = AdAvailability.On, bool chain = false, int coins = 0)
     {
-        GameManager.ResetForTests();
-        AdsManager.ForgetInstance();
-        GameManager.Instance.TestMiniGames = chain;
-        var registry = new SceneRegistry();
-        foreach (int n in new[] { GameScenes.Hub, GameScenes.Flight, GameScenes.Darts, GameScenes.BucketBall })
-            registry.Add(n, "scene " + n, s => s.Create("scene " + n));
-        registry.Add(GameScenes.Snake, "Snake", s =>
-        {
-            SnakeSceneBuilder.Build(s);
-            if (withService) AdsSetup.Build(s);
-        });
-        var settings = new MemorySettingsStore();
-        settings.SetInt(SettingsKeys.TotalCoins, coins);
-        Host = new GameHost(registry, settings, new FakeClock(new DateTime(2026, 6, 1, 10, 0, 0)));
-        Host.Log.Written += (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
-        Net = new SimulatedAdNetwork(availability);
-        Host.Ads = Net;
-        Host.LoadSceneNow(GameScenes.Snake);
+        Host = MiniGameStage.Load(GameScenes.Snake, "Snake", SnakeSceneBuilder.Build, withService, availability, chain, coins,
+            new DateTime(2026, 6, 1, 10, 0, 0), Errors, out Net);
         Host.RunFrames(1);
     }
 
