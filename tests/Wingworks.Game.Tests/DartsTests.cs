@@ -124,7 +124,7 @@ public class DartsTests
     [Fact]
     public void A_round_has_three_four_or_five_darts_each_about_as_often()
     {
-        var random = new Random(12345);
+        var random = new GameRandom(12345);
         var seen = new int[DartGame.MaxDarts + 2];
         for (int i = 0; i < 3000; i++) seen[DartGame.DealDarts(random)]++;
         Assert.Equal(0, seen[0] + seen[1] + seen[2] + seen[6]);

@@ -72,6 +72,8 @@ public abstract class Behaviour : Component
     public GameTime Time => scene.Host.Time;
     public IPlatform Platform => scene.Host.Platform;
     public TweenSystem Tweens => scene.Tweens;
+    /// <summary>The host's seeded random source: every game draw comes from it.</summary>
+    public GameRandom Random => scene.Host.Random;
 
     public GameObject Find(string objectName) => scene.Find(objectName);
     public GameObject FindWithTag(string objectTag) => scene.FindWithTag(objectTag);

@@ -34,6 +34,12 @@ public sealed class GameHost
     public IClock Clock { get; }
     public GameLog Log { get; }
     public IPlatform Platform { get; }
+
+    /// <summary>
+    /// The game's one random source. Seeded from the clock unless the front end (<c>--seed N</c>)
+    /// or a test reseeds it before the first scene loads.
+    /// </summary>
+    public GameRandom Random { get; } = new(Environment.TickCount64);
     public SceneRegistry Registry => _registry;
 
     /// <summary>The ad network, or null on a build without adverts.</summary>

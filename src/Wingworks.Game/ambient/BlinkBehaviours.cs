@@ -49,7 +49,7 @@ public abstract class SpriteBlink : Behaviour
     }
 
     /// <summary>A real number drawn evenly between <paramref name="min"/> and <paramref name="max"/>.</summary>
-    protected static float Between(float min, float max) => min + (max - min) * Random.Shared.NextSingle();
+    protected float Between(float min, float max) => Random.Between(min, max);
 }
 
 public class Blink : SpriteBlink { protected override float NextWait() => Between(0.4f, 1.0f); }

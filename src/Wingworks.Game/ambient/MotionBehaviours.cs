@@ -59,7 +59,7 @@ public abstract class AmbientMotion : Behaviour
         });
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, both included, each as likely.</summary>
-    protected static int WholeBetween(int min, int max) => Random.Shared.Next(min, max + 1);
+    protected int WholeBetween(int min, int max) => Random.Between(min, max);
 
     /// <summary>Add 1 to the flight stage's shared counter and say whether the new value is odd.</summary>
     protected static bool CountIsOdd() => IsOdd(++Scene3.effect);

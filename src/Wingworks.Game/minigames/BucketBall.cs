@@ -150,7 +150,7 @@ public class BucketBall : MiniGameFrame<BucketBall>
     /// </summary>
     IEnumerator BallRoutine()
     {
-        random_ball = drawColour?.Invoke() ?? Random.Shared.Next(3);
+        random_ball = drawColour?.Invoke() ?? Random.Next(3);
         random_ball = Math.Clamp(random_ball, 0, 2);
         Ball.GetComponent<SpriteRenderer>().sprite = Sprites[random_ball];
         Ball.tag = ColourTags[random_ball];

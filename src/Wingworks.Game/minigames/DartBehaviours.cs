@@ -82,7 +82,7 @@ public class rotateDart : Behaviour
         if (angles.Z < 0f) angles.Z += 360f;
         transform.localEulerAngles = angles;
 
-        float speed = drawSpeed?.Invoke() ?? MinSpeed + Random.Shared.NextSingle() * (MaxSpeed - MinSpeed);
+        float speed = drawSpeed?.Invoke() ?? Random.Between(MinSpeed, MaxSpeed);
         Tweens.RotateTo(gameObject, new TweenArgs
         {
             z = Target, speed = speed, easetype = Ease.easeOutQuad,

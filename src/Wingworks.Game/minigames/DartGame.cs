@@ -45,7 +45,7 @@ public class DartGame : MiniGameFrame<DartGame>
     public const int ChainBonus = 10000;
 
     /// <summary>A round's darts: a whole number from <see cref="MinDarts"/> to <see cref="MaxDarts"/>, each equally likely.</summary>
-    public static int DealDarts(Random random) => random.Next(MinDarts, MaxDarts + 1);
+    public static int DealDarts(GameRandom random) => random.Between(MinDarts, MaxDarts);
 
     // ---- fields set in the scene ------------------------------------------------------------------
 
@@ -113,7 +113,7 @@ public class DartGame : MiniGameFrame<DartGame>
         Score_Value = 0;
         Total_Darts = 0;
         ScoreText.text = "";
-        Dart_Value = drawDarts?.Invoke() ?? DealDarts(Random.Shared);
+        Dart_Value = drawDarts?.Invoke() ?? DealDarts(Random);
         Dart_Value = Math.Clamp(Dart_Value, MinDarts, MaxDarts);
         DartText.text = Number(Dart_Value);
         counter = 0;

@@ -121,7 +121,9 @@ public class Instaniatehurdles : Behaviour
     }
 
     /// <summary>Draws a whole number from 0 up to (not including) the argument; tests replace it to script the kinds.</summary>
-    internal Func<int, int> draw = Random.Shared.Next;
+    internal Func<int, int> draw;
+
+    int Draw(int count) => draw?.Invoke(count) ?? Random.Next(count);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -136,7 +138,7 @@ public class Instaniatehurdles : Behaviour
         int n = game.counter;
 
         var kinds = KindsAt(game.score_counter);
-        random_value = kinds[Math.Clamp(draw(kinds.Length), 0, kinds.Length - 1)];
+        random_value = kinds[Math.Clamp(Draw(kinds.Length), 0, kinds.Length - 1)];
 
         var below = Find(RowName(n - 1));
         float y = (below != null ? below.transform.localPosition.Y : game.clone.transform.localPosition.Y) + SnakeGamePlay.RowGap;
