@@ -430,8 +430,8 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             store.SetInt("coins", 77);
         }
 
-        string aside = Assert.Single(Directory.GetFiles(_dir.Path, "settings.db.damaged-*")
-            .Where(f => DamagedName.IsMatch(Path.GetFileName(f))));
+        string aside = Assert.Single(Directory.GetFiles(_dir.Path, "settings.db.damaged-*"),
+            f => DamagedName.IsMatch(Path.GetFileName(f)));
         Assert.Equal(original, File.ReadAllBytes(aside));
         if (oldWal != null)
         {
@@ -615,6 +615,219 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Single(_log.At(LogLevel.Warning), w => w.Contains("closed"));
         using var after = SqliteSettingsStore.Open(_dir.Path, new GameLog());
         Assert.Equal(1, after.GetInt("coins"));
+    }
+}
+
+/// <summary>
+/// Groups of writes: all of a group is kept or none of it, in memory and on disk, whatever
+/// store the game runs on.
+/// </summary>
+public sealed class SettingsBatchTests : IDisposable
+{
+    readonly TempFolder _dir = new();
+    readonly RecordingLog _log = new();
+    readonly List<IDisposable> _open = new();
+
+    public void Dispose()
+    {
+        foreach (var d in _open) d.Dispose();
+        _dir.Dispose();
+    }
+
+    public static TheoryData<string> Stores() => new(SettingsStoreContractTests.Stores);
+
+    ISettingsStore Make(string store)
+    {
+        if (store == "memory") return new MemorySettingsStore(_log.Log);
+        var opened = SqliteSettingsStore.Open(_dir.Path, _log.Log);
+        _open.Add(opened);
+        Assert.True(opened.IsPersistent);
+        return opened;
+    }
+
+    ISettingsStore Reopen(string store, ISettingsStore s)
+    {
+        if (store != "sqlite reopened") return s;
+        ((IDisposable)s).Dispose();
+        return Make("sqlite");
+    }
+
+    static void Seed(ISettingsStore s)
+    {
+        s.SetInt("TotalCoins", 500);
+        s.SetString("PurchasedTime7", "3/1/2026 9:01:00 AM");
+        s.SetFloat("volume", 0.5f);
+    }
+
+    /// <summary>The settings as <see cref="Seed"/> left them: what a group that failed must leave behind.</summary>
+    static void AssertSeeded(ISettingsStore s)
+    {
+        Assert.Equal(500, s.GetInt("TotalCoins"));
+        Assert.Equal("3/1/2026 9:01:00 AM", s.GetString("PurchasedTime7"));
+        Assert.Equal(0.5f, s.GetFloat("volume"));
+        Assert.False(s.HasKey("Purchased_Factories7"));
+        Assert.False(s.HasKey("extra"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_group_keeps_every_write_and_sees_its_own_writes(string store)
+    {
+        var s = Make(store);
+        Seed(s);
+        s.Batch(() =>
+        {
+            s.SetInt("TotalCoins", s.GetInt("TotalCoins") - 440);
+            Assert.Equal(60, s.GetInt("TotalCoins"));
+            s.Batch(() =>
+            {
+                s.SetInt("Purchased_Factories7", 1);
+                s.SetString("PurchasedTime7", "3/2/2026 10:00:00 AM");
+            });
+            Assert.Equal(1, s.GetInt("Purchased_Factories7"));
+            s.SetString("volume", "loud");
+        });
+
+        s = Reopen(store, s);
+        Assert.Equal(60, s.GetInt("TotalCoins"));
+        Assert.Equal(1, s.GetInt("Purchased_Factories7"));
+        Assert.Equal("3/2/2026 10:00:00 AM", s.GetString("PurchasedTime7"));
+        Assert.Equal("loud", s.GetString("volume"));
+        Assert.Empty(_log.At(LogLevel.Error));
+    }
+
+    public sealed record Failure(string Name, Action<ISettingsStore> Group, bool Escapes)
+    {
+        public override string ToString() => Name;
+    }
+
+    static readonly Failure[] Failures =
+    {
+        new("a throw after some writes", s =>
+        {
+            s.SetInt("TotalCoins", 60);
+            s.SetInt("Purchased_Factories7", 1);
+            s.SetInt("PurchasedTime7", 3); // another kind over the stored string
+            throw new InvalidOperationException("the purchase broke");
+        }, true),
+        new("a throw in a nested group", s =>
+        {
+            s.SetInt("TotalCoins", 60);
+            s.Batch(() =>
+            {
+                s.SetInt("Purchased_Factories7", 1);
+                throw new InvalidOperationException("the inner step broke");
+            });
+        }, true),
+        new("a nested group's throw caught by the outer group", s =>
+        {
+            s.SetInt("TotalCoins", 60);
+            try
+            {
+                s.Batch(() =>
+                {
+                    s.SetInt("Purchased_Factories7", 1);
+                    throw new InvalidOperationException("the inner step broke");
+                });
+            }
+            catch (InvalidOperationException) { }
+            s.SetString("extra", "after the catch");
+        }, false),
+        new("a DeleteAll and new keys, then a throw", s =>
+        {
+            s.SetInt("TotalCoins", 60);
+            s.DeleteAll();
+            s.SetString("extra", "fresh");
+            s.SetFloat("volume", 1f);
+            throw new InvalidOperationException("the reset broke");
+        }, true),
+    };
+
+    public static TheoryData<string, Failure> StoreFailures()
+    {
+        var data = new TheoryData<string, Failure>();
+        foreach (var store in SettingsStoreContractTests.Stores)
+            foreach (var f in Failures)
+                data.Add(store, f);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreFailures))]
+    public void A_group_that_fails_leaves_every_key_as_it_was(string store, Failure failure)
+    {
+        var s = Make(store);
+        Seed(s);
+
+        var thrown = Record.Exception(() => s.Batch(() => failure.Group(s)));
+        if (failure.Escapes) Assert.IsType<InvalidOperationException>(thrown);
+        else Assert.Null(thrown);
+
+        AssertSeeded(s);
+        Assert.Contains("undone", Assert.Single(_log.At(LogLevel.Error)));
+
+        // The store goes on working after the failure, groups included.
+        s.Batch(() => s.SetInt("TotalCoins", 501));
+        s = Reopen(store, s);
+        Assert.Equal(501, s.GetInt("TotalCoins"));
+        Assert.Equal("3/1/2026 9:01:00 AM", s.GetString("PurchasedTime7"));
+        Assert.False(s.HasKey("Purchased_Factories7"));
+    }
+
+    [Fact]
+    public void Another_connection_sees_nothing_of_a_group_until_it_returns()
+    {
+        using var store = SqliteSettingsStore.Open(_dir.Path, _log.Log);
+        Seed(store);
+        long seenInside = -1;
+        store.Batch(() =>
+        {
+            store.SetInt("TotalCoins", 60);
+            store.SetInt("Purchased_Factories7", 1);
+            seenInside = RawDb.Count(_dir.Db, "SELECT count(*) FROM settings WHERE key = 'Purchased_Factories7' OR value = 60");
+        });
+        Assert.Equal(0, seenInside);
+        Assert.Equal(2, RawDb.Count(_dir.Db, "SELECT count(*) FROM settings WHERE key = 'Purchased_Factories7' OR value = 60"));
+    }
+
+    [Fact]
+    public void A_group_that_cannot_reach_a_locked_file_is_kept_whole_and_saved_whole_later()
+    {
+        using var store = SqliteSettingsStore.Open(_dir.Path, _log.Log, busySeconds: 1);
+        Seed(store);
+        store.SetString("stale", "from before the reset");
+
+        using (var other = RawDb.Connect(_dir.Db))
+        {
+            using var lockIt = other.CreateCommand();
+            lockIt.CommandText = "BEGIN IMMEDIATE";
+            lockIt.ExecuteNonQuery();
+
+            store.Batch(() =>
+            {
+                store.DeleteAll();
+                store.SetInt("TotalCoins", 60);
+                store.SetInt("Purchased_Factories7", 1);
+            });
+            Assert.Equal(60, store.GetInt("TotalCoins"));
+            Assert.False(store.HasKey("stale"));
+            Assert.Contains("failed", Assert.Single(_log.At(LogLevel.Error)));
+
+            lockIt.CommandText = "ROLLBACK";
+            lockIt.ExecuteNonQuery();
+        }
+        // Nothing of the group reached the file while it was locked.
+        Assert.Equal(1, RawDb.Count(_dir.Db, "SELECT count(*) FROM settings WHERE key = 'TotalCoins' AND value = 500"));
+        Assert.Equal(0, RawDb.Count(_dir.Db, "SELECT count(*) FROM settings WHERE key = 'Purchased_Factories7'"));
+
+        store.SetFloat("volume", 0.25f);
+
+        using var after = SqliteSettingsStore.Open(_dir.Path, new GameLog());
+        Assert.Equal(60, after.GetInt("TotalCoins"));
+        Assert.Equal(1, after.GetInt("Purchased_Factories7"));
+        Assert.False(after.HasKey("stale"));
+        Assert.False(after.HasKey("PurchasedTime7"));
+        Assert.Equal(0.25f, after.GetFloat("volume"));
     }
 }
 

@@ -34,4 +34,18 @@ public interface ISettingsStore
 
     /// <summary>Forgets every key.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one group: every write made inside it is kept, or none
+    /// is. Reads inside the group see its own writes. A <c>Batch</c> called inside another joins
+    /// the outer one. When <paramref name="writes"/> throws (here or in a nested group, even one
+    /// whose exception was caught), every key is put back as it was before the outer group began,
+    /// the store logs it, and the exception goes on to the caller. The on-disk store commits the
+    /// group in one transaction, so a crash leaves the whole group on disk or none of it.
+    /// </summary>
+    /// <remarks>
+    /// The way to pay or charge: work out the new values first, write them all inside one
+    /// group, and change what the screen shows only after it returned.
+    /// </remarks>
+    void Batch(Action writes);
 }

@@ -11,7 +11,12 @@ namespace Wingworks.Engine;
 /// <remarks>
 /// <para>Reads come from a dictionary loaded when the store opens and never touch the disk.
 /// Every write updates that dictionary and goes to the database at once, through one prepared
-/// upsert, in WAL mode with synchronous FULL, so a write that returned survives a power cut.</para>
+/// upsert, in WAL mode with synchronous FULL, so a write that returned survives a power cut.
+/// A group of writes (<see cref="Batch"/>) goes to the database in one transaction, committed
+/// when the outermost group returns: a crash in the middle leaves none of it on disk, and a
+/// group that throws is rolled back on disk and in the dictionary. A group whose transaction
+/// fails on disk (locked, full) is kept whole in memory and saved whole with the next write
+/// that goes through, like any failed write.</para>
 /// <para>Nothing here throws at the game. A database whose content is bad (not a database,
 /// corrupt pages, a settings table of another shape) is moved aside as
 /// <c>settings.db.damaged-yyyyMMdd-HHmmss</c>, with its -wal and -shm files, the log says so in
@@ -47,6 +52,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     readonly GameLog _log;
     readonly Dictionary<string, SettingValue> _values;
     readonly HashSet<string> _reportedFailures = new(StringComparer.Ordinal);
+    readonly SettingsBatch _batch;
+
+    // The transaction of the open group of writes, begun at its first write that reaches the disk.
+    SqliteTransaction _tx;
+    // What _deletePending was when the group began, for a group that is undone.
+    bool _deletePendingBefore;
+    // A write of the open group failed on disk; the group's end does not try again at once.
+    bool _failedInBatch;
 
     SqliteConnection _connection;
     SqliteCommand _upsert;
@@ -67,6 +80,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _log = log;
         DatabasePath = path;
         _values = values ?? new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        _batch = new SettingsBatch(_values);
         _connection = connection;
         if (connection == null) return;
         try
@@ -180,12 +194,20 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public void DeleteAll()
     {
+        _batch.RememberAll();
         _values.Clear();
         if (!CanWrite()) return;
         _deletePending = true;
         try
         {
-            if (_behind)
+            if (_batch.Open)
+            {
+                // Still pending until the group commits; a group that fails on disk deletes at the catch-up.
+                if (_behind) return;
+                BeginGroupTransaction();
+                _deleteAll.ExecuteNonQuery();
+            }
+            else if (_behind)
             {
                 CatchUp();
             }
@@ -197,9 +219,115 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e)
         {
-            _behind = true;
-            ReportWriteFailure(e);
+            WriteFailed(e);
         }
+    }
+
+    public void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (_batch.Open)
+        {
+            _batch.Depth++;
+            try { writes(); }
+            catch
+            {
+                _batch.InnerFailure = true;
+                throw;
+            }
+            finally { _batch.Depth--; }
+            return;
+        }
+
+        _batch.Depth = 1;
+        _deletePendingBefore = _deletePending;
+        _failedInBatch = false;
+        try { writes(); }
+        catch (Exception e)
+        {
+            UndoGroup(e);
+            throw;
+        }
+        if (_batch.InnerFailure) UndoGroup(null);
+        else CommitGroup();
+    }
+
+    void BeginGroupTransaction()
+    {
+        if (_tx != null) return;
+        _tx = _connection.BeginTransaction();
+        _upsert.Transaction = _tx;
+        _deleteAll.Transaction = _tx;
+    }
+
+    void EndGroupTransaction(bool commit)
+    {
+        var tx = _tx;
+        _tx = null;
+        _upsert.Transaction = null;
+        _deleteAll.Transaction = null;
+        try
+        {
+            if (commit) tx.Commit();
+        }
+        finally
+        {
+            try { tx.Dispose(); } // rolls back what was not committed
+            catch (Exception) { /* the connection already dropped it */ }
+        }
+    }
+
+    void CommitGroup()
+    {
+        bool wasFailing = _failedInBatch;
+        _batch.Forget();
+        _failedInBatch = false;
+        if (_tx != null)
+        {
+            try
+            {
+                EndGroupTransaction(commit: true);
+                _deletePending = false;
+            }
+            catch (Exception e)
+            {
+                WriteFailed(e);
+            }
+        }
+        else if (_behind && !wasFailing && CanWrite())
+        {
+            // Behind from before the group: save everything now, the group with it.
+            try { CatchUp(); }
+            catch (Exception e) { WriteFailed(e); }
+        }
+    }
+
+    void UndoGroup(Exception e)
+    {
+        int writes = _batch.Writes;
+        if (_tx != null)
+        {
+            try { EndGroupTransaction(commit: false); }
+            catch (Exception) { /* nothing of the group was committed either way */ }
+        }
+        _deletePending = _deletePendingBefore;
+        _failedInBatch = false;
+        _batch.Undo();
+        _log.Error($"Settings: a group of {writes} writes was undone ({SettingsBatch.Describe(e)}); none of it is kept.");
+    }
+
+    /// <summary>A write did not reach the disk: keep it in memory and save everything with the next write that goes through.</summary>
+    void WriteFailed(Exception e)
+    {
+        _behind = true;
+        if (_batch.Open) _failedInBatch = true;
+        if (_tx != null)
+        {
+            // The group's transaction is dropped whole: nothing of it may reach the disk half done.
+            try { EndGroupTransaction(commit: false); }
+            catch (Exception) { }
+        }
+        ReportWriteFailure(e);
     }
 
     public void Dispose()
@@ -207,6 +335,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_connection == null) return;
+        if (_tx != null)
+        {
+            try { EndGroupTransaction(commit: false); }
+            catch (Exception) { }
+        }
         if (_behind)
         {
             try { CatchUp(); }
@@ -223,17 +356,23 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         // The same value again costs nothing: the disk already holds it.
         if (!_behind && _values.TryGetValue(key, out var held) && held.SameAs(value)) return;
+        _batch.Remember(key);
         _values[key] = value;
         if (!CanWrite()) return;
         try
         {
-            if (_behind) CatchUp();
+            if (_batch.Open)
+            {
+                if (_behind) return; // the group's end or the next write saves it
+                BeginGroupTransaction();
+                Upsert(key, value);
+            }
+            else if (_behind) CatchUp();
             else Upsert(key, value);
         }
         catch (Exception e)
         {
-            _behind = true;
-            ReportWriteFailure(e);
+            WriteFailed(e);
         }
     }
 
