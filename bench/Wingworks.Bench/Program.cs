@@ -27,10 +27,29 @@ public static class Program
             if (n == 1000) lines.Add(Line("frame_alloc_bytes", bytes, "bytes"));
         }
         lines.Add(Line("settings_write_us", SettingsWriteBench.MeasureWriteMicros(quick ? 200 : 2000), "us"));
+        lines.AddRange(EngineCostFigures(quick));
         foreach (var extra in ExtraFigures()) lines.Add(extra);
         Console.WriteLine();
         foreach (var l in lines) Console.WriteLine(l);
         return 0;
+    }
+
+    /// <summary>Copies, look-ups, the physics over a vertical course and the mini-games' spawns.</summary>
+    static IEnumerable<string> EngineCostFigures(bool quick)
+    {
+        int rounds = quick ? 21 : 101;
+        var (copyUs, copyBytes, handBytes) = EngineCostBench.MeasureInstantiate(rounds);
+        yield return Line("instantiate_5_objects_us", copyUs, "us");
+        yield return Line("instantiate_alloc_bytes", copyBytes, "bytes");
+        yield return Line("handmade_5_objects_alloc_bytes", handBytes, "bytes");
+        var (findUs, missUs) = EngineCostBench.MeasureFindByName(1000, rounds);
+        yield return Line("find_by_name_1000_us", findUs, "us");
+        yield return Line("find_missing_name_1000_us", missUs, "us");
+        foreach (int n in new[] { 250, 1000, 4000 })
+            yield return Line($"physics_vertical_{n}_us", EngineCostBench.MeasurePhysicsVertical(n, quick ? 11 : 41), "us");
+        var (batchUs, batchBytes) = EngineCostBench.MeasureSnakeBatch(quick ? 21 : 101);
+        yield return Line("snake_row_batch_us", batchUs, "us");
+        yield return Line("snake_row_batch_alloc_bytes", batchBytes, "bytes");
     }
 
     /// <summary>Figures added by other benchmarks of the game (a stage frame, rendering).</summary>
