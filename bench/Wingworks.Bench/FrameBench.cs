@@ -7,7 +7,8 @@ namespace Wingworks.Bench;
 /// <summary>
 /// What a whole headless frame costs against the number of busy objects: each object has a
 /// sprite, a behaviour whose update does a little arithmetic, and an endless ping-pong move,
-/// so every frame runs the update loop, the tween pass and a tween completion now and then.
+/// so every frame runs the update loop, the tween pass and a tween completion now and then. The
+/// stand-in ad network is ticked too, as the desktop's is.
 /// </summary>
 public static class FrameBench
 {
@@ -45,6 +46,7 @@ public static class FrameBench
         var registry = new SceneRegistry().Add(0, "bench", scene => Build(scene, objects));
         var host = new GameHost(registry, new MemorySettingsStore(), new FakeClock(new DateTime(2026, 1, 1)));
         host.FixedDeltaTime = FrameTime;
+        host.Ads = new SimulatedAdNetwork(); // ticked every frame, as on the desktop
         host.LoadSceneNow(0);
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < WarmUpFrames || warm.Elapsed.TotalMilliseconds < WarmUpMillis; i++) host.Frame(FrameTime);

@@ -6,9 +6,9 @@ namespace Wingworks.Engine;
 /// Owns the world, the clocks, the settings and the frame loop. The desktop wraps it in a
 /// window; tests and tools drive it headless with a fixed frame time.
 ///
-/// One frame: clocks; physics and its events; pointer events; starts and updates; delayed
-/// calls that are due; routines whose waits are over; tweens and their completions; late
-/// updates; end of frame (destroys, then a requested scene load).
+/// One frame: clocks; the host services' ticks; physics and its events; pointer events; starts
+/// and updates; delayed calls that are due; routines whose waits are over; tweens and their
+/// completions; late updates; end of frame (destroys, then a requested scene load).
 /// </summary>
 public sealed class GameHost
 {
@@ -42,8 +42,37 @@ public sealed class GameHost
     public GameRandom Random { get; } = new(Environment.TickCount64);
     public SceneRegistry Registry => _registry;
 
-    /// <summary>The ad network, or null on a build without adverts.</summary>
-    public IAdMediation Ads { get; set; }
+    IAdMediation _ads;
+    readonly List<IHostService> _services = new();
+
+    /// <summary>
+    /// The ad network, or null on a build without adverts. A network that is also an
+    /// <see cref="IHostService"/> is ticked every frame while it is the host's network.
+    /// </summary>
+    public IAdMediation Ads
+    {
+        get => _ads;
+        set
+        {
+            if (ReferenceEquals(_ads, value)) return;
+            if (_ads is IHostService old) RemoveService(old);
+            _ads = value;
+            if (value is IHostService service) AddService(service);
+        }
+    }
+
+    /// <summary>Tick <paramref name="service"/> every frame from now on, after those added before it (once, however often it is added).</summary>
+    public void AddService(IHostService service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (!_services.Contains(service)) _services.Add(service);
+    }
+
+    /// <summary>Stop ticking <paramref name="service"/>; false if it was not registered.</summary>
+    public bool RemoveService(IHostService service) => service != null && _services.Remove(service);
+
+    /// <summary>The services ticked each frame, in the order they are ticked.</summary>
+    public IReadOnlyList<IHostService> Services => _services;
 
     /// <summary>The logical screen in pixels (y down): the world view and the canvases map onto it.</summary>
     public Vector2 ScreenSize = new(540, 960);
@@ -292,7 +321,8 @@ public sealed class GameHost
         try
         {
             Time.Advance(realDelta);
-            (Ads as SimulatedAdNetwork)?.Tick(Time.unscaledDeltaTime);
+            float unscaled = Time.unscaledDeltaTime;
+            for (int i = 0; i < _services.Count; i++) _services[i].Tick(unscaled);
             float dt = Time.deltaTime;
             if (dt > 0f)
             {
