@@ -48,12 +48,28 @@ public class VideoAsker : Behaviour
     protected override void Start() => AdsManager.Instance?.SetCanvas(Find("Canvas"));
 }
 
+/// <summary>A screen that asks for its videos through the game's one protocol.</summary>
+public class ProtocolAsker : Behaviour
+{
+    readonly RewardedVideo _video = new();
+    public int granted, noVideo;
+
+    public bool Ask() => _video.Ask(this, Handler, nameof(novideo));
+
+    public void Handler(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
+        _video.Answer(Handler, _result, () => granted++);
+
+    public void novideo() => noVideo++;
+
+    public bool Waiting => _video.Waiting;
+}
+
 public sealed class AdsWorld
 {
     public readonly GameHost Host;
     public readonly SimulatedAdNetwork Net;
 
-    public AdsWorld(bool withService = true, AdAvailability availability = AdAvailability.On, ISettingsStore settings = null)
+    public AdsWorld(bool withService = true, AdAvailability availability = AdAvailability.On, ISettingsStore settings = null, int seed = 7)
     {
         AdsManager.ForgetInstance();
         var registry = new SceneRegistry()
@@ -61,7 +77,7 @@ public sealed class AdsWorld
             .Add(1, "Gameplay", s => Screen(s, withService))
             .Add(2, "Other", s => Screen(s, withService));
         Host = new GameHost(registry, settings ?? new MemorySettingsStore(), new FakeClock(new DateTime(2026, 3, 1, 9, 0, 0)));
-        Net = new SimulatedAdNetwork(availability);
+        Net = new SimulatedAdNetwork(availability, seed);
         Host.Ads = Net;
         Host.LoadSceneNow(0);
         Host.RunFrames(1);
@@ -72,10 +88,12 @@ public sealed class AdsWorld
         var canvas = s.Create("Canvas");
         canvas.AddComponent<Canvas>();
         var asker = s.Create("Asker").AddComponent<VideoAsker>();
+        s.Create("Protocol").AddComponent<ProtocolAsker>();
         if (withService) AdsSetup.Build(s);
     }
 
     public VideoAsker Asker => Host.Find("Asker").GetComponent<VideoAsker>();
+    public ProtocolAsker Protocol => Host.Find("Protocol").GetComponent<ProtocolAsker>();
     public AdsManager Ads => AdsManager.Instance;
 
     /// <summary>Watch the video on screen to its end and close it.</summary>
@@ -146,26 +164,37 @@ public class AdServiceTests
     }
 
     [Fact]
-    public void A_video_closed_early_pays_nothing_and_asking_again_on_the_same_screen_pays_twice()
+    public void A_video_closed_early_answers_skipped_and_leaves_nothing_registered_so_asking_again_pays_once()
     {
         var w = new AdsWorld();
         int startUp = w.Net.RewardListenerCount;
         w.Asker.Ask();
         w.CloseEarly();
         Assert.Equal(0, w.Asker.granted);
-        Assert.Equal(1, w.Ads.RewardHandlerCount);
-        Assert.Equal(startUp + 1, w.Net.RewardListenerCount);
+        Assert.Equal(new[] { (RewardVideoResults.Skipped, RewardType.life, 1) }, w.Asker.answers);
+        Assert.Equal(0, w.Ads.RewardHandlerCount);
+        Assert.Equal(startUp, w.Net.RewardListenerCount);
 
         w.Asker.Ask();
         w.WatchToTheEnd();
-        // Two service listeners each deliver; the first delivery sees the handler twice and the
-        // second finds it gone (each call unregistered one registration).
-        Assert.Equal(2, w.Asker.granted);
+        Assert.Equal(1, w.Asker.granted);
         Assert.Equal(startUp, w.Net.RewardListenerCount);
     }
 
     [Fact]
-    public void A_coin_pack_video_also_reaches_a_reward_handler_left_from_a_closed_video()
+    public void Asking_twice_before_a_video_answers_keeps_one_service_listener()
+    {
+        var w = new AdsWorld();
+        int startUp = w.Net.RewardListenerCount;
+        w.Ads.ShowRewardedVideo(RewardType.life, 1);
+        w.Ads.ShowRewardedVideo(RewardType.life, 1); // the second finds the first on screen
+        Assert.Equal(startUp + 1, w.Net.RewardListenerCount);
+        w.WatchToTheEnd();
+        Assert.Equal(startUp, w.Net.RewardListenerCount);
+    }
+
+    [Fact]
+    public void A_coin_pack_video_after_a_closed_video_pays_the_pack_alone()
     {
         var w = new AdsWorld();
         w.Asker.Ask();
@@ -173,8 +202,59 @@ public class AdServiceTests
         w.Asker.BuyPack(3);
         w.WatchToTheEnd();
         Assert.Equal(1, w.Asker.purchases);
-        Assert.Contains((RewardVideoResults.Completed, RewardType.InApps, 100), w.Asker.answers);
+        Assert.Equal(0, w.Asker.granted);
+        Assert.DoesNotContain((RewardVideoResults.Completed, RewardType.InApps, 100), w.Asker.answers);
         Assert.Equal(0, w.Ads.PurchaseHandlerCount);
+    }
+
+    [Fact]
+    public void A_coin_pack_video_closed_early_refuses_the_pack_and_its_handler_leaves()
+    {
+        var w = new AdsWorld();
+        w.Asker.BuyPack(2);
+        w.CloseEarly();
+        Assert.Equal(0, w.Asker.purchases);
+        Assert.Equal(0, w.Ads.PurchaseHandlerCount);
+        w.Asker.BuyPack(2);
+        w.WatchToTheEnd();
+        Assert.Equal(1, w.Asker.purchases);
+    }
+
+    [Fact]
+    public void Through_the_protocol_a_handler_called_twice_for_one_video_grants_once()
+    {
+        var w = new AdsWorld();
+        Assert.True(w.Protocol.Ask());
+        Assert.True(w.Protocol.Waiting);
+        w.Ads.OnRewardedVideoCallBack += w.Protocol.Handler; // a second registration slipped in
+        w.WatchToTheEnd();
+        Assert.Equal(1, w.Protocol.granted);
+        Assert.False(w.Protocol.Waiting);
+        Assert.Equal(0, w.Ads.RewardHandlerCount);
+
+        // An answer nobody is waiting for pays nothing.
+        w.Protocol.Handler(RewardVideoResults.Completed, RewardType.life, 1);
+        Assert.Equal(1, w.Protocol.granted);
+    }
+
+    [Fact]
+    public void Through_the_protocol_a_video_that_cannot_show_after_all_leaves_nothing_and_says_so_a_second_later()
+    {
+        // A flaky network that says a video is ready and then, asked again as it is shown, that it is not.
+        int seed = Enumerable.Range(0, 1000).First(n =>
+        {
+            var probe = new SimulatedAdNetwork(AdAvailability.Flaky, n);
+            return probe.IsRewardedVideoAvailable() && !probe.IsRewardedVideoAvailable();
+        });
+        var w = new AdsWorld(availability: AdAvailability.Flaky, seed: seed);
+        Assert.False(w.Protocol.Ask());
+        Assert.False(w.Protocol.Waiting);
+        Assert.Equal(0, w.Ads.RewardHandlerCount);
+        w.Host.RunSeconds(0.9);
+        Assert.Equal(0, w.Protocol.noVideo);
+        w.Host.RunSeconds(0.2);
+        Assert.Equal(1, w.Protocol.noVideo);
+        Assert.Equal(0, w.Protocol.granted);
     }
 
     [Fact]

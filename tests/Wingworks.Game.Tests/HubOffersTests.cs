@@ -103,6 +103,44 @@ public class HubOffersTests
 
     // ---- what a video that does not complete leaves behind ------------------------------------
 
+    [Theory]
+    [InlineData("reward1kcoins")]
+    [InlineData("offlineclaim_double")]
+    public void After_a_video_closed_early_the_next_watched_video_pays_its_offer_once(string offer)
+    {
+        var store = Save(coins: 300);
+        Owning(store, 6, T0.AddDays(-3));
+        var w = new BuiltHub(store);
+        w.Hub.number = CityFactory;
+        int offer1000 = offer == "reward1kcoins" ? 1000 : 10 * w.Hub.offline_earning;
+        Assert.True(offer1000 > 0);
+
+        w.Hub.gameObject.SendMessage(offer);
+        w.CloseVideoEarly();
+        Assert.Equal(300, w.StoredCoins);
+        Assert.Equal(0, w.Ads.RewardHandlerCount);
+
+        w.Hub.gameObject.SendMessage(offer);
+        w.WatchVideo();
+        Assert.Equal(300 + offer1000, w.StoredCoins);
+        Assert.Equal(0, w.Ads.RewardHandlerCount);
+    }
+
+    [Fact]
+    public void A_coin_pack_asked_for_when_no_video_can_show_leaves_no_handler_so_the_next_pack_pays_once()
+    {
+        var w = new BuiltHub(Save(coins: 1500), videos: AdAvailability.Off);
+        w.Hub.gameObject.SendMessage("INAppCoins", 2);
+        w.Run(2);
+        Assert.Equal(0, w.Ads.PurchaseHandlerCount);
+
+        w.Net.Availability = AdAvailability.On;
+        w.Hub.gameObject.SendMessage("INAppCoins", 2);
+        w.WatchVideo();
+        Assert.Equal(1500 + 40000, w.StoredCoins);
+        Assert.Equal(0, w.Ads.PurchaseHandlerCount);
+    }
+
     public static TheoryData<string, RewardVideoResults> Unfinished => new()
     {
         { "reward1kcoins", RewardVideoResults.Skipped },

@@ -96,7 +96,7 @@ public class MiniGameFrameTests
     }
 
     [Fact]
-    public void A_video_closed_early_pays_nothing_and_leaves_the_offer_open()
+    public void A_video_closed_early_pays_nothing_leaves_no_handler_and_leaves_the_offer_open()
     {
         var w = new BucketWorld(coins: 10);
         w.Play();
@@ -109,7 +109,68 @@ public class MiniGameFrameTests
         Assert.Equal(10, w.Coins);
         Assert.True(w.Shows("GenericAddPopup"));
         Assert.False(w.Shows("GameOver_popup"));
-        Assert.Equal(1, w.Host.Find("AdsManager").GetComponent<AdsManager>().RewardHandlerCount);
+        Assert.Equal(0, w.Host.Find("AdsManager").GetComponent<AdsManager>().RewardHandlerCount);
+    }
+
+    /// <summary>Each game brought to its claim popup with a given score, the ad network at hand.</summary>
+    public static TheoryData<string> EveryGame => new() { "bucket ball", "darts", "snake" };
+
+    static (GameHost host, SimulatedAdNetwork net, Action watch) AtTheClaim(string game, int score, int coins)
+    {
+        switch (game)
+        {
+            case "bucket ball":
+            {
+                var w = new BucketWorld(coins: coins);
+                w.Play();
+                w.EndWithScore(score);
+                return (w.Host, w.Net, w.WatchVideo);
+            }
+            case "darts":
+            {
+                var w = new DartsWorld(coins: coins);
+                w.Play();
+                w.Game.Score_Value = score;
+                w.Game.endgame();
+                w.Host.RunFrames(1);
+                w.CloseAdvert();
+                return (w.Host, w.Net, w.WatchVideo);
+            }
+            default:
+            {
+                var w = new SnakeWorld(coins: coins);
+                w.Play();
+                w.Game.score_counter = score;
+                w.Game.restartgamebtn();
+                w.Host.RunFrames(1);
+                w.CloseAdvert();
+                return (w.Host, w.Net, () => { w.Host.RunSeconds(w.Net.VideoLength + 0.1); w.Net.Close(); w.Host.RunFrames(1); });
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryGame))]
+    public void After_a_video_closed_early_the_next_watched_video_pays_ten_times_the_score_once(string game)
+    {
+        var (host, net, watch) = AtTheClaim(game, score: 6, coins: 100);
+        Assert.True(host.ClickUI("doubleclaimFun"));
+        Assert.True(host.ClickUI("genericvideo"));
+        host.RunSeconds(1);
+        net.Close();
+        host.RunFrames(2);
+        Assert.Equal(100, host.Settings.GetInt(SettingsKeys.TotalCoins));
+
+        // Asked again on the same popup and watched to the end: 60 coins, not 120.
+        Assert.True(host.ClickUI("genericvideo"));
+        watch();
+        Assert.Equal(160, host.Settings.GetInt(SettingsKeys.TotalCoins));
+        Assert.Equal(0, AdsManager.Instance.RewardHandlerCount);
+
+        // Nothing more comes of another video watched later on.
+        AdsManager.Instance.ShowRewardedVideo(RewardType.life, 1);
+        watch();
+        Assert.Equal(160, host.Settings.GetInt(SettingsKeys.TotalCoins));
     }
 
     [Theory]

@@ -53,65 +53,44 @@ public partial class Scene4
 
     // ---- rewarded videos ------------------------------------------------------------------------
 
-    /// <summary>
-    /// Asks the ad service for a rewarded video answered by <paramref name="handler"/>; with no
-    /// service or no video ready, the named no-internet popup shows a second later instead.
-    /// </summary>
-    void AskForVideo(OnRewardedVideo handler, string noInternet)
-    {
-        var ads = AdsManager.Instance;
-        if (ads == null || !ads.HasRewardedVideo())
-        {
-            Invoke(noInternet, 1f);
-            return;
-        }
-        ads.OnRewardedVideoCallBack += handler;
-        ads.ShowRewardedVideo(RewardType.life, 1);
-    }
-
-    static void StopListening(OnRewardedVideo handler)
-    {
-        var ads = AdsManager.Instance;
-        if (ads != null) ads.OnRewardedVideoCallBack -= handler;
-    }
+    /// <summary>The hub's side of its videos and coin packs: asked for, answered, granted once.</summary>
+    readonly RewardedVideo _video = new();
 
     /// <summary>The video popup's watch button: the zoomed factory for a video.</summary>
-    public void speedbuton() => AskForVideo(Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
+    public void speedbuton() => _video.Ask(this, Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
 
     /// <summary>
     /// The factory video's answer: the factory is bought the city way, for the video instead of coins.
     /// (The city purchase alone would charge the price read by the last coin attempt of this visit,
     /// which after a refused attempt is more than the player has: a free offer must never take coins.)
     /// </summary>
-    public void Instance_OnRewardedVideoCallBack(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward)
-    {
-        if (_result == RewardVideoResults.Completed) GrantFactory(0);
-        StopListening(Instance_OnRewardedVideoCallBack);
-    }
+    public void Instance_OnRewardedVideoCallBack(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
+        _video.Answer(Instance_OnRewardedVideoCallBack, _result, FreeFactory);
+
+    void FreeFactory() => GrantFactory(0);
 
     /// <summary>The zoomed view's 1000-coin offer.</summary>
-    public void reward1kcoins() => AskForVideo(Instance_OnRewardedVideoCallBack1000k, nameof(nointernetpopupshow));
+    public void reward1kcoins() => _video.Ask(this, Instance_OnRewardedVideoCallBack1000k, nameof(nointernetpopupshow));
 
-    public void Instance_OnRewardedVideoCallBack1000k(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward)
+    public void Instance_OnRewardedVideoCallBack1000k(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
+        _video.Answer(Instance_OnRewardedVideoCallBack1000k, _result, ThousandCoins);
+
+    /// <summary>What the 1000-coin video pays.</summary>
+    public const int VideoCoins = 1000;
+
+    void ThousandCoins()
     {
-        if (_result == RewardVideoResults.Completed)
-        {
-            NoInternetPopup.SetActive(false);
-            TotalCoins += 1000;
-            ShowBalance();
-            StoreBalance();
-        }
-        StopListening(Instance_OnRewardedVideoCallBack1000k);
+        NoInternetPopup.SetActive(false);
+        TotalCoins += VideoCoins;
+        ShowBalance();
+        StoreBalance();
     }
 
     /// <summary>The offline popup's video button: ten times the offline earnings.</summary>
-    public void offlineclaim_double() => AskForVideo(Instance_OnRewardedVideoCallBack_offline, nameof(nointernetpopupshow_offline));
+    public void offlineclaim_double() => _video.Ask(this, Instance_OnRewardedVideoCallBack_offline, nameof(nointernetpopupshow_offline));
 
-    public void Instance_OnRewardedVideoCallBack_offline(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward)
-    {
-        if (_result == RewardVideoResults.Completed) increse_off_line_earning();
-        StopListening(Instance_OnRewardedVideoCallBack_offline);
-    }
+    public void Instance_OnRewardedVideoCallBack_offline(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
+        _video.Answer(Instance_OnRewardedVideoCallBack_offline, _result, increse_off_line_earning);
 
     // ---- no video right now ------------------------------------------------------------------------
 
@@ -181,21 +160,19 @@ public partial class Scene4
     public void INAppCoins(int checkbutton)
     {
         getcheckbtn = checkbutton;
-        var ads = AdsManager.Instance;
-        if (ads == null) return;
-        ads.OnItemPurchased += AdsManager_Instance_OnItemPurchased;
-        ads.PurchaseProduct(PackProductName(checkbutton));
+        _video.Buy(this, AdsManager_Instance_OnItemPurchased, PackProductName(checkbutton));
     }
 
+    /// <summary>The pack's answer: a pack paid for with a video is granted once.</summary>
+    public void AdsManager_Instance_OnItemPurchased(bool _result, string _productID) =>
+        _video.Bought(AdsManager_Instance_OnItemPurchased, _result, GrantPack);
+
     /// <summary>
-    /// The pack's answer. The coins go on top of the stored balance, which a stage may have raised
-    /// since the hub read its copy.
+    /// The pack's coins go on top of the stored balance, which a stage may have raised since the
+    /// hub read its copy.
     /// </summary>
-    public void AdsManager_Instance_OnItemPurchased(bool _result, string _productID)
+    void GrantPack()
     {
-        var ads = AdsManager.Instance;
-        if (ads != null) ads.OnItemPurchased -= AdsManager_Instance_OnItemPurchased;
-        if (!_result) return;
         TotalCoins = Settings.GetInt(SettingsKeys.TotalCoins) + CoinsOfPack(getcheckbtn);
         StoreBalance();
         ShowBalance();

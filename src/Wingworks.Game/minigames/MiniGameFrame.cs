@@ -91,7 +91,7 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
     public const int DoubleClaimFactor = 10;
 
     /// <summary>The no-internet popup shows this long after the press, and stays this long.</summary>
-    public const float NoVideoDelay = 1f, NoVideoShown = 1.5f;
+    public const float NoVideoDelay = RewardedVideo.NoVideoDelay, NoVideoShown = 1.5f;
 
     // ---- the fields named alike in all three games -------------------------------------------
 
@@ -194,29 +194,17 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
     /// <summary>The video offer's watch button.</summary>
     public void genericvideo() => doublemycoins();
 
+    readonly RewardedVideo _video = new();
+
     /// <summary>
     /// Asks the ad service for the rewarded video. With no service or no video ready the
     /// no-internet popup shows a second later and the offer stays open.
     /// </summary>
-    public void doublemycoins()
-    {
-        var ads = AdsManager.Instance;
-        if (ads == null || !ads.HasRewardedVideo())
-        {
-            Invoke(nameof(nointernetpopupshow), NoVideoDelay);
-            return;
-        }
-        ads.OnRewardedVideoCallBack += Instance_OnRewardedVideoCallBack;
-        ads.ShowRewardedVideo(RewardType.life, 1);
-    }
+    public void doublemycoins() => _video.Ask(this, Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
 
-    /// <summary>The video's answer: a finished video pays the double claim. The handler stops listening either way.</summary>
-    public void Instance_OnRewardedVideoCallBack(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward)
-    {
-        if (_result == RewardVideoResults.Completed) rewardget();
-        var ads = AdsManager.Instance;
-        if (ads != null) ads.OnRewardedVideoCallBack -= Instance_OnRewardedVideoCallBack;
-    }
+    /// <summary>The video's answer: a finished video pays the double claim, once. The handler stops listening either way.</summary>
+    public void Instance_OnRewardedVideoCallBack(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
+        _video.Answer(Instance_OnRewardedVideoCallBack, _result, rewardget);
 
     /// <summary>Pays ten times the score and shows it, then the results (or the chain goes on).</summary>
     public void rewardget()

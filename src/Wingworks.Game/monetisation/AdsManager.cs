@@ -11,8 +11,14 @@ namespace Wingworks.Game;
 /// Handlers on <see cref="OnRewardedVideoCallBack"/> and <see cref="OnItemPurchased"/> are plain
 /// multicast lists: called in registration order, a double registration is called twice, one
 /// unregister removes one registration, and a delivery works on the list as it was when it
-/// began. One addition of ours: a handler whose behaviour has been destroyed (its screen was
-/// unloaded while its video was still open) is dropped instead of being called.
+/// began. A handler whose behaviour has been destroyed (its screen was unloaded while its video
+/// was still open) is dropped instead of being called.
+///
+/// Every video asked for is answered exactly once, so that a screen's handler always leaves:
+/// <c>Completed</c> (a pack: true) when it was watched to the end, <c>Skipped</c> (a pack: false)
+/// when it was closed early, <c>Failed</c> (a pack: false) when it could not show. However often a
+/// video is asked for, the service listens for its reward once. Screens ask through
+/// <see cref="RewardedVideo"/>, which keeps their own side of it.
 /// </summary>
 public class AdsManager : Behaviour, AdsPlacement
 {
@@ -153,26 +159,48 @@ public class AdsManager : Behaviour, AdsPlacement
 
     public bool HasRewardedVideo() => Sdk != null && Sdk.IsRewardedVideoAvailable();
 
+    /// <summary>A video of <see cref="ShowRewardedVideo"/>, or of <see cref="PurchaseProduct"/>, has not answered yet.</summary>
+    bool _rewardOpen, _productOpen;
+
     public void ShowRewardedVideo(RewardType rewardType, int rewardAmount)
     {
+        if (VideoOpen) return; // a second ask before the first has answered is not a second video
         _rewardType = rewardType;
         _rewardValue = rewardAmount;
+        _rewardOpen = true;
         var sdk = Sdk;
-        if (sdk == null) return;
+        if (sdk == null)
+        {
+            EndOpenVideos(RewardVideoResults.Failed);
+            return;
+        }
+        sdk.RewardedVideoRewarded -= RewardListener; // listened for once, however often asked
         sdk.RewardedVideoRewarded += RewardListener;
         if (sdk.IsRewardedVideoAvailable()) sdk.ShowRewardedVideo();
+        else EndOpenVideos(RewardVideoResults.Failed);
     }
 
     public void PurchaseProduct(string InAppName)
     {
+        if (VideoOpen) return;
         _rewardType = RewardType.InApps;
         _rewardValue = 100;
         _InAppPurshased = InAppName;
+        _productOpen = true;
         var sdk = Sdk;
-        if (sdk == null) return;
+        if (sdk == null)
+        {
+            EndOpenVideos(RewardVideoResults.Failed);
+            return;
+        }
+        sdk.RewardedVideoRewarded -= ProductListener;
         sdk.RewardedVideoRewarded += ProductListener;
         if (sdk.IsRewardedVideoAvailable()) sdk.ShowRewardedVideo();
+        else EndOpenVideos(RewardVideoResults.Failed);
     }
+
+    /// <summary>A video asked for has not answered yet: it is on screen, and its answer reaches every handler registered then.</summary>
+    bool VideoOpen => _rewardOpen || _productOpen;
 
     /// <summary>A video with no reward listener: no handler is ever called for it.</summary>
     public void ShowRewardedVideosNew()
@@ -184,6 +212,38 @@ public class AdsManager : Behaviour, AdsPlacement
     void RewardListener(string placement)
     {
         if (Sdk != null) Sdk.RewardedVideoRewarded -= RewardListener;
+        if (!_rewardOpen) return;
+        _rewardOpen = false;
+        DeliverReward(RewardVideoResults.Completed);
+    }
+
+    void ProductListener(string placement)
+    {
+        if (Sdk != null) Sdk.RewardedVideoRewarded -= ProductListener;
+        if (!_productOpen) return;
+        _productOpen = false;
+        DeliverProduct(true);
+    }
+
+    /// <summary>The videos still waiting for their answer get this one: closed early, or never shown.</summary>
+    void EndOpenVideos(RewardVideoResults result)
+    {
+        if (_rewardOpen)
+        {
+            _rewardOpen = false;
+            if (Sdk != null) Sdk.RewardedVideoRewarded -= RewardListener;
+            DeliverReward(result);
+        }
+        if (_productOpen)
+        {
+            _productOpen = false;
+            if (Sdk != null) Sdk.RewardedVideoRewarded -= ProductListener;
+            DeliverProduct(false);
+        }
+    }
+
+    void DeliverReward(RewardVideoResults result)
+    {
         var list = OnRewardedVideoCallBack;
         if (list == null) return;
         var type = _rewardType;
@@ -191,21 +251,34 @@ public class AdsManager : Behaviour, AdsPlacement
         foreach (OnRewardedVideo handler in list.GetInvocationList())
         {
             if (IsStale(handler)) { OnRewardedVideoCallBack -= handler; continue; }
-            handler(RewardVideoResults.Completed, type, value);
+            handler(result, type, value);
         }
     }
 
-    void ProductListener(string placement)
+    void DeliverProduct(bool result)
     {
-        if (Sdk != null) Sdk.RewardedVideoRewarded -= ProductListener;
         var list = OnItemPurchased;
         if (list == null) return;
         string product = _InAppPurshased;
         foreach (OnInappItemPurchase handler in list.GetInvocationList())
         {
             if (IsStale(handler)) { OnItemPurchased -= handler; continue; }
-            handler(true, product);
+            handler(result, product);
         }
+    }
+
+    /// <summary>Takes every registration of <paramref name="handler"/> off <see cref="OnRewardedVideoCallBack"/>.</summary>
+    public void StopListening(OnRewardedVideo handler)
+    {
+        while (handler != null && OnRewardedVideoCallBack != null && Array.IndexOf(OnRewardedVideoCallBack.GetInvocationList(), handler) >= 0)
+            OnRewardedVideoCallBack -= handler;
+    }
+
+    /// <summary>Takes every registration of <paramref name="handler"/> off <see cref="OnItemPurchased"/>.</summary>
+    public void StopListening(OnInappItemPurchase handler)
+    {
+        while (handler != null && OnItemPurchased != null && Array.IndexOf(OnItemPurchased.GetInvocationList(), handler) >= 0)
+            OnItemPurchased -= handler;
     }
 
     /// <summary>A handler of a behaviour that no longer exists: its screen is gone.</summary>
@@ -256,12 +329,20 @@ public class AdsManager : Behaviour, AdsPlacement
     void BannerAdScreenDismissedEvent() { }
     void BannerAdLeftApplicationEvent() { }
     void RewardedVideoAdOpenedEvent() { }
-    void RewardedVideoAdClosedEvent() { }
+    /// <summary>A video closed before its reward answers "skipped"; one closed after it has answered already.</summary>
+    void RewardedVideoAdClosedEvent()
+    {
+        if (Instance == this) EndOpenVideos(RewardVideoResults.Skipped);
+    }
+
     void RewardedVideoAdStartedEvent() { }
     void RewardedVideoAdEndedEvent() { }
     void RewardedVideoAvailabilityChangedEvent(bool available) { }
     void RewardedVideoAdRewardedEvent(string placement) { }
-    void RewardedVideoAdShowFailedEvent(string error) { }
+    void RewardedVideoAdShowFailedEvent(string error)
+    {
+        if (Instance == this) EndOpenVideos(RewardVideoResults.Failed);
+    }
 
     // ---- prompts ----------------------------------------------------------------------------
 
