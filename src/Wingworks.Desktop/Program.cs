@@ -82,7 +82,7 @@ namespace Wingworks.Desktop
         }
 
         public static GameHost CreateHost(ISettingsStore settings, GameLog log, IPlatform platform, Options options) =>
-            new(GameScenes.CreateRegistry(), settings, new SystemClock(), log, platform)
+            new(GameSceneRegistry.Create(), settings, new SystemClock(), log, platform)
             {
                 Ads = new SimulatedAdNetwork(AdSetting.Choose(options.Ads, settings, log)),
             };

@@ -554,7 +554,7 @@ public class HubAdStartTests
         var net = new SimulatedAdNetwork(AdAvailability.On);
         int? initsAtFirstBanner = null;
         net.BannerLoaded += () => initsAtFirstBanner ??= net.InitCalls;
-        var host = new GameHost(GameScenes.CreateRegistry(), new MemorySettingsStore(), new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)))
+        var host = new GameHost(GameSceneRegistry.Create(), new MemorySettingsStore(), new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)))
         {
             Ads = net,
         };

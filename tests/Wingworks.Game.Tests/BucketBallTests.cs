@@ -335,7 +335,7 @@ public class BucketBallTests
         var problems = new List<string>();
         var log = new GameLog();
         log.Written += (level, line) => { if (level != LogLevel.Info) problems.Add(line); };
-        var host = new GameHost(GameScenes.CreateRegistry(), store, new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)), log);
+        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)), log);
         var net = new SimulatedAdNetwork(AdAvailability.Off); // no adverts in the way
         host.Ads = net;
         host.LoadSceneNow(GameScenes.Hub);

@@ -28,7 +28,7 @@ public sealed class StoryRun
         Store = store ?? new MemorySettingsStore();
         var log = new GameLog();
         log.Written += (level, line) => { if (level != LogLevel.Info) Problems.Add(line); };
-        Host = new GameHost(GameScenes.CreateRegistry(), Store, new FakeClock(T0), log)
+        Host = new GameHost(GameSceneRegistry.Create(), Store, new FakeClock(T0), log)
         {
             FixedDeltaTime = 1f / frameRate,
             // Long clips, so "the sound was cut" means a stop, not a clip that ran out by itself.

@@ -19,7 +19,7 @@ public class HubIntegrationTests
         var errors = new List<string>();
         var log = new GameLog();
         log.Written += (level, line) => { if (level != LogLevel.Info) errors.Add(line); };
-        var host = new GameHost(GameScenes.CreateRegistry(), store, new FakeClock(HubRun.T0, HubRun.US), log);
+        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(HubRun.T0, HubRun.US), log);
         host.LoadSceneNow(GameScenes.Hub);
         host.RunSeconds(1);
         var hub = Scene4.instance;

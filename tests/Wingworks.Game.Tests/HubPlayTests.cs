@@ -27,7 +27,7 @@ public sealed class BuiltHub
         BgSoundController.ForgetInstance();
         Store = store ?? Save(coins: 0);
         if (!Store.HasKey(SettingsKeys.Firstrun)) Store.SetInt(SettingsKeys.Firstrun, 1);
-        Host = new GameHost(withService ? GameScenes.CreateRegistry() : WithoutService(), Store, new FakeClock(T0, US));
+        Host = new GameHost(withService ? GameSceneRegistry.Create() : WithoutService(), Store, new FakeClock(T0, US));
         Net = new SimulatedAdNetwork(videos);
         Host.Ads = Net;
         Host.LoadSceneNow(GameScenes.Hub);
@@ -38,8 +38,8 @@ public sealed class BuiltHub
     static SceneRegistry WithoutService()
     {
         var r = new SceneRegistry();
-        r.Add(GameScenes.Hub, "MainMenu", HubSceneBuilder.Build);
-        r.Add(GameScenes.Flight, "Gameplay", s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
+        r.Add(GameScenes.Hub, GameScenes.HubName, HubSceneBuilder.Build);
+        r.Add(GameScenes.Flight, GameScenes.FlightName, s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
         r.Add(GameScenes.Snake, "Snake", s => PlaceholderSceneBuilder.Build(s, "Snake"));
         r.Add(GameScenes.Darts, "Darts", s => PlaceholderSceneBuilder.Build(s, "Darts"));
         r.Add(GameScenes.BucketBall, "BucketBall", s => PlaceholderSceneBuilder.Build(s, "Bucket ball"));

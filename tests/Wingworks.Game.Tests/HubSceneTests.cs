@@ -14,7 +14,7 @@ public sealed class HubWorld
 
     public HubWorld()
     {
-        Host = new GameHost(GameScenes.CreateRegistry(), new MemorySettingsStore(), new FakeClock(new DateTime(2025, 3, 14, 9, 30, 0)));
+        Host = new GameHost(GameSceneRegistry.Create(), new MemorySettingsStore(), new FakeClock(new DateTime(2025, 3, 14, 9, 30, 0)));
         Host.LoadSceneNow(GameScenes.Hub);
         Hub = Host.Scene.AllObjects().Select(o => o.GetComponent<Scene4>()).Single(s => s != null);
     }

@@ -12,7 +12,7 @@ public class MenuLinksTests
         var settings = new MemorySettingsStore();
         settings.SetInt("Firstrun", 1); // not the first run: the start menu opens
         var platform = new RecordingPlatform { ApplicationId = "com.wingworks.game" };
-        var host = new GameHost(GameScenes.CreateRegistry(), settings, new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)), null, platform)
+        var host = new GameHost(GameSceneRegistry.Create(), settings, new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)), null, platform)
         {
             Ads = new SimulatedAdNetwork(AdAvailability.Off),
         };

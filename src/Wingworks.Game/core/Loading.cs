@@ -29,7 +29,7 @@ public class Loading : Behaviour
 
     public void LoadScene(string SceneName)
     {
-        if (SceneName == "Gameplay")
+        if (SceneName == GameScenes.FlightName)
         {
             AdsManager.Instance?.ShowAdmobBannerTop();
             ShowAds = true;
@@ -47,7 +47,7 @@ public class Loading : Behaviour
 
     public void LoadMainMenu()
     {
-        LoadScene("MainMenu");
+        LoadScene(GameScenes.HubName);
         CancelInvoke(nameof(LoadMainMenu));
     }
 
