@@ -21,6 +21,8 @@ public sealed record Options
     public double? Seconds { get; init; }
     /// <summary>The stand-in ad network's availability from --ads; null: the stored setting decides (default on).</summary>
     public AdAvailability? Ads { get; init; }
+    /// <summary>The seed of the game's random source from --seed; null: taken from the clock (and logged).</summary>
+    public long? Seed { get; init; }
     public bool Help { get; init; }
 
     public RunMode Mode => Help ? RunMode.Help
@@ -63,6 +65,8 @@ public static class CommandLine
         "  --seconds S        how long --screenshot or --headless runs (default 2)\n" +
         "  --headless         no window: run the game for --seconds S and print a summary\n" +
         "  --ads on|off|flaky the stand-in ad network: always ready, never, or about half the time\n" +
+        "  --seed N           seed the game's random draws with the whole number N, to replay a run\n" +
+        "                     (without it the seed comes from the clock and is written to the log)\n" +
         "  --bench-render     time drawing N sprites against plain Raylib quads, print the figures\n" +
         "  --help             this text\n";
 
@@ -108,6 +112,13 @@ public static class CommandLine
         {
             if (!AdSetting.TryParse(v, out var a)) return $"--ads wants on, off or flaky, not '{v}'";
             o = o with { Ads = a };
+            return null;
+        }),
+        new("--seed", "N", (ref Options o, string v) =>
+        {
+            if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed))
+                return $"--seed wants a whole number, not '{v}'";
+            o = o with { Seed = seed };
             return null;
         }),
         new("--bench-render", null, (ref Options o, string _) => { o = o with { BenchRender = true }; return null; }),

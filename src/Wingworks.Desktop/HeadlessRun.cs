@@ -27,6 +27,7 @@ public static class HeadlessRun
         output.WriteLine(string.Create(inv, $"seconds: {host.Time.realtimeSinceStartup:0.###}"));
         output.WriteLine($"frames: {frames}");
         output.WriteLine($"objects: {scene.ObjectCount}");
+        output.WriteLine(string.Create(inv, $"seed: {host.Random.Seed}"));
         output.WriteLine($"coins: {host.Settings.GetInt("TotalCoins")}");
     }
 }

@@ -68,10 +68,12 @@ namespace Wingworks.Desktop
                 if (options.Mode == RunMode.Headless)
                 {
                     var host = CreateHost(settings, log, new RecordingPlatform(), options);
+                    SeedRandom(host, options, log);
                     return HeadlessRun.Run(host, options, Console.Out);
                 }
                 var platform = new DesktopPlatform(log);
                 var windowHost = CreateHost(settings, log, platform, options);
+                SeedRandom(windowHost, options, log);
                 return new DesktopApp(windowHost, platform, options, dataDir).Run();
             }
             catch (Exception ex)
@@ -81,11 +83,26 @@ namespace Wingworks.Desktop
             }
         }
 
-        public static GameHost CreateHost(ISettingsStore settings, GameLog log, IPlatform platform, Options options) =>
-            new(GameSceneRegistry.Create(), settings, new SystemClock(), log, platform)
+        /// <param name="clock">The wall clock; null is the system's (tools and tests pass a fake one).</param>
+        public static GameHost CreateHost(ISettingsStore settings, GameLog log, IPlatform platform, Options options, IClock clock = null) =>
+            new(GameSceneRegistry.Create(), settings, clock ?? new SystemClock(), log, platform)
             {
                 Ads = new SimulatedAdNetwork(AdSetting.Choose(options.Ads, settings, log)),
             };
+
+        /// <summary>
+        /// Seeds the game's random source before the first scene: with --seed N, else from the
+        /// clock. Either way the log names the seed, so any run can be played again. Returns it.
+        /// </summary>
+        public static long SeedRandom(GameHost host, Options options, GameLog log)
+        {
+            long seed = options.Seed ?? DateTime.UtcNow.Ticks;
+            host.Random.Reseed(seed);
+            log.Info(options.Seed != null
+                ? $"Random seed {seed} (from --seed)."
+                : $"Random seed {seed} (from the clock; play this run again with --seed {seed}).");
+            return seed;
+        }
 
         /// <summary>True when a window can be opened: on Linux and the BSDs that needs an X or Wayland display.</summary>
         public static bool HasDisplay(Func<string, string> environment)

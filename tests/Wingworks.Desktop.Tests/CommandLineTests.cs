@@ -14,18 +14,20 @@ public class CommandLineTests
         Assert.Equal(0, r.Options.Scene);
         Assert.Null(r.Options.DataDir);
         Assert.Null(r.Options.Ads); // the stored setting decides
+        Assert.Null(r.Options.Seed); // the clock decides
     }
 
     [Fact]
     public void Every_flag_is_read()
     {
-        var r = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene", "3", "--screenshot", "a.png", "--seconds=2.5", "--ads", "flaky" });
+        var r = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--scene", "3", "--screenshot", "a.png", "--seconds=2.5", "--ads", "flaky", "--seed", "-42" });
         Assert.True(r.Ok, r.Error);
         Assert.Equal("/tmp/x", r.Options.DataDir);
         Assert.Equal(3, r.Options.Scene);
         Assert.Equal("a.png", r.Options.ScreenshotPath);
         Assert.Equal(2.5, r.Options.RunSeconds);
         Assert.Equal(AdAvailability.Flaky, r.Options.Ads);
+        Assert.Equal(-42L, r.Options.Seed);
         Assert.Equal(RunMode.Screenshot, r.Options.Mode);
     }
 
@@ -61,6 +63,9 @@ public class CommandLineTests
     [InlineData(new[] { "--scene", "1", "--scene", "2" }, "more than once")]
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
     [InlineData(new[] { "--data-dir", "" }, "empty")]
+    [InlineData(new[] { "--seed", "1.5" }, "whole number")]
+    [InlineData(new[] { "--seed", "99999999999999999999" }, "whole number")]
+    [InlineData(new[] { "--seed" }, "needs a value")]
     public void A_bad_command_line_says_what_is_wrong(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);
@@ -71,7 +76,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--bench-render", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--seed", "--bench-render", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 
