@@ -268,23 +268,29 @@ public static class EngineCostBench
     /// <summary>
     /// Snake's batch of three rows, made the way the game makes it: the row trigger at the top of
     /// the view meets the tagged row. The batch's old rows go at the frame's end, outside the
-    /// timing. Returns the median µs and the mean bytes of one batch.
+    /// timing. A game is played for ten batches (thirty rows, a good round) and then the scene
+    /// is loaded afresh, outside the timing. Returns the median µs and the mean bytes of one batch.
     /// </summary>
     public static (double micros, double bytes) MeasureSnakeBatch(int batches)
     {
         var registry = new SceneRegistry().Add(GameScenes.Snake, "SnakeGamePlay", SnakeSceneBuilder.Build);
         var host = new GameHost(registry, new MemorySettingsStore(), new FakeClock(new DateTime(2026, 1, 1)));
         host.FixedDeltaTime = FrameTime;
-        host.LoadSceneNow(GameScenes.Snake);
-        host.Frame(FrameTime);
-        var rows = host.Find("hurdle check").GetComponent<Instaniatehurdles>();
         // The trigger's handler is the game's own, reached as the physics world reaches it.
-        var enter = (Action<Collider>)typeof(Instaniatehurdles)
-            .GetMethod("OnTriggerEnter", BindingFlags.Instance | BindingFlags.NonPublic, new[] { typeof(Collider) })!
-            .CreateDelegate(typeof(Action<Collider>), rows);
+        var handler = typeof(Instaniatehurdles)
+            .GetMethod("OnTriggerEnter", BindingFlags.Instance | BindingFlags.NonPublic, new[] { typeof(Collider) })!;
+        Action<Collider> enter = null;
+        int played = 0;
 
         void Batch(List<double> times, ref long bytes)
         {
+            if (played++ % 10 == 0)
+            {
+                host.LoadSceneNow(GameScenes.Snake);
+                host.Frame(FrameTime);
+                var rows = host.Find("hurdle check").GetComponent<Instaniatehurdles>();
+                enter = (Action<Collider>)handler.CreateDelegate(typeof(Action<Collider>), rows);
+            }
             var game = SnakeGamePlay.instance;
             var piece = game.clone.transform.GetChild(0).gameObject.GetComponent<Collider>();
             long before = GC.GetAllocatedBytesForCurrentThread();

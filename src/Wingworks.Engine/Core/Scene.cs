@@ -77,24 +77,45 @@ public sealed class Scene
         _objects.Add(go);
     }
 
+    // Working sets of a copy, kept from one copy to the next so that a copy allocates only what it makes.
+    readonly CloneMap _cloneMap = new();
+    readonly List<(Component src, Component dst)> _clonePairs = new();
+    readonly List<GameObject> _cloneObjects = new();
+    bool _cloning;
+
+    /// <summary>
+    /// A deep copy of <paramref name="template"/>'s tree (see <see cref="CloneMap"/> for what each
+    /// field becomes), added to the scene and, when active, woken as one batch.
+    /// </summary>
     public GameObject Instantiate(GameObject template, Transform parent = null)
     {
         if (template == null) throw new ArgumentNullException(nameof(template), "Instantiate was given no template.");
-        var map = new CloneMap();
-        var root = CloneTree(template, map);
-        var pairs = new List<(Component src, Component dst)>();
-        foreach (var pair in map.map)
-            if (pair.Key is Component src) pairs.Add((src, (Component)pair.Value));
-        foreach (var (src, dst) in pairs)
+        bool nested = _cloning; // a constructor or a record that copies a template meanwhile gets its own working sets
+        var map = nested ? new CloneMap() : _cloneMap;
+        var pairs = nested ? new List<(Component, Component)>() : _clonePairs;
+        var objects = nested ? new List<GameObject>() : _cloneObjects;
+        _cloning = true;
+        GameObject root;
+        try
         {
-            map.CopyFields(src, dst); // may add copies of plain records to the map
-            if (src is Behaviour sb) ((Behaviour)dst).SetEnabledSilently(sb.enabled); // a switched-off behaviour stays off
-            dst.CopyFrom(src, map);
+            root = CloneTree(template, null, map, pairs, objects);
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                var (src, dst) = pairs[i];
+                map.CopyFields(src, dst); // may add copies of plain records to the map
+                if (src is Behaviour sb) ((Behaviour)dst).SetEnabledSilently(sb.enabled); // a switched-off behaviour stays off
+                dst.CopyFrom(src, map);
+            }
+            if (parent != null) root.transform.SetParent(parent, false);
+            for (int i = 0; i < objects.Count; i++) AddObject(objects[i]);
         }
-        if (parent != null) root.transform.SetParent(parent, false);
-        _scratchObjects.Clear();
-        Collect(root, _scratchObjects);
-        foreach (var go in _scratchObjects) AddObject(go);
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            objects.Clear();
+            if (!nested) _cloning = false;
+        }
         if (!Building && root.activeInHierarchy) Activate(root);
         return root;
     }
@@ -106,30 +127,28 @@ public sealed class Scene
         return go;
     }
 
-    GameObject CloneTree(GameObject src, CloneMap map)
+    /// <summary>The objects and components of the tree, made in order (an object, its components, then its children's trees).</summary>
+    GameObject CloneTree(GameObject src, Transform parent, CloneMap map, List<(Component, Component)> pairs, List<GameObject> objects)
     {
         var go = new GameObject(src.name, this) { tag = src.tag };
         go.SetActiveSilently(src.activeSelf);
         map.map[src] = go;
-        go.transform.localPosition = src.transform.localPosition;
-        go.transform.localEulerAngles = src.transform.localEulerAngles;
-        go.transform.localScale = src.transform.localScale;
-        foreach (var c in src.components)
+        objects.Add(go);
+        go.transform.CopyLocalFrom(src.transform);
+        parent?.LinkChild(go.transform);
+        var components = src.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.removed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType());
+            var copy = (Component)CloneMap.New(c.GetType());
             go.Attach(copy, wake: false);
             map.map[c] = copy;
+            pairs.Add((c, copy));
         }
-        for (int i = 0; i < src.transform.childCount; i++)
-            CloneTree(src.transform.GetChild(i).gameObject, map).transform.SetParent(go.transform);
+        var t = src.transform;
+        for (int i = 0; i < t.childCount; i++) CloneTree(t.GetChild(i).gameObject, go.transform, map, pairs, objects);
         return go;
-    }
-
-    static void Collect(GameObject go, List<GameObject> into)
-    {
-        into.Add(go);
-        for (int i = 0; i < go.transform.childCount; i++) Collect(go.transform.GetChild(i).gameObject, into);
     }
 
     // ---- finding ----------------------------------------------------------------------------
@@ -311,12 +330,28 @@ public sealed class Scene
         return (Over("Update"), Over("LateUpdate"));
     });
 
+    // Lists for the batches being woken or switched off; a wake can start another (a copy made in
+    // an Awake), so each batch rents its own and gives it back.
+    readonly Stack<List<GameObject>> _batchPool = new();
+
+    List<GameObject> RentBatch() => _batchPool.Count > 0 ? _batchPool.Pop() : new List<GameObject>();
+
+    void ReturnBatch(List<GameObject> batch)
+    {
+        batch.Clear();
+        _batchPool.Push(batch);
+    }
+
     /// <summary>Wake a whole tree that has just become active.</summary>
     internal void Activate(GameObject root)
     {
-        var batch = new List<GameObject>();
-        CollectActive(root, batch);
-        WakeBatch(batch);
+        var batch = RentBatch();
+        try
+        {
+            CollectActive(root, batch);
+            WakeBatch(batch);
+        }
+        finally { ReturnBatch(batch); }
     }
 
     /// <summary>Wake every active object of a freshly built scene as one batch.</summary>
@@ -328,23 +363,37 @@ public sealed class Scene
         WakeBatch(batch);
     }
 
-    /// <summary>Engine parts first, then every Awake, then every OnEnable, so objects woken together can find each other.</summary>
+    /// <summary>
+    /// Engine parts first, then every Awake, then every OnEnable, so objects woken together can find each other.
+    /// A component added meanwhile is woken as it is added, so the passes only skip over it.
+    /// </summary>
     void WakeBatch(List<GameObject> batch)
     {
-        foreach (var go in batch)
-            foreach (var c in go.components.ToArray())
-                if (!c.removed && c is not Behaviour) ActivateEngine(c);
-        foreach (var go in batch)
-            foreach (var c in go.components.ToArray())
-                if (c is Behaviour b && !b.removed && !b.awoken && go.activeInHierarchy)
+        for (int k = 0; k < batch.Count; k++)
+        {
+            var list = batch[k].components;
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].removed && list[i] is not Behaviour) ActivateEngine(list[i]);
+        }
+        for (int k = 0; k < batch.Count; k++)
+        {
+            var go = batch[k];
+            var list = go.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Behaviour b && !b.removed && !b.awoken && go.activeInHierarchy)
                 {
                     b.awoken = true;
                     SafeCall(b, static x => x.Awake(), "Awake");
                 }
-        foreach (var go in batch)
-            foreach (var c in go.components.ToArray())
-                if (c is Behaviour b && !b.removed && b.enabled && !b.enabledNotified && go.activeInHierarchy)
+        }
+        for (int k = 0; k < batch.Count; k++)
+        {
+            var go = batch[k];
+            var list = go.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Behaviour b && !b.removed && b.enabled && !b.enabledNotified && go.activeInHierarchy)
                     EnableBehaviour(b);
+        }
     }
 
     static void CollectActive(GameObject go, List<GameObject> into)
@@ -357,11 +406,19 @@ public sealed class Scene
     internal void Deactivate(GameObject root)
     {
         // The root may already be switched off itself: take it and its active children.
-        var batch = new List<GameObject> { root };
-        for (int i = 0; i < root.transform.childCount; i++) CollectActive(root.transform.GetChild(i).gameObject, batch);
-        foreach (var go in batch)
-            foreach (var c in go.components.ToArray())
-                if (!c.removed) DeactivateComponent(c);
+        var batch = RentBatch();
+        try
+        {
+            batch.Add(root);
+            for (int i = 0; i < root.transform.childCount; i++) CollectActive(root.transform.GetChild(i).gameObject, batch);
+            for (int k = 0; k < batch.Count; k++)
+            {
+                var list = batch[k].components;
+                for (int i = 0; i < list.Count; i++)
+                    if (!list[i].removed) DeactivateComponent(list[i]);
+            }
+        }
+        finally { ReturnBatch(batch); }
     }
 
     void DeactivateComponent(Component c)

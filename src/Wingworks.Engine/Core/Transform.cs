@@ -96,6 +96,23 @@ public sealed class Transform
 
     internal void SetParentSilently(Transform newParent) => SetParentCore(newParent, false);
 
+    /// <summary>A template copy takes the template's local place (this transform is new, so already dirty).</summary>
+    internal void CopyLocalFrom(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localEuler = source._localEuler;
+        _localScale = source._localScale;
+        _dirty = true;
+    }
+
+    /// <summary>Hang a new, parentless transform of a template copy below this one (nothing is woken or moved).</summary>
+    internal void LinkChild(Transform child)
+    {
+        child._parent = this;
+        _children.Add(child);
+        child.MarkDirty();
+    }
+
     void SetParentCore(Transform newParent, bool worldPositionStays)
     {
         if (newParent == _parent) return;
