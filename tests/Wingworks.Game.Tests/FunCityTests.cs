@@ -206,8 +206,8 @@ public class FunCityTests
         w.RunTo(attack + 11.3);
         Assert.Equal(-13f, w.Element(16).transform.position.X, 3);
         Assert.Equal(13f, w.Element(17).transform.position.X, 3);
-        AssertAt(new Vector2(0, -3.86f), w.Hub.UI[7]);
-        Assert.True(w.Hub.UI[7].activeInHierarchy);
+        AssertAt(new Vector2(0, -3.86f), w.Hub.UI[Scene4.CityPlayGroup]);
+        Assert.True(w.Hub.UI[Scene4.CityPlayGroup].activeInHierarchy);
         Assert.Empty(w.Problems);
     }
 

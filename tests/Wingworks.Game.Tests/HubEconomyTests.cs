@@ -252,12 +252,12 @@ public class FactoryTapTests
         var w = new HubRun(Owning(Save(), 8, T0.AddSeconds(40))); // bought 20 s ago: its clock starts in 40 s
         w.Tap(8);
         Assert.Equal(0, w.Hub.buttoncounter);
-        Assert.True(w.Hub.UI[1].activeSelf); // the wait popup
+        Assert.True(w.Hub.UI[Scene4.WaitPopup].activeSelf); // the wait popup
         AssertNoneTappable(w);
         w.Run(0.9);
-        Assert.True(w.Hub.UI[1].activeSelf);
+        Assert.True(w.Hub.UI[Scene4.WaitPopup].activeSelf);
         w.Run(0.2);
-        Assert.False(w.Hub.UI[1].activeSelf);
+        Assert.False(w.Hub.UI[Scene4.WaitPopup].activeSelf);
         AssertAllTappable(w);
         Assert.Equal(0, w.StoredCoins);
         Assert.Equal(T0.AddSeconds(40).ToString(US), w.StoredTime(8));
@@ -283,7 +283,7 @@ public class FactoryTapTests
         Assert.Equal(107, w.Hub.TotalCoins);
         Assert.Equal("107", w.Hub.TotalCoins_object.text);
         Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(5));
-        Assert.True(w.Hub.UI[2].GetComponent<ParticleSystem>().isPlaying);
+        Assert.True(w.Hub.UI[Scene4.CoinBurst].GetComponent<ParticleSystem>().isPlaying);
 
         w.Run(1.0);
         var target = HubFixture.BalanceAt;
@@ -388,7 +388,7 @@ public class UnreadablePurchaseTimeTests
         var w = new HubRun(Owning(Save(), 5, T0.AddDays(-1)));
         w.Store.SetString(SettingsKeys.PurchasedTime(5), "##");
         w.Tap(5);
-        Assert.True(w.Hub.UI[1].activeSelf); // its clock restarted: the factory waits
+        Assert.True(w.Hub.UI[Scene4.WaitPopup].activeSelf); // its clock restarted: the factory waits
         w.Run(2);
         Assert.Equal(0, w.StoredCoins);
         Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(5));

@@ -90,9 +90,9 @@ public static class HubFixture
         h.newplane = "plane_gold";
 
         // UI: 0 the plane group, 1 the wait popup, 2 the coin burst, 3-8 ornaments.
-        for (int i = 0; i < h.UI.Length; i++) h.UI[i] = Obj(s, "UI " + i, null, active: i != 1);
-        h.UI[0].transform.localPosition = new Vector3(0, -8, 0);
-        Particles(h.UI[2]);
+        for (int i = 0; i < h.UI.Length; i++) h.UI[i] = Obj(s, "UI " + i, null, active: i != Scene4.WaitPopup);
+        h.UI[Scene4.PlaneGroup].transform.localPosition = new Vector3(0, -8, 0);
+        Particles(h.UI[Scene4.CoinBurst]);
 
         // Sounds and the offline burst, found by name.
         Sound(s, "COINS Collect", loop: false, playing: false);

@@ -144,7 +144,7 @@ public class HubPlayTests
         Assert.False(hub.nextbtn.activeSelf || hub.prevbtn.activeSelf || hub.inaapbuttonscreen.activeSelf);
         Assert.False(hub.BurnCity.activeSelf || hub.Egypt.activeSelf);
         Assert.False(hub.cityplaybtn.GetComponent<SpriteButton>().enabled);
-        Assert.Equal(new Vector2(100000, 100000), hub.UI[7].transform.localPosition.XY());
+        Assert.Equal(new Vector2(100000, 100000), hub.UI[Scene4.CityPlayGroup].transform.localPosition.XY());
         Assert.Equal((0, 0), (hub.nextcounter, hub.prevcounter));
         Assert.False(hub.prevbtn.GetComponent<SpriteButton>().enabled);
         Assert.Equal(0.5f, hub.prevbtn.GetComponent<SpriteRenderer>().color.a);
@@ -184,7 +184,7 @@ public class HubPlayTests
         Assert.False(takeOff.enabled);
 
         w.Run(4.05);
-        Assert.Equal(0f, hub.UI[0].transform.localPosition.Y, 3);
+        Assert.Equal(0f, hub.UI[Scene4.PlaneGroup].transform.localPosition.Y, 3);
         Assert.True(takeOff.enabled);
         Assert.Equal(Color4.White, hub.backafterloadbtn.GetComponent<SpriteRenderer>().color);
         Assert.Equal(charges, hub.chargeparticles.isPlaying);
@@ -199,7 +199,7 @@ public class HubPlayTests
 
         w.Run(2.9);
         Assert.Equal(GameScenes.Hub, w.SceneIndex);
-        Assert.InRange(hub.UI[0].transform.localPosition.Y, 7f, 8f);
+        Assert.InRange(hub.UI[Scene4.PlaneGroup].transform.localPosition.Y, 7f, 8f);
         w.Run(0.2);
         Assert.Equal(GameScenes.Flight, w.SceneIndex);
     }
@@ -248,7 +248,7 @@ public class HubPlayTests
         Assert.Equal(Vector2.Zero, offer.localScale.XY());
         w.Run(2.9);
         Assert.Equal(GameScenes.Hub, w.SceneIndex);
-        Assert.InRange(hub.UI[0].transform.localScale.X, 0.3f, 0.35f);
+        Assert.InRange(hub.UI[Scene4.PlaneGroup].transform.localScale.X, 0.3f, 0.35f);
         w.Run(0.2);
         Assert.Equal(GameScenes.Flight, w.SceneIndex);
     }
@@ -260,15 +260,15 @@ public class HubPlayTests
         var hub = w.Hub;
         hub.inaapbuttonscreen.SetActive(false);
         hub.CoinsObject.SetActive(false);
-        hub.UI[7].transform.position = new Vector3(0, -9, 0);
+        hub.UI[Scene4.CityPlayGroup].transform.position = new Vector3(0, -9, 0);
 
         hub.gameObject.SendMessage("playbtnmove");
         Assert.True(hub.inaapbuttonscreen.activeSelf);
         Assert.True(hub.CoinsObject.activeSelf);
         w.Run(0.45);
-        Assert.Equal(-9f, hub.UI[7].transform.position.Y, 4); // it waits half a second
+        Assert.Equal(-9f, hub.UI[Scene4.CityPlayGroup].transform.position.Y, 4); // it waits half a second
         w.Run(1.1);
-        Assert.Equal(new Vector2(0, -3.86f), hub.UI[7].transform.position.XY());
+        Assert.Equal(new Vector2(0, -3.86f), hub.UI[Scene4.CityPlayGroup].transform.position.XY());
     }
 
     [Fact]

@@ -139,9 +139,9 @@ public class HubSceneTests : IClassFixture<HubWorld>
             Assert.True(Art.TryGet(picture, out _), $"'{picture}' is not in the art catalogue");
         Assert.NotEqual(_w.Hub.rewardfuncity, _w.Hub.rewardfunfactory);
         Assert.Equal(new Vector3(0, 0, -10), _w.Hub.camera.transform.position);
-        Assert.IsType<ParticleSystem>(_w.Hub.UI[2].GetComponent<ParticleSystem>());
-        Assert.Equal("windmill", _w.Hub.UI[8].GetComponent<SpriteRenderer>().sprite);
-        Assert.Same(_w.Hub.cityplaybtn, _w.Hub.UI[7]);
+        Assert.IsType<ParticleSystem>(_w.Hub.UI[Scene4.CoinBurst].GetComponent<ParticleSystem>());
+        Assert.Equal("windmill", _w.Hub.UI[Scene4.Windmill].GetComponent<SpriteRenderer>().sprite);
+        Assert.Same(_w.Hub.cityplaybtn, _w.Hub.UI[Scene4.CityPlayGroup]);
         Assert.NotNull(_w.Hub.reward1000k.GetComponent<SpriteRenderer>());
         Assert.NotNull(_w.Hub.mybar.Child(0).GetComponent<SpriteRenderer>());
         Assert.Equal("bar_fill", _w.Hub.mybar.Child(0).GetComponent<SpriteRenderer>().sprite);
@@ -171,7 +171,7 @@ public class HubSceneTests : IClassFixture<HubWorld>
         // The controller opens one screen of these; none shows by itself.
         foreach (var hidden in new[] { hub.BurnCity, hub.FunFactory, hub.Egypt, hub.Menu, hub.MainGamePlay, hub.FunCity, hub.nextbtn,
                      hub.prevbtn, hub.reward1000k, hub.backbtn, hub.Incentive, hub.Inappshow, hub.offlinepopup, hub.notenoughcoins,
-                     hub.UI[1], hub.GenericAddPopup, hub.NoInternetPopup, hub.offline_nointernet, hub.cross, hub.mybar })
+                     hub.UI[Scene4.WaitPopup], hub.GenericAddPopup, hub.NoInternetPopup, hub.offline_nointernet, hub.cross, hub.mybar })
             Assert.False(hidden.activeSelf, hidden.name + " should start hidden");
         Assert.True(hub.CoinsObject.activeInHierarchy);
         Assert.True(hub.inaapbuttonscreen.activeInHierarchy);

@@ -67,7 +67,7 @@ public class HubScreenTests
 
         // The plane lands in 4 s.
         w.Run(2.1);
-        Assert.Equal(0f, hub.UI[0].transform.localPosition.Y, 3);
+        Assert.Equal(0f, hub.UI[Scene4.PlaneGroup].transform.localPosition.Y, 3);
 
         // The next landing in a later run shows no incentive and leaves the power factories tappable.
         var again = new HubRun(w.Store, before: gm => gm.loadfunctionality = true);

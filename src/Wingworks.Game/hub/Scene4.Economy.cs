@@ -176,7 +176,7 @@ public partial class Scene4
     /// <summary>Named delayed call after a tap on an owned factory: hides the wait popup and lets every factory be tapped again.</summary>
     public void hidepurchased()
     {
-        UI[1].SetActive(false);
+        UI[WaitPopup].SetActive(false);
         SetFactoryButtons(true);
     }
 
@@ -204,7 +204,7 @@ public partial class Scene4
                 Invoke(nameof(hidepurchased), 1f);
                 if (ReadPurchaseTime(num) > Clock.Now)
                 {
-                    UI[1].SetActive(true);
+                    UI[WaitPopup].SetActive(true);
                     yield break;
                 }
                 SoundController1.getsound(Find("COINS Collect"));
@@ -220,7 +220,7 @@ public partial class Scene4
         if (Owned(num))
         {
             Invoke(nameof(hidepurchased), 1f);
-            if (ReadPurchaseTime(num) > Clock.Now) UI[1].SetActive(true);
+            if (ReadPurchaseTime(num) > Clock.Now) UI[WaitPopup].SetActive(true);
             else yield return Collect(num, Coins_generate_Obj[num].transform.childCount, capped: true);
         }
         else Purchase(num);
@@ -307,7 +307,7 @@ public partial class Scene4
             coin.AddComponent<LoopRotate>();
             yield return Wait.Seconds(0.2f);
         }
-        PlayParticles(UI[2]);
+        PlayParticles(UI[CoinBurst]);
         var now = Clock.Now;
         TotalCoins += Earnings(num, now - ReadPurchaseTime(num), capped);
         StoreBalance();
@@ -320,7 +320,7 @@ public partial class Scene4
     /// <summary>Each flying coin's landing: a coin burst and a punch of the balance.</summary>
     public void parplay()
     {
-        PlayParticles(UI[2]);
+        PlayParticles(UI[CoinBurst]);
         Tweens.PunchScale(TotalCoins_object.gameObject, new TweenArgs { x = 1.01f, y = 1.01f, time = 0.5f, islocal = true, easetype = Ease.linear });
     }
 

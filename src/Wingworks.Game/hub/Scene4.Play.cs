@@ -30,7 +30,7 @@ public partial class Scene4
         MainGamePlay.SetActive(true);
         BurnCity.SetActive(false);
         Egypt.SetActive(false);
-        var group = UI[7].transform;
+        var group = UI[CityPlayGroup].transform;
         group.localPosition = new Vector3(100000f, 100000f, group.localPosition.Z);
         Menucoins.text = Text(TotalCoins);
         nextbtn.SetActive(false);
@@ -127,12 +127,12 @@ public partial class Scene4
     /// <summary>The plane group climbs to local y = 8 and shrinks to 0.3 in 3 s; the climb's end loads the flight stage.</summary>
     void TakeOff()
     {
-        Tweens.MoveTo(UI[0], new TweenArgs
+        Tweens.MoveTo(UI[PlaneGroup], new TweenArgs
         {
             y = 8f, time = 3f, islocal = true, easetype = Ease.linear,
             oncomplete = nameof(backtogame), oncompletetarget = gameObject,
         });
-        Tweens.ScaleTo(UI[0], new TweenArgs { x = 0.3f, y = 0.3f, time = 3f, islocal = true, easetype = Ease.linear });
+        Tweens.ScaleTo(UI[PlaneGroup], new TweenArgs { x = 0.3f, y = 0.3f, time = 3f, islocal = true, easetype = Ease.linear });
     }
 
     /// <summary>The plane has left: the flight stage loads at once.</summary>
@@ -153,7 +153,7 @@ public partial class Scene4
     /// <summary>The story's last step: the city's play group springs into place, the shop and the balance appear.</summary>
     public void playbtnmove()
     {
-        Tweens.MoveTo(UI[7], new TweenArgs { x = 0f, y = -3.86f, time = 1f, delay = 0.5f, easetype = Ease.easeOutElastic });
+        Tweens.MoveTo(UI[CityPlayGroup], new TweenArgs { x = 0f, y = -3.86f, time = 1f, delay = 0.5f, easetype = Ease.easeOutElastic });
         inaapbuttonscreen.SetActive(true);
         CoinsObject.SetActive(true);
     }

@@ -31,7 +31,7 @@ public partial class Scene4
         inappburncity = inappfunfactory = false;
 
         // 4.
-        Tweens.RotateTo(UI[8], new TweenArgs { z = -1080f, looptype = LoopType.loop, speed = 50f, easetype = Ease.linear });
+        Tweens.RotateTo(UI[Windmill], new TweenArgs { z = -1080f, looptype = LoopType.loop, speed = 50f, easetype = Ease.linear });
 
         // 5. Every factory tappable, and what they earned while the game was closed.
         buttoncounter = 0;
@@ -42,10 +42,10 @@ public partial class Scene4
         OpeningBranch();
 
         // 7. Ornaments that move for ever.
-        Tweens.RotateTo(UI[3], new TweenArgs { z = 30f, looptype = LoopType.pingPong, delay = 1f, speed = 50f, easetype = Ease.linear });
-        Tweens.MoveTo(UI[4], new TweenArgs { x = -3.14f, looptype = LoopType.pingPong, speed = 0.1f, easetype = Ease.linear });
-        Tweens.MoveTo(UI[5], new TweenArgs { x = 3.53f, looptype = LoopType.pingPong, speed = 0.1f, easetype = Ease.linear });
-        Tweens.MoveTo(UI[6], new TweenArgs { x = -5f, looptype = LoopType.loop, speed = 1f, easetype = Ease.linear });
+        Tweens.RotateTo(UI[Sun], new TweenArgs { z = 30f, looptype = LoopType.pingPong, delay = 1f, speed = 50f, easetype = Ease.linear });
+        Tweens.MoveTo(UI[BalloonLeft], new TweenArgs { x = -3.14f, looptype = LoopType.pingPong, speed = 0.1f, easetype = Ease.linear });
+        Tweens.MoveTo(UI[BalloonRight], new TweenArgs { x = 3.53f, looptype = LoopType.pingPong, speed = 0.1f, easetype = Ease.linear });
+        Tweens.MoveTo(UI[Bird], new TweenArgs { x = -5f, looptype = LoopType.loop, speed = 1f, easetype = Ease.linear });
 
         // 8. Where flying coins go; the clouds drift.
         var balanceAt = TotalCoins_object.transform.position;
@@ -94,7 +94,7 @@ public partial class Scene4
                 Invoke(nameof(disablepoup), 2f);
             }
 
-            Tweens.MoveTo(UI[0], new TweenArgs
+            Tweens.MoveTo(UI[PlaneGroup], new TweenArgs
             {
                 y = 0f, time = 4f, islocal = true, easetype = Ease.easeOutBack,
                 oncomplete = "recharge", oncompletetarget = gameObject,

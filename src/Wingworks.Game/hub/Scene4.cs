@@ -42,8 +42,16 @@ public partial class Scene4 : Behaviour
     public int buttoncounter;
     public int store_current_price;
     public GameObject notenoughcoins;
-    /// <summary>1: the wait popup; 2: the coin-burst particles; 0, 3 to 8: animated hub elements.</summary>
+    /// <summary>The hub's animated elements and two of its effects, by the indexes below.</summary>
     public GameObject[] UI = new GameObject[9];
+
+    /// <summary>
+    /// What each element of <see cref="UI"/> is: the plane group on the landing pad, the wait popup,
+    /// the coin burst at the balance, the start menu's sun, the two balloons, the bird, the city
+    /// station's play group and the start menu's windmill.
+    /// </summary>
+    public const int PlaneGroup = 0, WaitPopup = 1, CoinBurst = 2, Sun = 3, BalloonLeft = 4, BalloonRight = 5, Bird = 6,
+        CityPlayGroup = 7, Windmill = 8;
     public GameObject myplane;
     /// <summary>The picture the hub plane shows once factory 35 is owned.</summary>
     public string newplane = "";

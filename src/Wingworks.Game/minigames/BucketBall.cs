@@ -104,10 +104,6 @@ public class BucketBall : MiniGameFrame<BucketBall>
     public UIText claim_coins;
     public GameObject Menu;
     public GameObject GameOver_popup;
-    /// <summary>The pause button: shows the pause popup and stops time (closed again by <c>resume</c>).</summary>
-    public GameObject pausebtn;
-    /// <summary>Shown while a way out waits for its scene to load, so a press is seen to be taken.</summary>
-    public GameObject loadingnote;
 
     protected override GameObject StartMenu => Menu;
     protected override GameObject ResultsPopup => GameOver_popup;
@@ -125,8 +121,6 @@ public class BucketBall : MiniGameFrame<BucketBall>
         counter = 0;
         random_ball = 0;
         Coins_Text.text = "";
-        if (pausebtn != null) pausebtn.SetActive(false);
-        if (loadingnote != null) loadingnote.SetActive(false);
         StartFrame();
     }
 
@@ -141,7 +135,7 @@ public class BucketBall : MiniGameFrame<BucketBall>
         EnableBtns();
         StartRoutine(BallRoutine());
         PlayButtonSound();
-        if (pausebtn != null) pausebtn.SetActive(true);
+        ShowPauseButton(true);
     }
 
     /// <summary>
@@ -225,7 +219,7 @@ public class BucketBall : MiniGameFrame<BucketBall>
             var ball = Find(BallName + Number(n));
             if (ball != null) Destroy(ball);
         }
-        if (pausebtn != null) pausebtn.SetActive(false);
+        ShowPauseButton(false);
         ShowClaim();
     }
 
@@ -239,36 +233,16 @@ public class BucketBall : MiniGameFrame<BucketBall>
     // ---- ways out -----------------------------------------------------------------------------------
 
     /// <summary>The results popup's replay: the game loads again 4.5 s later.</summary>
-    public void replay()
-    {
-        ReplayWithWait();
-        ShowLoading();
-    }
+    public void replay() => ReplayWithWait();
 
     /// <summary>The results popup's home: the hub loads 4.5 s later.</summary>
-    public void Exit_Game()
-    {
-        LeaveWithWait();
-        ShowLoading();
-    }
+    public void Exit_Game() => LeaveWithWait();
 
     /// <summary>On to darts, the next game of the chain (and the results popup's next button).</summary>
     public override void nextminigame()
     {
         AdsManager.Instance?.OnNextButton();
         StartRoutine(SwitchScene(GameScenes.Darts));
-        ShowLoading();
-    }
-
-    /// <summary>The pause button: the pause popup shows and time stands still until <c>resume</c>.</summary>
-    public void pausegame()
-    {
-        pausepopup.SetActive(true);
-        Time.timeScale = 0f;
-    }
-
-    void ShowLoading()
-    {
-        if (loadingnote != null) loadingnote.SetActive(true);
+        showloading();
     }
 }

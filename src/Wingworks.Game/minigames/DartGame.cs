@@ -76,10 +76,6 @@ public class DartGame : MiniGameFrame<DartGame>
     public GameObject Menu_Dart;
     public GameObject Failed_popup;
     public GameObject bonuspopup;
-    /// <summary>The pause button: shows the pause popup and stops time (closed again by <c>resume</c>).</summary>
-    public GameObject pausebtn;
-    /// <summary>Shown while a way out waits for its scene to load, so a press is seen to be taken.</summary>
-    public GameObject loadingnote;
 
     protected override GameObject StartMenu => Menu_Dart;
     protected override GameObject ResultsPopup => Failed_popup;
@@ -98,8 +94,6 @@ public class DartGame : MiniGameFrame<DartGame>
         Score_Value = 0;
         counter = 0;
         ScoreText.text = "";
-        if (pausebtn != null) pausebtn.SetActive(false);
-        if (loadingnote != null) loadingnote.SetActive(false);
         StartFrame();
         bonuspopup.SetActive(false);
         GameManager.Instance.check_dart = false;
@@ -130,7 +124,7 @@ public class DartGame : MiniGameFrame<DartGame>
         StartPlay();
         Circle.GetComponent<rotateDart>().enabled = true;
         ThrowButton.enabled = true;
-        if (pausebtn != null) pausebtn.SetActive(true);
+        ShowPauseButton(true);
         Instantiate_Darts();
     }
 
@@ -217,25 +211,17 @@ public class DartGame : MiniGameFrame<DartGame>
         if (Tweens.HasTweens(Circle)) Tweens.Stop(Circle);
         Destroy(Circle.GetComponent<rotateDart>());
         if (Tweens.HasTweens(Circle)) Tweens.Stop(Circle);
-        if (pausebtn != null) pausebtn.SetActive(false);
+        ShowPauseButton(false);
         AdsManager.Instance?.OnGameFail();
     }
 
     // ---- ways out and the chain ---------------------------------------------------------------------
 
     /// <summary>The results popup's replay: darts loads again 4.5 s later.</summary>
-    public void Replay_Game()
-    {
-        ReplayWithWait();
-        ShowLoading();
-    }
+    public void Replay_Game() => ReplayWithWait();
 
     /// <summary>The results popup's home: the hub loads 4.5 s later.</summary>
-    public void Exit_Game()
-    {
-        LeaveWithWait();
-        ShowLoading();
-    }
+    public void Exit_Game() => LeaveWithWait();
 
     /// <summary>Darts ends the chain: the bonus popup shows, the bonus is paid and the chain is over.</summary>
     public override void nextminigame()
@@ -252,13 +238,8 @@ public class DartGame : MiniGameFrame<DartGame>
         Host.LoadScene(GameScenes.Hub);
     }
 
-    /// <summary>The pause button: the pause popup shows, time stands still and the throw button rests until <c>resume</c>.</summary>
-    public void pausegame()
-    {
-        pausepopup.SetActive(true);
-        Time.timeScale = 0f;
-        ThrowButton.enabled = false;
-    }
+    /// <summary>While paused the throw button rests, until <c>resume</c>.</summary>
+    protected override void OnPaused() => ThrowButton.enabled = false;
 
     protected override void OnResumed() => ThrowButton.enabled = true;
 
@@ -273,10 +254,5 @@ public class DartGame : MiniGameFrame<DartGame>
             var icon = Dart_Available_Array[i];
             if (icon != null && icon.transform.childCount > 0) icon.transform.GetChild(0).gameObject.SetActive(false);
         }
-    }
-
-    void ShowLoading()
-    {
-        if (loadingnote != null) loadingnote.SetActive(true);
     }
 }

@@ -102,6 +102,13 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
     public GameObject GenericAddPopup;
     public GameObject NoInternetPopup;
     public GameObject pausepopup;
+    /// <summary>
+    /// The way to pause: shown while a game is being played and hidden as the game ends (darts and
+    /// bucket ball: the pause button; snake: its corner group of pause and restart). May be absent.
+    /// </summary>
+    public GameObject pausebtn;
+    /// <summary>Over everything while a way out waits for its scene to load, so a press is seen to be taken. May be absent.</summary>
+    public GameObject loadingnote;
 
     // ---- what each game supplies ---------------------------------------------------------------
 
@@ -129,6 +136,9 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
     /// <summary>Extra work of <c>resume</c> after the popup hides and time runs again.</summary>
     protected virtual void OnResumed() { }
 
+    /// <summary>Extra work of <c>pausegame</c> once the popup shows and time stands still.</summary>
+    protected virtual void OnPaused() { }
+
     protected override void Awake() => instance = (TGame)this;
 
     // ---- scene start and the game's end --------------------------------------------------------
@@ -136,6 +146,8 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
     /// <summary>The frame's part of the scene start, after the game has reset its own state.</summary>
     protected void StartFrame()
     {
+        ShowPauseButton(false);
+        if (loadingnote != null) loadingnote.SetActive(false);
         var ads = AdsManager.Instance;
         if (ads != null)
         {
@@ -150,6 +162,12 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
     {
         StartMenu.SetActive(false);
         PlayButtonSound();
+    }
+
+    /// <summary>The way to pause shows (play is on) or goes (the game is over).</summary>
+    protected void ShowPauseButton(bool on)
+    {
+        if (pausebtn != null) pausebtn.SetActive(on);
     }
 
     /// <summary>The game is over: the claim popup shows and the ad service may show an interstitial.</summary>
@@ -237,6 +255,7 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
         if (Rules.HidesResultsOnLeaving) ResultsPopup.SetActive(false);
         AdsManager.Instance?.OnReplayButton();
         StartRoutine(SwitchScene(Rules.Scene));
+        showloading();
     }
 
     /// <summary>Back to the hub after the 4.5 s switch (<c>Exit_Game</c>, <c>Exit_game</c>).</summary>
@@ -247,6 +266,7 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
         if (Rules.HidesResultsOnLeaving) ResultsPopup.SetActive(false);
         AdsManager.Instance?.OnHomeButton();
         StartRoutine(SwitchScene(GameScenes.Hub));
+        showloading();
     }
 
     /// <summary>Play again: time runs normally and the game's scene loads again.</summary>
@@ -261,6 +281,7 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
         }
         AdsManager.Instance?.OnReplayButton();
         StartRoutine(SwitchScene(Rules.Scene));
+        showloading();
     }
 
     /// <summary>Home: the hub opens on its city station.</summary>
@@ -276,6 +297,15 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
         }
         AdsManager.Instance?.OnHomeButton();
         StartRoutine(SwitchScene(GameScenes.Hub));
+        showloading();
+    }
+
+    /// <summary>The pause button: the pause popup shows and time stands still until <c>resume</c>.</summary>
+    public void pausegame()
+    {
+        pausepopup.SetActive(true);
+        Time.timeScale = 0f;
+        OnPaused();
     }
 
     /// <summary>The pause popup closes and time runs normally again.</summary>
@@ -284,6 +314,12 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
         pausepopup.SetActive(false);
         Time.timeScale = 1f;
         OnResumed();
+    }
+
+    /// <summary>The loading note goes up: a way out is waiting for its scene.</summary>
+    public void showloading()
+    {
+        if (loadingnote != null) loadingnote.SetActive(true);
     }
 
     // ---- helpers ----------------------------------------------------------------------------------

@@ -85,12 +85,8 @@ public class SnakeGamePlay : SnakeFrame
 
     /// <summary>The claim popup's count of points (what a plain claim pays); may be absent.</summary>
     public UIText claimscore;
-    /// <summary>The play buttons of the corner (pause, restart): shown during play only; may be absent.</summary>
-    public GameObject playbuttons;
     /// <summary>A puff where the snake crashed, so the player sees what happened; may be absent.</summary>
     public ParticleSystem crashpuff;
-    /// <summary>Shown while a way out waits for its scene to load, so a press is seen to be taken; may be absent.</summary>
-    public GameObject loadingnote;
 
     protected override GameObject StartMenu => menupopup;
     protected override GameObject ResultsPopup => gameoverpopup;
@@ -109,8 +105,6 @@ public class SnakeGamePlay : SnakeFrame
         Instantiate();
         Snake_Par?.Play();
         GameManager.Instance.check_snake = false;
-        if (playbuttons != null) playbuttons.SetActive(false);
-        if (loadingnote != null) loadingnote.SetActive(false);
         StartFrame();
     }
 
@@ -147,7 +141,7 @@ public class SnakeGamePlay : SnakeFrame
             easetype = Ease.linear, looptype = LoopType.loop,
         });
         mysnake.SetActive(true);
-        if (playbuttons != null) playbuttons.SetActive(true);
+        ShowPauseButton(true);
     }
 
     /// <summary>Restart at once.</summary>
@@ -179,7 +173,7 @@ public class SnakeGamePlay : SnakeFrame
     {
         SoundController1.getsound(Find(SnakeNames.FailSound));
         if (claimscore != null) claimscore.text = Number(score_counter);
-        if (playbuttons != null) playbuttons.SetActive(false);
+        ShowPauseButton(false);
         ShowClaim();
     }
 
@@ -201,18 +195,6 @@ public class SnakeGamePlay : SnakeFrame
     /// <summary>On to bucket ball at once (the chain's next game; also a button of the results popup).</summary>
     public override void nextminigame() => Host.LoadScene(GameScenes.BucketBall);
 
-    /// <summary>The pause button: the pause popup shows and time stands still until <c>resume</c>.</summary>
-    public void pausegame()
-    {
-        pausepopup.SetActive(true);
-        Time.timeScale = 0f;
-    }
-
-    /// <summary>Over everything while a way out waits for its scene: nothing more can be pressed.</summary>
-    public void showloading()
-    {
-        if (loadingnote != null) loadingnote.SetActive(true);
-    }
 }
 
 /// <summary>The scene objects snake finds by name.</summary>

@@ -14,8 +14,9 @@ public static class AdsSetup
         var go = scene.Create("AdsManager");
         var ads = go.AddComponent<AdsManager>();
         ads.mediationAppKey = scene.Host.Settings.GetString(MediationKeySetting, DefaultMediationKey);
-        ads.Loading = LoadingTemplate();
-        ads.DialogBox = DialogTemplate();
+        var kit = new SceneKit(scene, go);
+        ads.Loading = LoadingTemplate(kit);
+        ads.DialogBox = DialogTemplate(kit);
         return ads;
     }
 
@@ -23,89 +24,69 @@ public static class AdsSetup
     public const string MediationKeySetting = "MediationAppKey";
     public const string DefaultMediationKey = "wingworks-desktop";
 
-    static readonly Color4 Ink = Color4.Hex(0x2B2D42);
-    static readonly Color4 Paper = Color4.Hex(0xFFF8EC);
-
-    static GameObject LoadingTemplate()
+    /// <summary>The root of a template copied onto the canvas: the whole screen, swallowing presses.</summary>
+    static GameObject Screen(SceneKit kit, string name)
     {
-        var root = GameObject.CreateTemplate("Loading");
+        var root = kit.Template(name);
         var rect = root.AddComponent<UIRect>();
-        rect.size = new Vector2(540, 960);
+        rect.size = SceneKit.ScreenSize;
         rect.blocksPointer = true;
-        var bg = root.AddComponent<UIImage>();
-        bg.sprite = "bg_menu";
+        return root;
+    }
+
+    static GameObject LoadingTemplate(SceneKit kit)
+    {
+        var root = Screen(kit, "Loading");
+        root.AddComponent<UIImage>().sprite = "bg_menu";
         var loading = root.AddComponent<Loading>();
 
-        loading.gameNameText = Text(root, "GameName", new Vector2(0, -220), 56, Color4.White, "");
-        loading.gameNameText.outline = Ink;
-        loading.missionNameText = Text(root, "MissionName", new Vector2(0, -150), 34, Color4.White, "");
-        loading.missionNameText.outline = Ink;
+        loading.gameNameText = Text(kit, root, "GameName", new Vector2(0, -220), 56, SceneKit.White, outlined: true);
+        loading.missionNameText = Text(kit, root, "MissionName", new Vector2(0, -150), 34, SceneKit.White, outlined: true);
 
-        var frame = Image(root, "LoadingFrame", "bar_frame", new Vector2(0, 260), new Vector2(400, 56), Color4.White);
-        var fill = Image(frame.gameObject, "LoadingFiller", "bar_fill", Vector2.Zero, new Vector2(380, 40), Color4.White);
+        var frame = kit.UiImage(root, "LoadingFrame", "bar_frame", SceneKit.Centre, new Vector2(0, 260), new Vector2(400, 56));
+        var fill = kit.UiImage(frame.gameObject, "LoadingFiller", "bar_fill", SceneKit.Centre, Vector2.Zero, new Vector2(380, 40));
         fill.fillAmount = 0f;
         loading.LoadingFiller = fill;
-        loading.LoadingPercentage = Text(root, "LoadingPercentage", new Vector2(0, 320), 30, Color4.White, "0 %");
-        loading.LoadingPercentage.outline = Ink;
+        loading.LoadingPercentage = Text(kit, root, "LoadingPercentage", new Vector2(0, 320), 30, SceneKit.White, outlined: true, text: "0 %");
         root.SetActive(false);
         return root;
     }
 
-    static GameObject DialogTemplate()
+    static GameObject DialogTemplate(SceneKit kit)
     {
-        var root = GameObject.CreateTemplate("DialogBox");
-        var rect = root.AddComponent<UIRect>();
-        rect.size = new Vector2(540, 960);
-        rect.blocksPointer = true;
+        var root = Screen(kit, "DialogBox");
         var shade = root.AddComponent<UIImage>();
         shade.sprite = "";
         shade.color = new Color4(0, 0, 0, 0.45f);
         var box = root.AddComponent<DialogBox>();
 
-        var card = Image(root, "Card", "popup", Vector2.Zero, new Vector2(460, 380), Color4.White);
-        box.headingText = Text(card.gameObject, "Heading", new Vector2(60, -140), 32, Color4.White, "");
-        box.headingText.outline = Ink;
-        box.displayImage = Image(card.gameObject, "Picture", "icon_star", new Vector2(-150, -20), new Vector2(96, 96), Color4.White);
-        box.instructionText = Text(card.gameObject, "Instruction", new Vector2(60, -20), 24, Ink, "");
+        var card = kit.UiImage(root, "Card", "popup", SceneKit.Centre, Vector2.Zero, new Vector2(460, 380)).gameObject;
+        box.headingText = Text(kit, card, "Heading", new Vector2(60, -140), 32, SceneKit.White, outlined: true);
+        box.displayImage = kit.UiImage(card, "Picture", "icon_star", SceneKit.Centre, new Vector2(-150, -20), new Vector2(96, 96));
+        box.instructionText = Text(kit, card, "Instruction", new Vector2(60, -20), 24, SceneKit.Ink);
         box.instructionText.GetComponent<UIRect>().size = new Vector2(300, 150);
-        box.positiveButton = Button(card.gameObject, "Yes", "button_green", new Vector2(-110, 120));
-        box.negativeButton = Button(card.gameObject, "No", "button_red", new Vector2(110, 120));
-        box.bottomLineText = Text(card.gameObject, "BottomLine", new Vector2(0, 170), 18, Ink, "");
+        box.positiveButton = Button(kit, card, "Yes", "button_green", new Vector2(-110, 120));
+        box.negativeButton = Button(kit, card, "No", "button_red", new Vector2(110, 120));
+        box.bottomLineText = Text(kit, card, "BottomLine", new Vector2(0, 170), 18, SceneKit.Ink);
         box.hasBottomLine = false;
         root.SetActive(false);
         return root;
     }
 
-    static UIText Text(GameObject parent, string name, Vector2 pos, float size, Color4 color, string text)
+    /// <summary>A line of the prompts' and the loading screen's text: 420 pixels wide, a little taller than its letters.</summary>
+    static UIText Text(SceneKit kit, GameObject parent, string name, Vector2 pos, float size, Color4 color, bool outlined = false, string text = "")
     {
-        var go = GameObject.CreateTemplate(name);
-        go.transform.SetParent(parent.transform);
-        go.transform.localPosition = new Vector3(pos, 0);
-        go.AddComponent<UIRect>().size = new Vector2(420, size * 1.6f);
-        var t = go.AddComponent<UIText>();
-        t.fontSize = size;
-        t.color = color;
-        t.text = text;
+        var t = kit.UiText(parent, name, text, SceneKit.Centre, pos, new Vector2(420, size * 1.6f), size, color);
+        if (outlined) t.outline = kit.TextOutline;
         return t;
     }
 
-    static UIImage Image(GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, Color4 color)
+    /// <summary>A prompt's button; the prompt itself listens to it and writes its label.</summary>
+    static UIButton Button(SceneKit kit, GameObject parent, string label, string sprite, Vector2 pos)
     {
-        var go = GameObject.CreateTemplate(name);
-        go.transform.SetParent(parent.transform);
-        go.transform.localPosition = new Vector3(pos, 0);
-        go.AddComponent<UIRect>().size = size;
-        var img = go.AddComponent<UIImage>();
-        img.sprite = sprite;
-        img.color = color;
-        return img;
-    }
-
-    static UIButton Button(GameObject parent, string label, string sprite, Vector2 pos)
-    {
-        var img = Image(parent, label + "Button", sprite, pos, new Vector2(180, 64), Color4.White);
-        var b = img.gameObject.AddComponent<UIButton>();
-        Text(img.gameObject, "Label", Vector2.Zero, 28, Color4.White, label).outline = Ink;
-        return b;
+        var go = kit.UiButton(parent, label + "Button", sprite, SceneKit.Centre, pos, new Vector2(180, 64), "");
+        go.GetComponent<UIButton>().target = null;
+        Text(kit, go, "Label", Vector2.Zero, 28, SceneKit.White, outlined: true, text: label);
+        return go.GetComponent<UIButton>();
     }
 }

@@ -125,10 +125,17 @@ public sealed class BucketBallSceneBuilder
         _bb.Buckets[5].SetActive(false);
     }
 
+    /// <summary>The sparks a ball trails behind it, in its colour (the game sets it for every ball).</summary>
+    static readonly ParticlePreset BallTrail = ParticlePreset.Stream with
+    {
+        Sprite = "spark", RateOverTime = 40f, StartLifetime = 0.45f, StartSpeed = 0.35f, StartSize = 0.34f, EndSizeFactor = 0.25f,
+        SpreadDegrees = 30f, MaxParticles = 40, SortingOrder = 19, StartColor = BucketBall.ParticleColours[0],
+    };
+
     /// <summary>The ball template: its picture, a trigger box, and its trail as first child (the bucket removes it).</summary>
     void BuildBall()
     {
-        var ball = GameObject.CreateTemplate("Ball");
+        var ball = _kit.Template("Ball");
         ball.tag = BucketBall.ColourTags[0];
         var look = ball.AddComponent<SpriteRenderer>();
         look.sprite = "ball_blue";
@@ -138,27 +145,10 @@ public sealed class BucketBallSceneBuilder
         box.isTrigger = true; // it only meets the buckets' mouths, and never stops on anything
         box.size = new Vector3(0.5f, 0.5f, 0.2f);
 
-        var trailObject = GameObject.CreateTemplate("ball_particles");
-        trailObject.transform.SetParent(ball.transform);
-        trailObject.transform.localPosition = new Vector3(0, 0.12f, 0);
-        var trail = trailObject.AddComponent<ParticleSystem>();
-        trail.sprite = "spark";
-        trail.looping = true;
-        trail.playOnAwake = true;
-        trail.rateOverTime = 40f;
-        trail.startLifetime = 0.45f;
-        trail.startSpeed = 0.35f;
-        trail.startSize = 0.34f;
-        trail.endSizeFactor = 0.25f;
-        trail.endAlpha = 0f;
-        trail.direction = Vector3.UnitY;
-        trail.spreadDegrees = 30f;
-        trail.maxParticles = 40;
-        trail.sortingOrder = 19;
-        trail.startColor = BucketBall.ParticleColours[0];
+        var trail = _kit.Particles(ball, "ball_particles", new Vector2(0, 0.12f), BallTrail);
 
         _bb.Ball = ball;
-        _bb.ball_particles = trailObject;
+        _bb.ball_particles = trail.gameObject;
         _bb.Sprites = new[] { "ball_blue", "ball_yellow", "ball_red" };
     }
 
@@ -184,7 +174,7 @@ public sealed class BucketBallSceneBuilder
         BuildResults();
         BuildPause();
         _bb.NoInternetPopup = _kit.NoVideoPopup();
-        BuildLoadingNote();
+        _bb.loadingnote = _kit.LoadingNote();
     }
 
     void BuildMenu()
@@ -206,31 +196,20 @@ public sealed class BucketBallSceneBuilder
 
     void BuildResults()
     {
-        _bb.GameOver_popup = _kit.Popup("GameOver_popup", "Well played!", "Coins earned", new Vector2(460, 560), -112, null, out var card);
-        _kit.UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-62, -52), new Vector2(60, 60));
-        var coins = _kit.UiText(card, "Final_Coins", "0", Centre, new Vector2(76, -52), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
-        coins.outline = Outline;
-        _bb.Final_Coins = coins;
-        _kit.UiButton(card, "replay", "button_green", Centre, new Vector2(0, 44), new Vector2(280, 68), nameof(BucketBall.replay), "Play again", "icon_replay");
-        _kit.UiButton(card, "nextminigame", "button_blue", Centre, new Vector2(0, 126), new Vector2(280, 68), nameof(BucketBall.nextminigame), "Next: darts", "icon_next");
-        _kit.UiButton(card, "Exit_Game", "button_red", Centre, new Vector2(0, 208), new Vector2(280, 68), nameof(BucketBall.Exit_Game), "Home", "icon_home");
+        _bb.GameOver_popup = _kit.ResultsPopup(new ResultsPopupLook
+        {
+            Name = "GameOver_popup", AmountName = "Final_Coins", Size = new Vector2(460, 560), BodyY = -112,
+            CoinAt = new Vector2(-62, -52), AmountX = 76, FirstButtonY = 44,
+            WaysOut = new WayOut[]
+            {
+                new(nameof(BucketBall.replay), "button_green", "Play again", "icon_replay"),
+                new(nameof(BucketBall.nextminigame), "button_blue", "Next: darts", "icon_next"),
+                new(nameof(BucketBall.Exit_Game), "button_red", "Home", "icon_home"),
+            },
+        }, out _bb.Final_Coins);
     }
 
-    void BuildPause()
-    {
-        _bb.pausepopup = _kit.Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 470), -92, null, out var card);
-        _kit.UiButton(card, "resume", "button_green", Centre, new Vector2(0, -10), new Vector2(260, 68), nameof(BucketBall.resume), "Resume", "icon_play");
-        _kit.UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 72), new Vector2(260, 68), nameof(BucketBall.taptostart), "Restart", "icon_replay");
-        _kit.UiButton(card, "home", "button_red", Centre, new Vector2(0, 154), new Vector2(260, 68), nameof(BucketBall.home), "Home", "icon_home");
-    }
-
-    /// <summary>Over everything while a way out waits for its scene; hidden until then.</summary>
-    void BuildLoadingNote()
-    {
-        var note = _kit.LoadingNote();
-        note.SetActive(false);
-        _bb.loadingnote = note;
-    }
+    void BuildPause() => _bb.pausepopup = _kit.PausePopup(new PausePopupLook { BodyY = -92, FirstButtonY = -10 });
 
     void BuildSounds()
     {

@@ -225,7 +225,7 @@ public sealed class DartsSceneBuilder
         BuildBonus();
         BuildPause();
         _dg.NoInternetPopup = _kit.NoVideoPopup();
-        BuildLoadingNote();
+        _dg.loadingnote = _kit.LoadingNote();
     }
 
     void BuildMenu()
@@ -254,13 +254,15 @@ public sealed class DartsSceneBuilder
 
     void BuildResults()
     {
-        _dg.Failed_popup = _kit.Popup("Failed_popup", "Well played!", "Coins earned", new Vector2(460, 480), -88, null, out var card);
-        _kit.UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-70, -22), new Vector2(60, 60));
-        var coins = _kit.UiText(card, "finalscoreshow", "0", Centre, new Vector2(66, -22), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
-        coins.outline = Outline;
-        _dg.finalscoreshow = coins;
-        _kit.UiButton(card, "Replay_Game", "button_green", Centre, new Vector2(0, 70), new Vector2(280, 68), nameof(DartGame.Replay_Game), "Play again", "icon_replay");
-        _kit.UiButton(card, "Exit_Game", "button_red", Centre, new Vector2(0, 152), new Vector2(280, 68), nameof(DartGame.Exit_Game), "Home", "icon_home");
+        _dg.Failed_popup = _kit.ResultsPopup(new ResultsPopupLook
+        {
+            Name = "Failed_popup", AmountName = "finalscoreshow",
+            WaysOut = new WayOut[]
+            {
+                new(nameof(DartGame.Replay_Game), "button_green", "Play again", "icon_replay"),
+                new(nameof(DartGame.Exit_Game), "button_red", "Home", "icon_home"),
+            },
+        }, out _dg.finalscoreshow);
     }
 
     /// <summary>The end of the mini-game chain: the bonus and the way back to the hub.</summary>
@@ -274,29 +276,7 @@ public sealed class DartsSceneBuilder
         _dg.bonuspopup.SetActive(true); // as built; the scene start hides it
     }
 
-    void BuildPause()
-    {
-        _dg.pausepopup = _kit.Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 470), -86, null, out var card);
-        _kit.UiButton(card, "resume", "button_green", Centre, new Vector2(0, -24), new Vector2(260, 68), nameof(DartGame.resume), "Resume", "icon_play");
-        var restart = _kit.UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 58), new Vector2(260, 68), nameof(DartGame.taptostart), "Restart", "icon_replay");
-        var home = _kit.UiButton(card, "home", "button_red", Centre, new Vector2(0, 140), new Vector2(260, 68), nameof(DartGame.home), "Home", "icon_home");
-        // Both wait 4.5 s before their scene loads: the note shows the press was taken.
-        restart.GetComponent<UIButton>().AddListener(ShowLoadingNote);
-        home.GetComponent<UIButton>().AddListener(ShowLoadingNote);
-    }
-
-    void ShowLoadingNote()
-    {
-        if (Alive.Is(_dg.loadingnote)) _dg.loadingnote.SetActive(true);
-    }
-
-    /// <summary>Over everything while a way out waits for its scene; hidden until then.</summary>
-    void BuildLoadingNote()
-    {
-        var note = _kit.LoadingNote();
-        note.SetActive(false);
-        _dg.loadingnote = note;
-    }
+    void BuildPause() => _dg.pausepopup = _kit.PausePopup(new PausePopupLook());
 
     void BuildSounds()
     {

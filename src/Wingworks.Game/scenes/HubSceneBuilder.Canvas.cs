@@ -44,7 +44,7 @@ public sealed partial class HubSceneBuilder
 
         _s4.offline_nointernet = _kit.NoVideoPopup("offline_nointernet");
         _s4.notenoughcoins = _kit.Popup("notenoughcoins", "Not enough coins", "Fly a stage or play a mini-game\nto earn more coins.", new Vector2(440, 270), 50, "icon_coin", out _);
-        _s4.UI[1] = _kit.Popup("waitpopup", "Nearly there", "Come back soon — this factory\nis still warming up.", new Vector2(440, 270), 50, "icon_hourglass", out _);
+        _s4.UI[Scene4.WaitPopup] = _kit.Popup("waitpopup", "Nearly there", "Come back soon — this factory\nis still warming up.", new Vector2(440, 270), 50, "icon_hourglass", out _);
 
         _s4.GenericAddPopup = _kit.Popup("GenericAddPopup", "Free factory", "Watch a short video\nand this factory is yours.", new Vector2(440, 400), 0,
             "icon_video", out var offer);

@@ -8,6 +8,12 @@ namespace Wingworks.Game;
 public sealed partial class HubSceneBuilder
 {
     static readonly Vector2 TopRow = new(0, 4.45f);
+
+    /// <summary>Coins thrown up out of the balance when coins come in.</summary>
+    static readonly ParticlePreset CoinShower = ParticlePreset.Burst with
+    {
+        Sprite = "coin", BurstCount = 12, StartSpeed = 2.5f, MaxParticles = 24, SortingOrder = 52,
+    };
     const float Zoom = 2.4f; // the hub's zoom onto a factory: the zoomed view is built for it
 
     void BuildCamera()
@@ -27,9 +33,9 @@ public sealed partial class HubSceneBuilder
         _s4.cloud1 = _kit.Sprite(sky, "cloud1", "cloud_a", new Vector2(-1.6f, 3.5f), 1, 0.8f).gameObject;
         _s4.cloud2 = _kit.Sprite(sky, "cloud2", "cloud_b", new Vector2(1.5f, 2.3f), 1, 0.8f).gameObject;
         _s4.cloud3 = _kit.Sprite(sky, "cloud3", "cloud_a", new Vector2(-1.0f, 1.1f), 1, 0.6f).gameObject;
-        _s4.UI[4] = _kit.Sprite(sky, "balloon left", "balloon", new Vector2(-1.3f, 1.9f), 2, 0.6f).gameObject;
-        _s4.UI[5] = _kit.Sprite(sky, "balloon right", "balloon", new Vector2(1.7f, 0.5f), 2, 0.45f).gameObject;
-        _s4.UI[6] = _kit.Sprite(sky, "bird", "bird", new Vector2(3.2f, 3.15f), 3, 0.9f).gameObject;
+        _s4.UI[Scene4.BalloonLeft] = _kit.Sprite(sky, "balloon left", "balloon", new Vector2(-1.3f, 1.9f), 2, 0.6f).gameObject;
+        _s4.UI[Scene4.BalloonRight] = _kit.Sprite(sky, "balloon right", "balloon", new Vector2(1.7f, 0.5f), 2, 0.45f).gameObject;
+        _s4.UI[Scene4.Bird] = _kit.Sprite(sky, "bird", "bird", new Vector2(3.2f, 3.15f), 3, 0.9f).gameObject;
     }
 
     /// <summary>The balance in the middle of the top row, the shop button at its left.</summary>
@@ -39,10 +45,10 @@ public sealed partial class HubSceneBuilder
         _s4.CoinsObject = coins;
         _kit.Sprite(coins, "coin plate", "coin_plate", Vector2.Zero, 50, 1.1f);
         _s4.TotalCoins_object = _kit.Label(coins, "TotalCoins", "0", new Vector2(0.2f, 0.02f), 0.34f, 51, Color4.White, outline: true);
-        _s4.UI[2] = _kit.Burst(coins, "coinburst", new Vector2(-0.87f, 0), "coin", Color4.White, 12, 2.5f, 52).gameObject;
+        _s4.UI[Scene4.CoinBurst] = _kit.Particles(coins, "coinburst", new Vector2(-0.87f, 0), CoinShower).gameObject;
 
         // The offline claim's shower of coins, at the balance where the coins go.
-        _kit.Burst(null, "fixparcoins", TopRow, "coin", Color4.White, 40, 3.5f, 55);
+        _kit.Particles(null, "fixparcoins", TopRow, CoinShower with { BurstCount = 40, StartSpeed = 3.5f, MaxParticles = 80, SortingOrder = 55 });
 
         _s4.inaapbuttonscreen = _kit.RoundButton(null, "inaapbuttonscreen", "icon_shop", new Vector2(-2.25f, TopRow.Y), 0.78f, 50, "inappshowfun").gameObject;
     }
@@ -80,8 +86,8 @@ public sealed partial class HubSceneBuilder
             _kit.Label(menu, "introtext" + (i + 1), intro[i], new Vector2(0, 1.35f - i * 0.45f), 0.24f, 46, Color4.White, outline: true);
 
         _kit.Sprite(menu, "windmill tower", "windmill_tower", new Vector2(-1.75f, -0.95f), 3);
-        _s4.UI[8] = _kit.Sprite(menu, "windmill", "windmill", new Vector2(-1.75f, -0.12f), 4, 0.9f).gameObject;
-        _s4.UI[3] = _kit.Sprite(menu, "sun", "sun", new Vector2(1.75f, -0.35f), 2, 0.9f).gameObject;
+        _s4.UI[Scene4.Windmill] = _kit.Sprite(menu, "windmill", "windmill", new Vector2(-1.75f, -0.12f), 4, 0.9f).gameObject;
+        _s4.UI[Scene4.Sun] = _kit.Sprite(menu, "sun", "sun", new Vector2(1.75f, -0.35f), 2, 0.9f).gameObject;
 
         var play = _kit.Pill(menu, "menuplaybtn", "button_green", new Vector2(0, -2.45f), 2.8f, 47, "MenuPlay", "PLAY", "icon_play", 1.0f);
         _s4.menuplaybtn = play.gameObject;

@@ -198,13 +198,21 @@ public sealed partial class HubSceneBuilder
         _s4.PlayButton = group;
         var play = _kit.Pill(group, "cityplaybtn", "button_green", BottomRow, 2.0f, 50, "playbtn", "PLAY", "icon_play");
         _s4.cityplaybtn = play.gameObject;
-        _s4.UI[7] = play.gameObject;
+        _s4.UI[Scene4.CityPlayGroup] = play.gameObject;
     }
 
     void BuildEgyptButtons(GameObject egypt)
     {
         _s4.egyptPlayButton = _kit.Pill(egypt, "egyptPlayButton", "button_green", BottomRow, 2.0f, 50, "playbtn", "PLAY", "icon_play").gameObject;
     }
+
+    /// <summary>Blue sparks around the landed plane for two seconds while its power-ups charge.</summary>
+    static readonly ParticlePreset PlaneCharge = new()
+    {
+        Sprite = "spark", PlayOnAwake = false, Looping = false, Duration = 2f, RateOverTime = 30f, StartLifetime = 0.8f,
+        StartSpeed = 1.2f, StartSize = 0.18f, StartColor = Color4.Hex(0x7FD6FF), ShapeRadius = 0.6f, SpreadDegrees = 180f,
+        SortingOrder = 16,
+    };
 
     /// <summary>The plane works: home and play at the foot, the landing pad and the plane that lands on it.</summary>
     void BuildFactoryYard(GameObject works)
@@ -220,27 +228,14 @@ public sealed partial class HubSceneBuilder
         // The plane group rests at local y = 0 on the pad. It waits above the screen: the hub lands it
         // when the player comes back from a flight, and sends it up to y = 8 to take off again.
         var plane = _kit.Obj(runway, "hubplane", new Vector2(0, 9f));
-        _s4.UI[0] = plane;
+        _s4.UI[Scene4.PlaneGroup] = plane;
         var body = _kit.Sprite(plane, "myplane", "hub_plane", new Vector2(0, 0.1f), 15, 0.62f);
         _s4.myplane = body.gameObject;
         _s4.newplane = "hub_plane_gold";
         _kit.Sprite(plane, "plane-left-fin1", "fin_left", new Vector2(-0.24f, -0.38f), 14, 0.62f);
         _kit.Sprite(plane, "plane-right-fin1", "fin_right", new Vector2(0.24f, -0.38f), 14, 0.62f);
 
-        var charge = _kit.Obj(plane, "chargeparticles", Vector2.Zero).AddComponent<ParticleSystem>();
-        charge.sprite = "spark";
-        charge.playOnAwake = false;
-        charge.looping = false;
-        charge.duration = 2f;
-        charge.rateOverTime = 30f;
-        charge.startLifetime = 0.8f;
-        charge.startSpeed = 1.2f;
-        charge.startSize = 0.18f;
-        charge.startColor = Color4.Hex(0x7FD6FF);
-        charge.shapeRadius = 0.6f;
-        charge.spreadDegrees = 180f;
-        charge.sortingOrder = 16;
-        _s4.chargeparticles = charge;
+        _s4.chargeparticles = _kit.Particles(plane, "chargeparticles", Vector2.Zero, PlaneCharge);
 
         // Take-off: rides with the plane, so it lands with it and leaves with it. The hub enables it once landed.
         var takeOff = _kit.Pill(plane, "backafterloadbtn", "button_orange", new Vector2(1.72f, 0.05f), 1.5f, 50, "backafterload", "TAKE OFF", height: 0.6f);

@@ -24,6 +24,36 @@ public sealed partial class HubSceneBuilder
     /// <summary>The eight blasts, by station row and column: spread over the whole city.</summary>
     static readonly (int row, int col)[] BlastSpots = { (0, 1), (0, 3), (1, 0), (1, 2), (2, 3), (3, 1), (3, 3), (4, 0) };
 
+    /// <summary>Bombs dropping from an attacker's bay while it flies over the city (played by the story).</summary>
+    static readonly ParticlePreset Bombs = ParticlePreset.Stream with
+    {
+        Sprite = "bomb", PlayOnAwake = false, RateOverTime = 4.5f, StartLifetime = 1.1f, StartSpeed = 0.5f, Direction = -Vector3.UnitY,
+        SpreadDegrees = 16f, GravityModifier = 0.22f, StartSize = 0.42f, EndSizeFactor = 0.75f, EndAlpha = 0.3f, MaxParticles = 16,
+        SortingOrder = 17,
+    };
+
+    /// <summary>A blast over a building: two puffs at once and a few more every second, swelling as they fade.</summary>
+    static readonly ParticlePreset Blasts = ParticlePreset.Stream with
+    {
+        Sprite = "blast", RateOverTime = 2.4f, BurstCount = 2, StartLifetime = 0.7f, StartSpeed = 0.25f, SpreadDegrees = 360f,
+        ShapeRadius = 0.3f, StartSize = 0.65f, EndSizeFactor = 1.7f, MaxParticles = 12, SortingOrder = 15,
+    };
+
+    /// <summary>The flames rising from a blast, shrinking as they climb.</summary>
+    static readonly ParticlePreset Flames = ParticlePreset.Stream with
+    {
+        Sprite = "fire", RateOverTime = 10f, StartLifetime = 0.75f, StartSpeed = 0.7f, SpreadDegrees = 50f, ShapeRadius = 0.35f,
+        StartSize = 0.42f, EndSizeFactor = 0.35f, MaxParticles = 16, SortingOrder = 14,
+    };
+
+    /// <summary>The smoke after the blasts: a thick puff at once, then a thin column that rises for fourteen seconds.</summary>
+    static readonly ParticlePreset Smoke = new()
+    {
+        Sprite = "smoke", Looping = false, Duration = 14f, RateOverTime = 0.6f, BurstCount = 7, StartLifetime = 5f, StartSpeed = 0.3f,
+        SpreadDegrees = 70f, ShapeRadius = 0.45f, GravityModifier = -0.01f, StartSize = 1.0f, EndSizeFactor = 2.6f,
+        StartColor = new Color4(0.62f, 0.58f, 0.64f, 0.85f), EndAlpha = 0f, MaxParticles = 24, SortingOrder = 16,
+    };
+
     /// <summary>The attackers' flights, world points from where each one waits after coming down with the squadron.</summary>
     static readonly Vector3[][] AttackPaths =
     {
@@ -171,22 +201,7 @@ public sealed partial class HubSceneBuilder
             heading.body = body;
             _story.UIFunCity[10 + k] = carrier;
 
-            var bay = _kit.Obj(carrier, "attacker" + (k + 1) + " bombs", new Vector2(0, -0.1f)).AddComponent<ParticleSystem>();
-            bay.sprite = "bomb";
-            bay.playOnAwake = false;
-            bay.looping = true;
-            bay.rateOverTime = 4.5f;
-            bay.startLifetime = 1.1f;
-            bay.startSpeed = 0.5f;
-            bay.direction = -Vector3.UnitY;
-            bay.spreadDegrees = 16f;
-            bay.gravityModifier = 0.22f;
-            bay.startSize = 0.42f;
-            bay.endSizeFactor = 0.75f;
-            bay.startColor = Color4.White;
-            bay.endAlpha = 0.3f;
-            bay.maxParticles = 16;
-            bay.sortingOrder = 17;
+            var bay = _kit.Particles(carrier, "attacker" + (k + 1) + " bombs", new Vector2(0, -0.1f), Bombs);
             _story.UIFunCity[13 + k] = bay.gameObject;
         }
     }
@@ -202,40 +217,12 @@ public sealed partial class HubSceneBuilder
         {
             int n = b + 1;
             var at = SpotOf(layout, BlastSpots[b].row, BlastSpots[b].col) + new Vector2(0, 0.42f);
-            var blast = _kit.Obj(city, "story blast " + n, at, active: false);
+            var blast = _kit.Particles(city, "story blast " + n, at, Blasts).gameObject;
+            blast.SetActive(false);
             _story.DestroyParticles[n] = blast;
 
-            var bursts = blast.AddComponent<ParticleSystem>();
-            bursts.sprite = "blast";
-            bursts.looping = true;
-            bursts.rateOverTime = 2.4f;
-            bursts.burstCount = 2;
-            bursts.startLifetime = 0.7f;
-            bursts.startSpeed = 0.25f;
-            bursts.spreadDegrees = 360f;
-            bursts.shapeRadius = 0.3f;
-            bursts.startSize = 0.65f;
-            bursts.endSizeFactor = 1.7f;
-            bursts.startColor = Color4.White;
-            bursts.endAlpha = 0f;
-            bursts.maxParticles = 12;
-            bursts.sortingOrder = 15;
-
             _kit.Sprite(blast, "story fire " + n, "fire", new Vector2(0, -0.05f), 13, 1.15f).gameObject.AddComponent<scale3effect>();
-            var flames = _kit.Obj(blast, "story flames " + n, new Vector2(0, -0.25f)).AddComponent<ParticleSystem>();
-            flames.sprite = "fire";
-            flames.looping = true;
-            flames.rateOverTime = 10f;
-            flames.startLifetime = 0.75f;
-            flames.startSpeed = 0.7f;
-            flames.spreadDegrees = 50f;
-            flames.shapeRadius = 0.35f;
-            flames.startSize = 0.42f;
-            flames.endSizeFactor = 0.35f;
-            flames.startColor = Color4.White;
-            flames.endAlpha = 0f;
-            flames.maxParticles = 16;
-            flames.sortingOrder = 14;
+            _kit.Particles(blast, "story flames " + n, new Vector2(0, -0.25f), Flames);
 
             // The white flash as it goes off.
             _kit.Sprite(blast, "story flash " + n, "spark", Vector2.Zero, new Vector2(2.6f, 2.6f), 16, new Color4(1, 1, 1, 0))
@@ -255,23 +242,7 @@ public sealed partial class HubSceneBuilder
         for (int b = 0; b < BlastSpots.Length; b++)
         {
             var at = SpotOf(layout, BlastSpots[b].row, BlastSpots[b].col) + new Vector2(0, 0.5f);
-            var p = _kit.Obj(smoke, "story smoke " + (b + 1), at).AddComponent<ParticleSystem>();
-            p.sprite = "smoke";
-            p.looping = false;
-            p.duration = 14f;
-            p.rateOverTime = 0.6f;
-            p.burstCount = 7;
-            p.startLifetime = 5f;
-            p.startSpeed = 0.3f;
-            p.spreadDegrees = 70f;
-            p.shapeRadius = 0.45f;
-            p.gravityModifier = -0.01f;
-            p.startSize = 1.0f;
-            p.endSizeFactor = 2.6f;
-            p.startColor = new Color4(0.62f, 0.58f, 0.64f, 0.85f);
-            p.endAlpha = 0f;
-            p.maxParticles = 24;
-            p.sortingOrder = 16;
+            _kit.Particles(smoke, "story smoke " + (b + 1), at, Smoke);
         }
     }
 

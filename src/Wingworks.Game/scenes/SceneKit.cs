@@ -69,10 +69,25 @@ public sealed class SceneKit
 
     // ---- the world ---------------------------------------------------------------------------------
 
+    /// <summary>
+    /// A free template to build a copyable object into (a dart, a ball, a row of pieces, a popup the
+    /// ad service copies): everything the kit makes under a template is part of the template too.
+    /// </summary>
+    public GameObject Template(string name) => GameObject.CreateTemplate(name);
+
+    /// <summary>A new object under <paramref name="parent"/>: in the scene, or in the parent's template.</summary>
+    GameObject New(string name, GameObject parent)
+    {
+        if (parent == null || !parent.IsTemplate) return Scene.Create(name, parent);
+        var go = GameObject.CreateTemplate(name);
+        go.transform.SetParent(parent.transform);
+        return go;
+    }
+
     /// <summary>An empty object at <paramref name="pos"/> in its parent, hidden when not <paramref name="active"/>.</summary>
     public GameObject Obj(GameObject parent, string name, Vector2 pos, bool active = true, float z = 0f)
     {
-        var go = Scene.Create(name, parent);
+        var go = New(name, parent);
         go.transform.localPosition = new Vector3(pos, z);
         if (!active) go.SetActive(false);
         return go;
@@ -158,34 +173,28 @@ public sealed class SceneKit
         return b;
     }
 
+    /// <summary>A particle emitter at <paramref name="pos"/> in its parent, set up as <paramref name="preset"/> says.</summary>
+    public ParticleSystem Particles(GameObject parent, string name, Vector2 pos, ParticlePreset preset, float z = 0f)
+    {
+        var p = Obj(parent, name, pos, z: z).AddComponent<ParticleSystem>();
+        preset.ApplyTo(p);
+        return p;
+    }
+
     /// <summary>
-    /// A particle burst that plays only when asked: <paramref name="count"/> particles thrown out at
-    /// <paramref name="speed"/> at once. The rest has the look of the hub's coin showers unless given.
+    /// Shorthand for <see cref="Particles"/> with <see cref="ParticlePreset.Burst"/>: <paramref name="count"/>
+    /// particles thrown out at <paramref name="speed"/> when played, with room for twice as many (at least
+    /// 16) unless told; the rest of the look is the preset's unless given.
     /// </summary>
     public ParticleSystem Burst(GameObject parent, string name, Vector2 pos, string sprite, Color4 color, int count, float speed, int order,
         float lifetime = 0.9f, float size = 0.22f, float endSize = 0.4f, float spread = 180f, float gravity = 0.6f,
-        float duration = 0.2f, float shapeRadius = 0f, int? maxParticles = null)
-    {
-        var p = Obj(parent, name, pos).AddComponent<ParticleSystem>();
-        p.sprite = sprite;
-        p.playOnAwake = false;
-        p.looping = false;
-        p.duration = duration;
-        p.rateOverTime = 0f;
-        p.burstCount = count;
-        p.startLifetime = lifetime;
-        p.startSpeed = speed;
-        p.startSize = size;
-        p.endSizeFactor = endSize;
-        p.startColor = color;
-        p.endAlpha = 0f;
-        p.spreadDegrees = spread;
-        p.shapeRadius = shapeRadius;
-        p.gravityModifier = gravity;
-        p.maxParticles = maxParticles ?? Math.Max(count * 2, 16);
-        p.sortingOrder = order;
-        return p;
-    }
+        float duration = 0.2f, float shapeRadius = 0f, int? maxParticles = null) =>
+        Particles(parent, name, pos, ParticlePreset.Burst with
+        {
+            Sprite = sprite, StartColor = color, BurstCount = count, StartSpeed = speed, SortingOrder = order,
+            StartLifetime = lifetime, StartSize = size, EndSizeFactor = endSize, SpreadDegrees = spread, GravityModifier = gravity,
+            Duration = duration, ShapeRadius = shapeRadius, MaxParticles = maxParticles ?? Math.Max(count * 2, 16),
+        });
 
     /// <summary>A sound on an object of its own at the top of the scene, found by its name.</summary>
     public AudioSource Sound(string name, string clip, float volume)
@@ -239,7 +248,7 @@ public sealed class SceneKit
 
     public GameObject UiNode(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
     {
-        var go = Scene.Create(name, parent);
+        var go = New(name, parent);
         var r = go.AddComponent<UIRect>();
         r.anchor = anchor;
         r.size = size;
@@ -322,12 +331,83 @@ public sealed class SceneKit
         return popup;
     }
 
-    /// <summary>Over everything while a way out waits for its scene: nothing more can be pressed. Shown as built.</summary>
+    /// <summary>
+    /// The pause popup: "Paused" over a short line, and the frame's resume, restart and home buttons
+    /// (<c>resume</c>, <c>taptostart</c>, <c>home</c>) one under the other. Hidden.
+    /// </summary>
+    public GameObject PausePopup(PausePopupLook look)
+    {
+        var popup = Popup("pausepopup", look.Title, look.Body, look.Size, look.BodyY, null, out var card);
+        var size = new Vector2(260, 68);
+        float y = look.FirstButtonY;
+        UiButton(card, "resume", "button_green", Centre, new Vector2(0, y), size, nameof(MiniGameFrame<>.resume), "Resume", "icon_play");
+        UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, y + look.ButtonGap), size, nameof(MiniGameFrame<>.taptostart),
+            "Restart", "icon_replay");
+        UiButton(card, "home", "button_red", Centre, new Vector2(0, y + 2 * look.ButtonGap), size, nameof(MiniGameFrame<>.home), "Home", "icon_home");
+        return popup;
+    }
+
+    /// <summary>
+    /// The results popup: "Well played!", the coins paid beside a coin (<paramref name="amount"/>), and
+    /// the game's ways out one under the other, each a button named after the operation it calls. Hidden.
+    /// </summary>
+    public GameObject ResultsPopup(ResultsPopupLook look, out UIText amount)
+    {
+        var popup = Popup(look.Name, look.Title, look.Body, look.Size, look.BodyY, null, out var card);
+        UiImage(card, "results coin", "icon_coin", Centre, look.CoinAt, new Vector2(60, 60));
+        amount = UiText(card, look.AmountName, "0", Centre, new Vector2(look.AmountX, look.CoinAt.Y), new Vector2(200, 76), 60, Gold,
+            TextAnchor.MiddleLeft);
+        amount.outline = TextOutline;
+        for (int i = 0; i < look.WaysOut.Length; i++)
+        {
+            var way = look.WaysOut[i];
+            UiButton(card, way.Message, way.Sprite, Centre, new Vector2(0, look.FirstButtonY + i * look.ButtonGap),
+                new Vector2(look.ButtonWidth, 68), way.Message, way.Caption, way.Icon);
+        }
+        return popup;
+    }
+
+    /// <summary>Over everything while a way out waits for its scene: nothing more can be pressed. Hidden until then.</summary>
     public GameObject LoadingNote()
     {
         var note = DimScreen("loadingnote", new Color4(0.05f, 0.07f, 0.14f, 0.35f));
         UiImage(note, "loadingnote plate", "button_blue", Centre, Vector2.Zero, new Vector2(260, 70));
         UiText(note, "loadingnote text", "Loading…", Centre, new Vector2(0, -2), new Vector2(240, 60), 30, White).outline = TextOutline;
+        note.SetActive(false);
         return note;
     }
+}
+
+/// <summary>Where a mini-game's pause popup puts its card, line and buttons (pixels from the card's centre, y down).</summary>
+public sealed record PausePopupLook
+{
+    public string Title { get; init; } = "Paused";
+    public string Body { get; init; } = "Take a breather.";
+    public Vector2 Size { get; init; } = new(440, 470);
+    public float BodyY { get; init; } = -86;
+    /// <summary>The resume button's height; restart and home follow <see cref="ButtonGap"/> apart.</summary>
+    public float FirstButtonY { get; init; } = -24;
+    public float ButtonGap { get; init; } = 82;
+}
+
+/// <summary>One way out of a results popup: the operation its button calls (also the button's name), and its look.</summary>
+public readonly record struct WayOut(string Message, string Sprite, string Caption, string Icon);
+
+/// <summary>How a mini-game's results popup is laid out (pixels from the card's centre, y down) and which ways out it offers.</summary>
+public sealed record ResultsPopupLook
+{
+    /// <summary>The popup's name and the coins text's name: the game's own field names.</summary>
+    public string Name { get; init; } = "results";
+    public string AmountName { get; init; } = "results coins";
+    public string Title { get; init; } = "Well played!";
+    public string Body { get; init; } = "Coins earned";
+    public Vector2 Size { get; init; } = new(460, 480);
+    public float BodyY { get; init; } = -88;
+    /// <summary>The coin's place; the amount stands at <see cref="AmountX"/> on the same line.</summary>
+    public Vector2 CoinAt { get; init; } = new(-70, -22);
+    public float AmountX { get; init; } = 66;
+    public float FirstButtonY { get; init; } = 70;
+    public float ButtonGap { get; init; } = 82;
+    public float ButtonWidth { get; init; } = 280;
+    public WayOut[] WaysOut { get; init; } = Array.Empty<WayOut>();
 }

@@ -94,23 +94,7 @@ public sealed class SnakeSceneBuilder
         _kit.Paint(backdrop, "bg_snake", new Vector2(2f * ViewHalfHeight * 540f / 960f, 2f * ViewHalfHeight), 0);
 
         // Sparkles drift up through the whole view; the camera climbs past them.
-        var sparkles = _kit.Obj(_camera, "Snake_Par", Vector2.Zero, z: 10f).AddComponent<ParticleSystem>();
-        sparkles.sprite = "star";
-        sparkles.playOnAwake = false;
-        sparkles.looping = true;
-        sparkles.rateOverTime = 5f;
-        sparkles.startLifetime = 3.5f;
-        sparkles.startSpeed = 0.25f;
-        sparkles.direction = Vector3.UnitY;
-        sparkles.spreadDegrees = 60f;
-        sparkles.shapeRadius = 5.5f;
-        sparkles.startSize = 0.16f;
-        sparkles.endSizeFactor = 0.4f;
-        sparkles.startColor = new Color4(1f, 1f, 0.85f, 0.8f);
-        sparkles.endAlpha = 0f;
-        sparkles.maxParticles = 30;
-        sparkles.sortingOrder = 2;
-        _game.Snake_Par = sparkles;
+        _game.Snake_Par = _kit.Particles(_camera, "Snake_Par", Vector2.Zero, Sparkles, z: 10f);
 
         // Above the top of the view: a tagged row coming in makes the next three rows.
         var check = _kit.Obj(_camera, "hurdle check", new Vector2(0, ViewHalfHeight + 3f), z: 10f);
@@ -182,21 +166,7 @@ public sealed class SnakeSceneBuilder
         _kit.Paint(tip, "snake_tail", Art.Size("snake_tail"), 26);
 
         // A sparkly flame streams from the tail.
-        var fire = _kit.Obj(tailPivot, SnakeNames.Fire, new Vector2(0, -0.3f)).AddComponent<ParticleSystem>();
-        fire.sprite = "spark";
-        fire.looping = true;
-        fire.playOnAwake = true;
-        fire.rateOverTime = 30f;
-        fire.startLifetime = 0.45f;
-        fire.startSpeed = 0.9f;
-        fire.direction = -Vector3.UnitY;
-        fire.spreadDegrees = 40f;
-        fire.startSize = 0.3f;
-        fire.endSizeFactor = 0.2f;
-        fire.startColor = Color4.Hex(0xFFB23C);
-        fire.endAlpha = 0f;
-        fire.maxParticles = 40;
-        fire.sortingOrder = 25;
+        _kit.Particles(tailPivot, SnakeNames.Fire, new Vector2(0, -0.3f), TailFlame);
 
         _kit.Paint(_kit.Obj(_snake, "snake head", new Vector2(0, 0.06f)), "snake_head", Art.Size("snake_head"), 34);
 
@@ -209,24 +179,39 @@ public sealed class SnakeSceneBuilder
     /// <summary>The two break bursts, moved to the piece that breaks: gold sparkles and white shards.</summary>
     void BuildBursts()
     {
-        BreakBurst(SnakeNames.YellowBreak, "star", Color4.Hex(0xFFD45A));
-        BreakBurst(SnakeNames.WhiteBreak, "shard", Color4.Hex(0xEAF6FF));
-        // The crash: a puff of smoke where the snake was.
-        var puff = BreakBurst("crash puff", "smoke", Color4.Hex(0xF4F1FA));
-        puff.burstCount = 12;
-        puff.startSpeed = 1.4f;
-        puff.gravityModifier = 0f;
-        puff.startSize = 0.55f;
-        puff.endSizeFactor = 1.8f;
-        puff.startLifetime = 0.9f;
-        puff.sortingOrder = 41;
-        _game.crashpuff = puff;
+        _kit.Particles(null, SnakeNames.YellowBreak, Vector2.Zero, BreakSpray with { Sprite = "star", StartColor = Color4.Hex(0xFFD45A) });
+        _kit.Particles(null, SnakeNames.WhiteBreak, Vector2.Zero, BreakSpray with { Sprite = "shard", StartColor = Color4.Hex(0xEAF6FF) });
+        _game.crashpuff = _kit.Particles(null, "crash puff", Vector2.Zero, CrashPuff);
     }
 
     /// <summary>A break burst: a quick all-round spray, faster and wider than the hub's coin showers.</summary>
-    ParticleSystem BreakBurst(string name, string sprite, Color4 colour) =>
-        _kit.Burst(null, name, Vector2.Zero, sprite, colour, 22, 3.2f, 40, lifetime: 0.8f, size: 0.26f, endSize: 0.3f, spread: 360f,
-            gravity: 0.5f, duration: 0.05f, shapeRadius: 0.3f, maxParticles: 48);
+    static readonly ParticlePreset BreakSpray = ParticlePreset.Burst with
+    {
+        BurstCount = 22, StartSpeed = 3.2f, SortingOrder = 40, StartLifetime = 0.8f, StartSize = 0.26f, EndSizeFactor = 0.3f,
+        SpreadDegrees = 360f, GravityModifier = 0.5f, Duration = 0.05f, ShapeRadius = 0.3f, MaxParticles = 48,
+    };
+
+    /// <summary>The crash: a slower puff of smoke that swells where the snake was.</summary>
+    static readonly ParticlePreset CrashPuff = BreakSpray with
+    {
+        Sprite = "smoke", StartColor = Color4.Hex(0xF4F1FA), BurstCount = 12, StartSpeed = 1.4f, GravityModifier = 0f, StartSize = 0.55f,
+        EndSizeFactor = 1.8f, StartLifetime = 0.9f, SortingOrder = 41,
+    };
+
+    /// <summary>Sparkles drifting up through the whole view (played when the scene starts).</summary>
+    static readonly ParticlePreset Sparkles = ParticlePreset.Stream with
+    {
+        Sprite = "star", PlayOnAwake = false, RateOverTime = 5f, StartLifetime = 3.5f, StartSpeed = 0.25f, SpreadDegrees = 60f,
+        ShapeRadius = 5.5f, StartSize = 0.16f, EndSizeFactor = 0.4f, StartColor = new Color4(1f, 1f, 0.85f, 0.8f), MaxParticles = 30,
+        SortingOrder = 2,
+    };
+
+    /// <summary>The sparkly flame that streams down from the snake's tail.</summary>
+    static readonly ParticlePreset TailFlame = ParticlePreset.Stream with
+    {
+        Sprite = "spark", RateOverTime = 30f, StartLifetime = 0.45f, StartSpeed = 0.9f, Direction = -Vector3.UnitY, SpreadDegrees = 40f,
+        StartSize = 0.3f, EndSizeFactor = 0.2f, StartColor = Color4.Hex(0xFFB23C), MaxParticles = 40, SortingOrder = 25,
+    };
 
     // ---- the canvas -------------------------------------------------------------------------------
 
@@ -249,14 +234,14 @@ public sealed class SnakeSceneBuilder
         _kit.UiImage(pause, "pausebtn icon", "icon_pause", Centre, Vector2.Zero, new Vector2(44, 44));
         var restart = _kit.UiButton(buttons, "start_game", "button_round", TopLeft, new Vector2(54, 56), new Vector2(76, 76), nameof(SnakeGamePlay.start_game));
         _kit.UiImage(restart, "start_game icon", "icon_replay", Centre, Vector2.Zero, new Vector2(44, 44));
-        _game.playbuttons = buttons;
+        _game.pausebtn = buttons;
 
         BuildMenu();
         BuildClaim();
         BuildResults();
         BuildPause();
         _game.NoInternetPopup = _kit.NoVideoPopup();
-        BuildLoadingNote();
+        _game.loadingnote = _kit.LoadingNote();
     }
 
     /// <summary>
@@ -306,34 +291,22 @@ public sealed class SnakeSceneBuilder
 
     void BuildResults()
     {
-        _game.gameoverpopup = _kit.Popup("gameoverpopup", "Well played!", "Coins earned", new Vector2(460, 580), -122, null, out var card);
-        _kit.UiImage(card, "results coin", "icon_coin", Centre, new Vector2(-74, -56), new Vector2(60, 60));
-        var coins = _kit.UiText(card, "finalscore", "0", Centre, new Vector2(62, -56), new Vector2(200, 76), 60, Gold, TextAnchor.MiddleLeft);
-        coins.outline = Outline;
-        _game.finalscore = coins;
-        Waiting(_kit.UiButton(card, "replay_game", "button_green", Centre, new Vector2(0, 30), new Vector2(320, 68), nameof(SnakeGamePlay.replay_game),
-            "Play again", "icon_replay"));
-        _kit.UiButton(card, "nextminigame", "button_blue", Centre, new Vector2(0, 114), new Vector2(320, 68), nameof(SnakeGamePlay.nextminigame),
-            "Bucket ball", "icon_next");
-        Waiting(_kit.UiButton(card, "Exit_game", "button_red", Centre, new Vector2(0, 198), new Vector2(320, 68), nameof(SnakeGamePlay.Exit_game),
-            "Home", "icon_home"));
+        _game.gameoverpopup = _kit.ResultsPopup(new ResultsPopupLook
+        {
+            Name = "gameoverpopup", AmountName = "finalscore", Size = new Vector2(460, 580), BodyY = -122,
+            CoinAt = new Vector2(-74, -56), AmountX = 62, FirstButtonY = 30, ButtonGap = 84, ButtonWidth = 320,
+            WaysOut = new WayOut[]
+            {
+                new(nameof(SnakeGamePlay.replay_game), "button_green", "Play again", "icon_replay"),
+                new(nameof(SnakeGamePlay.nextminigame), "button_blue", "Bucket ball", "icon_next"),
+                new(nameof(SnakeGamePlay.Exit_game), "button_red", "Home", "icon_home"),
+            },
+        }, out _game.finalscore);
     }
 
     /// <summary>What opens the pause popup is the pause button of the corner, which also stops time.</summary>
-    void BuildPause()
-    {
-        _game.pausepopup = _kit.Popup("pausepopup", "Paused", "Take a breather.", new Vector2(440, 480), -96, null, out var card);
-        _kit.UiButton(card, "resume", "button_green", Centre, new Vector2(0, -20), new Vector2(260, 68), nameof(SnakeGamePlay.resume), "Resume", "icon_play");
-        Waiting(_kit.UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, 62), new Vector2(260, 68), nameof(SnakeGamePlay.taptostart),
-            "Restart", "icon_replay"));
-        Waiting(_kit.UiButton(card, "home", "button_red", Centre, new Vector2(0, 144), new Vector2(260, 68), nameof(SnakeGamePlay.home), "Home", "icon_home"));
-    }
-
-    /// <summary>A way out that waits 4.5 s for its scene also puts up the loading note.</summary>
-    void Waiting(GameObject button) => button.GetComponent<UIButton>().AddListener(_game.showloading);
-
-    /// <summary>Over everything while a way out waits for its scene; the scene start hides it.</summary>
-    void BuildLoadingNote() => _game.loadingnote = _kit.LoadingNote();
+    void BuildPause() =>
+        _game.pausepopup = _kit.PausePopup(new PausePopupLook { Size = new Vector2(440, 480), BodyY = -96, FirstButtonY = -20 });
 
     void BuildSounds()
     {

@@ -49,7 +49,7 @@ public class FunCity : Behaviour
         prevbtn.SetActive(false);
         camera.zoomFactor = startzoom;
         // The city's play group waits below the screen, so the story's last step slides it in.
-        var playGroup = Scene4.instance?.UI[7];
+        var playGroup = Scene4.instance?.UI[Scene4.CityPlayGroup];
         if (playGroup != null) playGroup.transform.position = new System.Numerics.Vector3(0f, -7f, playGroup.transform.position.Z);
 
         Tweens.RotateTo(UIFunCity[0], new TweenArgs { z = -1080f, speed = 50f, easetype = Ease.linear, looptype = LoopType.loop });
