@@ -9,7 +9,7 @@ namespace Wingworks.Desktop;
 /// normalised with short fades at both ends; music loops are rendered with their note tails
 /// wrapped round to the start so the loop point is seamless.
 /// </summary>
-public static class Synth
+public static partial class Synth
 {
     public const int SampleRate = 44100;
     const float EffectPeak = 0.85f;
@@ -37,7 +37,7 @@ public static class Synth
             "dart_hit" => DartHit(),
             "music_hub" => HubTune(),
             "music_game" => GameTune(),
-            _ => null,
+            _ => FlightClip(clip),
         };
         if (s == null) return null;
         if (IsMusic(clip))

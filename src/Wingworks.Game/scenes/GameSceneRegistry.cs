@@ -14,7 +14,7 @@ public static class GameSceneRegistry
             AdsSetup.Build(s);
             HubSceneBuilder.Build(s);
         });
-        r.Add(GameScenes.Flight, GameScenes.FlightName, s => PlaceholderSceneBuilder.Build(s, "Flight stage"));
+        r.Add(GameScenes.Flight, GameScenes.FlightName, FlightSceneBuilder.Build);
         r.Add(GameScenes.Snake, "Snake", SnakeSceneBuilder.Build);
         r.Add(GameScenes.Darts, "Darts", DartsSceneBuilder.Build);
         r.Add(GameScenes.BucketBall, "BucketBall", BucketBallSceneBuilder.Build);

@@ -1,0 +1,228 @@
+// Behaviour names keep the game's own lower-case spellings: scenes and messages reach them by name.
+#pragma warning disable CS8981
+
+using System.Numerics;
+using Wingworks.Engine;
+
+namespace Wingworks.Game;
+
+/// <summary>
+/// On each of the plane's guns: a bullet that hits a numbered enemy or hurdle (tag "hurdles")
+/// takes one point off the number it shows. At 0 it is shot down for a run coin, with its kill
+/// sound, a camera shake and a burst. An enemy whose number cannot be read is not hurt.
+/// </summary>
+public class firing : Behaviour
+{
+    /// <summary>The health text of the object hit last.</summary>
+    public string boxchild;
+    /// <summary>Its health.</summary>
+    public int countdown;
+    /// <summary>The object hit last.</summary>
+    public GameObject enemyobj;
+
+    GameObject _hitParticles, _killParticles, _hitSound;
+    ParticleSystem _hitBurst, _killBurst;
+    readonly Dictionary<string, GameObject> _killSounds = new(StringComparer.Ordinal);
+
+    /// <summary>The kill sound of each enemy picture; pictures not named here die quietly.</summary>
+    public static string KillSound(string picture) => picture switch
+    {
+        "circle" => "Fanged circle",
+        "1 blast" or "1 closed" => "Blast",
+        "eyes-open-tri" => "Triangle",
+        "meteor 2" => "Meteor",
+        "1" or "2" or "3" => "Ghost",
+        _ => null,
+    };
+
+    protected override void Start()
+    {
+        _hitParticles = Find("hitparticles");
+        _hitBurst = _hitParticles?.GetComponent<ParticleSystem>();
+        _killParticles = Find("objdestroypar6");
+        _killBurst = _killParticles?.GetComponent<ParticleSystem>();
+        _hitSound = Find("Enemey hit");
+        foreach (var sound in new[] { "Fanged circle", "Blast", "Triangle", "Meteor", "Ghost" }) _killSounds[sound] = Find(sound);
+    }
+
+    protected override void OnParticleCollision(GameObject h)
+    {
+        enemyobj = h;
+        if (h == null || !h.CompareTag("hurdles") || h.transform.childCount == 0) return;
+        var text = h.Child(0).GetComponent<TextMesh>();
+        if (text == null) return;
+        boxchild = text.text;
+        if (!FlightText.TryReadHealth(boxchild, out countdown)) return; // not a number: the hit is ignored
+
+        var at = h.transform.position;
+        if (countdown > 0)
+        {
+            Burst(_hitParticles, _hitBurst, new Vector3(at.X, at.Y - 0.5f, 0f));
+            SoundController1.getsound(_hitSound);
+            countdown--;
+            text.text = FlightText.Number(countdown);
+            var sprite = h.GetComponent<SpriteRenderer>();
+            if (sprite != null) sprite.color = Color4.White;
+            if (countdown > 0) return;
+        }
+
+        // Shot down.
+        var picture = h.GetComponent<SpriteRenderer>()?.sprite;
+        Destroy(h);
+        var stage = Scene3.instance;
+        if (Alive.Is(stage))
+        {
+            stage.PayRunCoins(FlightTable.SpriteBounty);
+            if (stage.Coins_Show != null)
+            {
+                Tweens.ScaleTo(stage.Coins_Show.gameObject, new TweenArgs
+                {
+                    x = 1.5f, y = 1.5f, time = 1f, islocal = true, easetype = Ease.easeOutElastic,
+                    oncomplete = nameof(backscaleeffect), oncompletetarget = gameObject,
+                });
+            }
+        }
+        var kill = KillSound(picture);
+        if (kill != null && _killSounds.TryGetValue(kill, out var sound)) SoundController1.getsound(sound);
+        SoundController1.soundOff(_hitSound);
+        if (Alive.Is(stage)) stage.ShakeCamera(0.8f, 0.5f, Ease.easeOutBack);
+        Burst(_killParticles, _killBurst, new Vector3(at.X, at.Y, 0f));
+    }
+
+    /// <summary>The run coins settle back after their pop.</summary>
+    public void backscaleeffect()
+    {
+        var stage = Scene3.instance;
+        if (!Alive.Is(stage) || stage.Coins_Show == null) return;
+        Tweens.ScaleTo(stage.Coins_Show.gameObject, new TweenArgs { x = 1.4f, y = 1.4f, time = 1f, islocal = true, easetype = Ease.linear });
+    }
+
+    static void Burst(GameObject at, ParticleSystem burst, Vector3 where)
+    {
+        if (at == null) return;
+        at.transform.position = where;
+        if (burst == null) return;
+        burst.Stop();
+        burst.Play();
+    }
+}
+
+/// <summary>
+/// An enemy plane. A patrol plane (at checkpoints not divisible by 5) flies in from the left,
+/// then swings from side to side firing down at the player, turning at each end; boss planes are
+/// flown by the controller. Each bullet of the player's takes one point; at 0 the plane's wreck
+/// spins down out of sight, paying 100 run coins once, and the plane is removed when it has fallen.
+/// </summary>
+public class EndlessEnemyplane : Behaviour
+{
+    /// <summary>Its guns (child 5).</summary>
+    public ParticleSystem firepar;
+    /// <summary>Its engine fire.</summary>
+    public ParticleSystem fightfire;
+    /// <summary>Its explosion.</summary>
+    public ParticleSystem destroypar;
+    /// <summary>Shows its health.</summary>
+    public TextMesh enemyhealth;
+    public int counter_health;
+    /// <summary>Facing flips so far.</summary>
+    public int changecounter;
+
+    GameObject _destroySound;
+
+    protected override void Start()
+    {
+        changecounter = 0;
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.enabled = true;
+        _destroySound = Find("Enemey destroy plane 1");
+        var stage = Scene3.instance;
+        int cp = Alive.Is(stage) ? stage.check_point : 0;
+        if (FlightTable.PlaneHealth(cp) is var (min, max)) counter_health = Random.Between(min, max);
+        if (enemyhealth != null) enemyhealth.text = FlightText.Number(counter_health);
+        if (cp % 5 == 0) return; // the controller flies the boss planes
+        Tweens.MoveTo(gameObject, new TweenArgs
+        {
+            x = -FlightTable.EntranceX, time = 2f, islocal = true, easetype = Ease.linear, oncomplete = nameof(moveenemy),
+        });
+        gameObject.AddComponent<ButtonEffect>();
+    }
+
+    /// <summary>The patrol: guns open up and the plane swings from side to side.</summary>
+    public void moveenemy()
+    {
+        firepar?.Play();
+        Tweens.MoveTo(gameObject, new TweenArgs
+        {
+            x = FlightTable.SwingX, time = 6f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
+            oncomplete = nameof(changeface),
+        });
+    }
+
+    /// <summary>The plane turns at each end of its swing.</summary>
+    public void changeface()
+    {
+        var (own, picture) = FlightTable.Face(changecounter++, false);
+        transform.localScale = new Vector3(own, FlightTable.PlaneScale, transform.localScale.Z);
+        var p = gameObject.Child(0).transform;
+        p.localScale = new Vector3(picture, FlightTable.PictureScale, p.localScale.Z);
+    }
+
+    /// <summary>The left boss plane's entrance has ended: the controller takes it from here.</summary>
+    public void moveenemy1() => HandOver(nameof(Scene3.moveenemy1));
+
+    /// <summary>The right boss plane's entrance has ended.</summary>
+    public void moveenemy2() => HandOver(nameof(Scene3.moveenemy2));
+
+    void HandOver(string routine)
+    {
+        var stage = Scene3.instance;
+        if (Alive.Is(stage)) stage.gameObject.SendMessage(routine, gameObject);
+    }
+
+    protected override void OnParticleCollision(GameObject other)
+    {
+        // Only the player's bullets count (the other boss's guns never hurt it).
+        if (other == null || other.GetComponent<firing>() == null) return;
+        counter_health--;
+        if (enemyhealth != null) enemyhealth.text = FlightText.Number(counter_health);
+        if (counter_health > 0) return;
+
+        var picture = gameObject.Child(0).GetComponent<SpriteRenderer>();
+        if (picture != null) picture.enabled = false;
+        var wreck = gameObject.Child(1);
+        wreck.SetActive(true);
+        var stage = Scene3.instance;
+        if (counter_health == 0 && Alive.Is(stage)) stage.PayRunCoins(FlightTable.PlaneBounty);
+        Tweens.MoveTo(wreck, new TweenArgs
+        {
+            y = transform.localPosition.Y - FlightTable.WreckDrop, time = FlightTable.WreckFallTime, islocal = true, easetype = Ease.linear,
+            oncomplete = nameof(destroyenemy), oncompletetarget = gameObject,
+        });
+        Tweens.RotateTo(wreck, new TweenArgs { z = 1080f, time = 2f, islocal = true, easetype = Ease.linear, looptype = LoopType.loop });
+        firepar?.Stop();
+        fightfire?.Stop();
+        if (enemyhealth != null) enemyhealth.transform.localPosition = new Vector3(1000f, -2000f, enemyhealth.transform.localPosition.Z);
+        counter_health = 0;
+        destroypar?.Play();
+        SoundController1.getsound(_destroySound);
+        if (Alive.Is(stage)) stage.ShakeCamera(1.2f, 0.5f, Ease.easeOutBack);
+    }
+
+    /// <summary>The wreck has fallen: the controller counts it and the plane goes.</summary>
+    public void destroyenemy()
+    {
+        var stage = Scene3.instance;
+        if (Alive.Is(stage)) stage.check_destroyPlanes();
+        Destroy(gameObject);
+    }
+}
+
+/// <summary>A ghost wears one of the three ghost pictures, chosen when it appears.</summary>
+public class ghostlook : Behaviour
+{
+    protected override void Awake()
+    {
+        var sprite = GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.sprite = FlightTable.GhostPictures[Random.Next(FlightTable.GhostPictures.Length)];
+    }
+}

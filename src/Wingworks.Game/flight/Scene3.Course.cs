@@ -1,0 +1,360 @@
+using System.Collections;
+using System.Numerics;
+using Wingworks.Engine;
+
+namespace Wingworks.Game;
+
+// The course built ahead of the plane: the level builder of the first five levels, the generic
+// builder from checkpoint 6 on, the landing pads and side hurdles they place, and the enemy planes.
+public partial class Scene3
+{
+    /// <summary>A run of a builder waits this long before the next one.</summary>
+    public const float BuildStep = 0.1f;
+
+    readonly List<int> _gaps = new();
+
+    // ---- the level builder (levels 1 to 5) --------------------------------------------------------
+
+    /// <summary>Starts the level builder (from the next chunk of the current level).</summary>
+    public void ghostscenario() => StartRoutine(Enemies_Instantiate());
+
+    /// <summary>Starts the generic builder.</summary>
+    public void GenericScenario() => StartRoutine(Generic_enemies());
+
+    /// <summary>One run of the level builder: one chunk (and the pad at a level's end); it chains itself.</summary>
+    IEnumerator Enemies_Instantiate()
+    {
+        int n = ++counter;
+        if (FlightTable.LevelOf(n) is not LevelRow level) yield break;
+        randomnumber = level.Template;
+        Enemy = Instantiate(chunks[level.Template], Vector3.Zero);
+        FlightTable.DrawGaps(level.Template, Random, _gaps);
+        RemoveSlots(Enemy, _gaps);
+        Enemy.name = ChunkPrefix + FlightText.Number(n);
+
+        var slots = Enemy.transform;
+        for (int i = 0; i < slots.childCount; i++)
+        {
+            var slot = slots.GetChild(i).gameObject;
+            if (_gaps.Contains(i)) continue;
+            var sprite = MakeEnemy(level.Kind, slot, Random.Between(level.MinHealth, level.MaxHealth));
+            sprite.transform.SetParent(slot.transform, true);
+            LevelMotion(level.Template, sprite, slot, (i & 1) == 1);
+        }
+
+        float previous = n > 1 ? Find(ChunkPrefix + FlightText.Number(n - 1))?.transform.localPosition.Y ?? 0f : 0f;
+        float y = FlightTable.LevelChunkY(n, previous, LevelY, Random);
+        Enemy.transform.localPosition = new Vector3(0f, y, 0f);
+        if (FlightTable.PadAfter(n) is PadRow pad) PlaceLevelPad(pad, previous + pad.Offset);
+
+        yield return Wait.Seconds(BuildStep);
+        if (FlightTable.LevelChainGoesOn(n)) StartRoutine(Enemies_Instantiate());
+    }
+
+    void RemoveSlots(GameObject chunk, List<int> gaps)
+    {
+        foreach (int i in gaps)
+            if (i < chunk.transform.childCount) Destroy(chunk.transform.GetChild(i).gameObject);
+    }
+
+    /// <summary>An enemy sprite of <paramref name="kind"/> at the slot, showing its health.</summary>
+    GameObject MakeEnemy(int kind, GameObject slot, int health)
+    {
+        var sprite = Instantiate(My_Enemies[kind], slot.transform.position);
+        health_enemy = health;
+        SetHealthText(sprite, health);
+        Enemy_Sprites = sprite;
+        return sprite;
+    }
+
+    static void SetHealthText(GameObject sprite, int health)
+    {
+        var text = sprite.transform.childCount > 0 ? sprite.Child(0).GetComponent<TextMesh>() : null;
+        if (text != null) text.text = FlightText.Number(health);
+    }
+
+    void LevelMotion(int template, GameObject sprite, GameObject slot, bool odd)
+    {
+        var t = sprite.transform;
+        switch (template)
+        {
+            case FlightTable.SwayRow:
+                Tweens.MoveTo(sprite, new TweenArgs
+                {
+                    x = t.localPosition.X + (odd ? -5f : 5f), time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
+                });
+                break;
+            case FlightTable.BobRow:
+                sprite.AddComponent<ButtonEffect>();
+                if (odd) sprite.AddComponent<upenemy>(); else sprite.AddComponent<downenemy>();
+                break;
+            case FlightTable.SpinRow:
+                sprite.AddComponent<EnemyRotation>();
+                break;
+            case FlightTable.GhostColumn:
+                Tweens.MoveTo(sprite, new TweenArgs { y = -30f, time = 20f, islocal = true, easetype = Ease.linear });
+                if (odd) slot.AddComponent<ghosteffect>(); else slot.AddComponent<ghosteffect2>();
+                break;
+            case FlightTable.RockShower:
+                switch (slot.tag)
+                {
+                    case "rock1": DriftTo(sprite, garbage2); break;
+                    case "rock4": DriftTo(sprite, garbage1); break;
+                    case "rock2":
+                    case "rock3":
+                        sprite.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+                        break;
+                }
+                sprite.AddComponent<LoopRotate>();
+                break;
+        }
+    }
+
+    void DriftTo(GameObject sprite, GameObject target)
+    {
+        var to = target.transform.localPosition;
+        Tweens.MoveTo(sprite, new TweenArgs { x = to.X, y = to.Y, time = 6f, islocal = true, easetype = Ease.linear });
+    }
+
+    /// <summary>The pad at the end of a level: named by its number, its height kept as the level's "lap".</summary>
+    void PlaceLevelPad(PadRow pad, float y)
+    {
+        var made = PlacePad(y);
+        Settings.SetFloat(SettingsKeys.Lap(pad.Level), made.transform.localPosition.Y);
+        SetLevel(pad.Level, Settings.GetFloat(SettingsKeys.Lap(pad.Level)));
+        if (pad.Level == 5) PrepareMiniGamePad(made);
+    }
+
+    GameObject PlacePad(float y)
+    {
+        LevelFinish = Instantiate(finishLine, Vector3.Zero);
+        LevelFinish.transform.localPosition = new Vector3(0f, y, 0f);
+        lapcounter++;
+        LevelFinish.name = PadPrefix + FlightText.Number(lapcounter);
+        return LevelFinish;
+    }
+
+    /// <summary>The fifth pad offers the mini-games instead of continue and the hub.</summary>
+    static void PrepareMiniGamePad(GameObject pad)
+    {
+        for (int i = 1; i <= 2; i++)
+        {
+            var button = pad.Child(i);
+            var box = button.GetComponent<BoxCollider2D>();
+            if (box != null) box.enabled = false;
+            var sprite = button.GetComponent<SpriteRenderer>();
+            if (sprite != null) sprite.color = sprite.color.WithAlpha(0f);
+        }
+        var games = pad.Child(4);
+        var gamesSprite = games.GetComponent<SpriteRenderer>();
+        if (gamesSprite != null) gamesSprite.enabled = true;
+        var gamesBox = games.GetComponent<BoxCollider2D>();
+        if (gamesBox != null) gamesBox.enabled = true;
+        var press = games.GetComponent<downfunction>();
+        if (press != null) press.enabled = true;
+    }
+
+    // ---- the generic builder (checkpoints 6 and up) -------------------------------------------------
+
+    /// <summary>One run of the generic builder: one chunk; it chains itself until it places a pad.</summary>
+    IEnumerator Generic_enemies()
+    {
+        int p = generic_counter;
+        int n = ++generic_counter;
+        Enemy = Instantiate(chunks[FlightTable.Generic], Vector3.Zero);
+        _gaps.Clear();
+        _gaps.Add(Random.Next(5));
+        RemoveSlots(Enemy, _gaps);
+        Enemy.name = GenericChunkPrefix + FlightText.Number(n);
+
+        var row = FlightTable.GenericRowOf(n);
+        var slots = Enemy.transform;
+        for (int i = 0; i < slots.childCount; i++)
+        {
+            var slot = slots.GetChild(i).gameObject;
+            if (_gaps.Contains(i)) continue;
+            int health = Random.Between(row.MinHealth, row.MaxHealth);
+            var kind = FlightTable.GenericSlotOf(n, i);
+            SlotMotion motion = kind.Motion;
+            int k = kind.Kind;
+            if (k == 0)
+            {
+                k = RememberedKind(n, i);
+                random_value = k;
+                motion = FlightTable.MotionOfKind(k);
+            }
+            var sprite = Instantiate(My_Enemies[k], slot.transform.position);
+            Enemy_Sprites = sprite;
+            GenericMotion(sprite, motion);
+            SetHealthText(sprite, health);
+            health_enemy = health;
+            sprite.transform.SetParent(slot.transform, true);
+        }
+
+        var previous = n > 1 ? Find(GenericChunkPrefix + FlightText.Number(p)) : null;
+        var (y, pads) = FlightTable.GenericChunkY(n, finishlinebool, Plane.transform.localPosition.Y,
+            previous != null ? previous.transform.localPosition.Y : 0f);
+        finishlinebool = pads;
+        Enemy.transform.localPosition = new Vector3(0f, y, 0f);
+
+        if (FlightTable.GenericPadAfter(n))
+        {
+            PlacePad(y + FlightTable.GenericPadPast);
+            finishlinebool = true;
+            StopAllRoutines(); // the section ends here: this run completes, no next run starts
+        }
+        if (FlightTable.GenericSideHurdle(n))
+        {
+            hurdles_swap_counter++;
+            sidehurdle1 = Instantiate(chunks[FlightTable.SideHurdleTemplate(hurdles_swap_counter)], Vector3.Zero);
+            sidehurdle1.transform.localPosition = new Vector3(0f, y + FlightTable.SideHurdlePast, 0f);
+        }
+
+        yield return Wait.Seconds(BuildStep);
+        StartRoutine(Generic_enemies());
+    }
+
+    /// <summary>The enemy kind a slot of a late generic chunk keeps from visit to visit (drawn once, then stored).</summary>
+    int RememberedKind(int n, int slot)
+    {
+        var key = FlightTable.RememberedKey(n, slot);
+        int kind = Settings.GetInt(key);
+        if (kind >= 1 && kind <= 5) return kind;
+        kind = Random.Between(1, 5);
+        Settings.SetInt(key, kind);
+        return kind;
+    }
+
+    void GenericMotion(GameObject sprite, SlotMotion motion)
+    {
+        switch (motion)
+        {
+            case SlotMotion.SwayWobble:
+                Tweens.MoveTo(sprite, new TweenArgs
+                {
+                    x = sprite.transform.localPosition.X + 5f, time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
+                });
+                sprite.AddComponent<ButtonEffect>();
+                break;
+            case SlotMotion.DownWobble:
+                sprite.AddComponent<downenemy>();
+                sprite.AddComponent<ButtonEffect>();
+                break;
+            case SlotMotion.Spin:
+                sprite.AddComponent<EnemyRotation>();
+                break;
+        }
+    }
+
+    // ---- enemy planes ----------------------------------------------------------------------------
+
+    GameObject MakeEnemyPlane(Vector3 local)
+    {
+        enemycounter++;
+        Clone_Enemyplane = Instantiate(EnemyPlane, EnemyPlane.transform.localPosition);
+        Clone_Enemyplane.transform.SetParent(My_Camera.transform);
+        Clone_Enemyplane.transform.localPosition = local;
+        return Clone_Enemyplane;
+    }
+
+    void Launch(GameObject plane)
+    {
+        var brain = plane.GetComponent<EndlessEnemyplane>();
+        if (brain != null) brain.enabled = true;
+        plane.name = EnemyPlanePrefix + FlightText.Number(enemycounter);
+    }
+
+    /// <summary>One patrol plane: its own behaviour flies it in.</summary>
+    void PatrolPlane()
+    {
+        var from = EnemyPlane.transform.localPosition;
+        Launch(MakeEnemyPlane(new Vector3(from.X, from.Y, FlightTable.PlaneDepth)));
+    }
+
+    /// <summary>The two boss planes fly in from both sides; the left one's arrival holds the plane.</summary>
+    void BossPlanes()
+    {
+        var from = EnemyPlane.transform.localPosition;
+        var left = MakeEnemyPlane(new Vector3(from.X, from.Y, FlightTable.PlaneDepth));
+        left.AddComponent<ButtonEffect>();
+        Tweens.MoveTo(left, new TweenArgs
+        {
+            x = -FlightTable.EntranceX, time = 2f, islocal = true, easetype = Ease.linear,
+            oncomplete = nameof(EndlessEnemyplane.moveenemy1),
+        });
+        left.transform.localScale = new Vector3(FlightTable.PlaneScale, FlightTable.PlaneScale, 1f);
+        Launch(left);
+
+        var post = Find(BossPost).transform.localPosition;
+        var right = MakeEnemyPlane(new Vector3(post.X, post.Y, FlightTable.PlaneDepth));
+        right.AddComponent<ButtonEffect>();
+        Tweens.MoveTo(right, new TweenArgs
+        {
+            x = FlightTable.EntranceX, time = 2f, islocal = true, easetype = Ease.linear,
+            oncomplete = nameof(EndlessEnemyplane.moveenemy2),
+        });
+        right.transform.localScale = new Vector3(-FlightTable.PlaneScale, FlightTable.PlaneScale, 1f);
+        var picture = right.Child(0).transform;
+        picture.localScale = new Vector3(-FlightTable.PictureScale, FlightTable.PictureScale, picture.localScale.Z);
+        Launch(right);
+    }
+
+    /// <summary>The left boss plane is at its post: it swings, the plane holds, and its guns open up 2.5 s later.</summary>
+    public IEnumerator moveenemy1(GameObject plan1)
+    {
+        templane1 = plan1;
+        Tweens.MoveTo(plan1, new TweenArgs
+        {
+            x = FlightTable.SwingX, time = 5f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
+            oncomplete = nameof(changeface1), oncompletetarget = gameObject,
+        });
+        startgame_check = false;
+        yield return Wait.Seconds(2.5f);
+        BossGuns(plan1);
+    }
+
+    /// <summary>The right boss plane is at its post: it swings the other way and its guns open up 2.5 s later.</summary>
+    public IEnumerator moveenemy2(GameObject plan2)
+    {
+        templane2 = plan2;
+        Tweens.MoveTo(plan2, new TweenArgs
+        {
+            x = -FlightTable.SwingX, time = 7f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
+            oncomplete = nameof(changeface2), oncompletetarget = gameObject,
+        });
+        yield return Wait.Seconds(2.5f);
+        BossGuns(plan2);
+    }
+
+    static void BossGuns(GameObject plane)
+    {
+        if (!Alive.Is(plane) || plane.transform.childCount <= 5) return;
+        plane.Child(5).GetComponent<ParticleSystem>()?.Play();
+    }
+
+    /// <summary>The left boss turns at each end of its swing.</summary>
+    public void changeface1() => Face(templane1, changecounter1++, false);
+
+    /// <summary>The right boss turns at each end of its swing, the mirror image of the left.</summary>
+    public void changeface2() => Face(templane2, changecounter2++, true);
+
+    static void Face(GameObject plane, int k, bool mirrored)
+    {
+        if (!Alive.Is(plane)) return;
+        var (own, picture) = FlightTable.Face(k, mirrored);
+        plane.transform.localScale = new Vector3(own, FlightTable.PlaneScale, plane.transform.localScale.Z);
+        var p = plane.Child(0).transform;
+        p.localScale = new Vector3(picture, FlightTable.PictureScale, p.localScale.Z);
+    }
+
+    /// <summary>An enemy plane's fall has ended. At a boss checkpoint every second one places the pad 8 units ahead and the climb goes on.</summary>
+    public void check_destroyPlanes()
+    {
+        if (check_point % 5 != 0) return;
+        int k = destroy_plane_counter++;
+        if ((k & 1) == 0) return;
+        PlacePad(Plane.transform.localPosition.Y + 8f);
+        finishlinebool = true;
+        startgame_check = true;
+    }
+}

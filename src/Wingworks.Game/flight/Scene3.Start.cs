@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Numerics;
+using Wingworks.Engine;
+
+namespace Wingworks.Game;
+
+// The stage's start-up, the countdown and take-off, the climb, and the ways out (resume, home, replay).
+public partial class Scene3
+{
+    /// <summary>The countdown's length: take-off comes this long after the start.</summary>
+    public const float CountdownTime = 4.5f;
+
+    /// <summary>Names of the scene's objects the controller finds (the scene builder uses the same).</summary>
+    public const string PlaneName = "shipdrag", BodyName = "tank", HitBoxName = "tank (1)", HealthName = "playerhealth",
+        GunName = "Fire", HudName = "UI1", ControllerName = "Scene3", PadPrefix = "laps", EnemyPlanePrefix = "MyEnemy",
+        ChunkPrefix = "Chunks", GenericChunkPrefix = "Chunks_generic", BossPost = "posset", SkyName = "bg1";
+
+    TextMesh _health;
+    GameObject _body, _hitBox, _hud;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        // 1-2: fresh boss counters; the run coins carry over from a direct reload.
+        changecounter1 = changecounter2 = 0;
+        currentlevel = false;
+        Coins_Show.text = FlightText.Number(Coins_Counter);
+
+        // 3: the ad service gets the canvas and shows its banner.
+        var ads = AdsManager.Instance;
+        if (ads != null)
+        {
+            ads.SetCanvas(canvas);
+            ads.ShowAdmobBannerBottom();
+        }
+
+        // 4: the balance.
+        getcoins = Settings.GetInt(SettingsKeys.TotalCoins);
+        mycoinsbank.text = FlightText.Number(getcoins);
+
+        // 5: the extra guns rest; no blast is live.
+        fire2.SetActive(false);
+        fire3.SetActive(false);
+        GameManager.Instance.bombbool = false;
+        GameManager.Instance.sonicbool = false;
+
+        // 6: health.
+        _health = Find(HealthName)?.GetComponent<TextMesh>();
+        _body = Find(BodyName);
+        _hitBox = Find(HitBoxName);
+        _hud = Find(HudName);
+        playerhealth_counter = FlightTable.StartHealth;
+        ShowHealth();
+
+        // 7-8: every counter from zero, then the checkpoint of this visit.
+        hurdles_swap_counter = check_point = generic_counter = destroy_plane_counter = enemycounter = lapcounter = 0;
+        health_enemy = effect = counter = randomnumber = 0;
+        finishlinebool = startgame_check = false;
+        check_point = Settings.GetInt(SettingsKeys.Checkpoint);
+
+        // 9: the countdown.
+        TextAnimation();
+
+        // 10: the way back to the hub works from checkpoint 4.
+        SetLoadButton(check_point > 3);
+
+        // The sky of the level being flown (the landing shifts it on from here).
+        var sky = Find(SkyName)?.GetComponent<SpriteRenderer>();
+        if (sky != null) sky.color = FlightTable.SkyAt(check_point);
+
+        // 11: resume at the last pad reached.
+        if (check_point >= 1 && check_point <= 4) ResumeAtPad(check_point);
+
+        // 12: enemy planes and the generic sections.
+        if (check_point > 0)
+        {
+            if (check_point % 4 == 0) PatrolPlane();
+            if (check_point % 5 == 0) BossPlanes();
+            if (check_point == 5) ResumeAtPad(5);
+            if (FlightTable.FliesGeneric(check_point))
+            {
+                generic_counter = Settings.GetInt(SettingsKeys.GenericCounterSave);
+                finishlinebool = true;
+                StartRoutine(Generic_enemies());
+            }
+        }
+
+        // 13: the upgraded plane.
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(35)) == 1) Upgrade();
+    }
+
+    void ResumeAtPad(int cp)
+    {
+        var row = FlightTable.ResumeAt(cp).Value;
+        float y = Settings.GetFloat(SettingsKeys.Lap(cp));
+        SetLevel(cp, y);
+        Plane.transform.localPosition = new Vector3(0f, y + 2f, 0f);
+        var cam = camera.transform;
+        cam.localPosition = new Vector3(0f, Plane.transform.localPosition.Y - 1f, cam.localPosition.Z);
+        lapcounter = row.LapCounter;
+        if (row.ChunkCounter >= 0) counter = row.ChunkCounter;
+        if (!row.ShieldStart) return;
+        // Checkpoint 4 starts shielded, with the extra guns, for 10 s.
+        fire2.SetActive(true);
+        fire3.SetActive(true);
+        shieldparticles.SetActive(true);
+        GameManager.Instance.shieldactive = true;
+        Invoke(nameof(powerstop), 10f);
+        Invoke(nameof(shieldend), 10f);
+        var box = _hitBox?.GetComponent<BoxCollider>();
+        if (box != null) box.enabled = false;
+        BombBtn.SetActive(true);
+        SonicBtn.SetActive(true);
+    }
+
+    void Upgrade()
+    {
+        var picture = myplane.GetComponent<SpriteRenderer>();
+        if (picture != null) picture.sprite = newplane;
+        fire2.SetActive(true);
+        fire3.SetActive(true);
+        playerhealth_counter = FlightTable.UpgradedHealth;
+        ShowHealth();
+    }
+
+    void SetLoadButton(bool usable)
+    {
+        if (Loadbutton == null) return;
+        var sprite = Loadbutton.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.color = sprite.color.WithAlpha(usable ? 1f : 0.5f);
+        var press = Loadbutton.GetComponent<downfunction>();
+        if (press != null) press.enabled = usable;
+        var box = Loadbutton.GetComponent<BoxCollider2D>();
+        if (box != null) box.enabled = usable;
+    }
+
+    /// <summary>The pad height of a level (1 to 5), as mirrored from the save.</summary>
+    internal float LevelY(int level) => level switch
+    {
+        1 => level1, 2 => level2, 3 => level3, 4 => level4, 5 => level5, _ => 0f,
+    };
+
+    void SetLevel(int level, float y)
+    {
+        switch (level)
+        {
+            case 1: level1 = y; break;
+            case 2: level2 = y; break;
+            case 3: level3 = y; break;
+            case 4: level4 = y; break;
+            case 5: level5 = y; break;
+        }
+    }
+
+    internal int LapCounter => lapcounter;
+    internal int EnemyCounter => enemycounter;
+
+    /// <summary>Shows the plane's health on the HUD.</summary>
+    internal void ShowHealth()
+    {
+        if (_health != null) _health.text = FlightText.Number(playerhealth_counter);
+    }
+
+    // ---- the countdown and take-off ------------------------------------------------------------
+
+    /// <summary>The four figures grow and shrink in turn, half a second each; "GO" lasts longer and the last shrink takes off.</summary>
+    public void TextAnimation()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            Scale(start_counter[i], 1f, 0.5f, i * 1f, Ease.linear);
+            Scale(start_counter[i], 0f, 0.5f, i * 1f + 0.5f, Ease.linear);
+        }
+        Scale(start_counter[3], 1f, 1f, 3f, Ease.easeOutElastic);
+        Tweens.ScaleTo(start_counter[3], new TweenArgs
+        {
+            x = 0f, y = 0f, time = 0.5f, delay = 4f, islocal = true, easetype = Ease.linear,
+            oncomplete = nameof(startgame), oncompletetarget = gameObject,
+        });
+    }
+
+    void Scale(GameObject figure, float to, float time, float delay, Ease ease) =>
+        Tweens.ScaleTo(figure, new TweenArgs { x = to, y = to, time = time, delay = delay, islocal = true, easetype = ease });
+
+    /// <summary>Take-off: the course starts, the plane climbs and its gun fires.</summary>
+    public void startgame()
+    {
+        if (FlightTable.FliesLevels(check_point)) StartRoutine(Enemies_Instantiate());
+        startgame_check = true;
+        var drag = Plane.GetComponent<BoxCollider2D>();
+        if (drag != null) drag.enabled = true;
+        fires[0].SetActive(true);
+
+        float planeY = Plane.transform.localPosition.Y;
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(2)) == 1 && shieldobject != null)
+            shieldclone = Instantiate(shieldobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + 30f, 0f));
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(4)) == 1 && myBoostobject != null)
+            myBoostobjectclone = Instantiate(myBoostobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + 23f, 0f));
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(1)) == 1) BombBtn.SetActive(true);
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(3)) == 1) SonicBtn.SetActive(true);
+    }
+
+    /// <summary>The climb: while flying, the plane moves up its own axis at 3 units a second of game time.</summary>
+    protected override void Update()
+    {
+        if (!startgame_check) return;
+        var t = Plane.transform;
+        var up = Vector3.Transform(Vector3.UnitY, t.LocalRotation);
+        t.localPosition += up * (FlightTable.ClimbSpeed * Time.deltaTime);
+    }
+
+    // ---- the timed ends of a checkpoint-4 start ------------------------------------------------
+
+    /// <summary>The checkpoint-4 shield ends.</summary>
+    public void shieldend()
+    {
+        shieldparticles.SetActive(false);
+        var box = _hitBox?.GetComponent<BoxCollider>();
+        if (box != null) box.enabled = true;
+        GameManager.Instance.shieldactive = false;
+    }
+
+    /// <summary>The checkpoint-4 extra guns stop (even with the upgraded plane).</summary>
+    public void powerstop()
+    {
+        fire2.SetActive(false);
+        fire3.SetActive(false);
+    }
+
+    // ---- pause and the ways out ---------------------------------------------------------------
+
+    /// <summary>The pause popup's continue: the drag works again and time runs.</summary>
+    public void resume()
+    {
+        pausepopup.SetActive(false);
+        var drag = Plane.GetComponent<MyDrag>();
+        if (drag != null) drag.enabled = true;
+        var box = Plane.GetComponent<BoxCollider2D>();
+        if (box != null) box.enabled = true;
+        Time.timeScale = 1f;
+        if (_hud != null) _hud.transform.localScale = Vector3.One;
+    }
+
+    /// <summary>Back to the hub's city station; the run coins are dropped.</summary>
+    public void home()
+    {
+        Time.timeScale = 1f;
+        Coins_Counter = 0;
+        GameManager.Instance.homepageselection = true;
+        GameManager.Instance.loadfunctionality = false;
+        AdsManager.Instance?.OnHomeButton();
+        StartRoutine(SceneSwitch.After(Host, GameScenes.Hub));
+    }
+
+    /// <summary>Fly the stage again; the run coins are dropped.</summary>
+    public void taptostart()
+    {
+        Time.timeScale = 1f;
+        Coins_Counter = 0;
+        AdsManager.Instance?.OnReplayButton();
+        StartRoutine(SceneSwitch.After(Host, GameScenes.Flight));
+    }
+}

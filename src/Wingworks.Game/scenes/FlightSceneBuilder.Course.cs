@@ -1,0 +1,258 @@
+using System.Numerics;
+using Wingworks.Engine;
+using static Wingworks.Game.SceneKit;
+
+namespace Wingworks.Game;
+
+// The course's templates: the five enemy sprites, the chunks and their slots, the side hurdles,
+// the landing pad, the enemy plane and the pick-ups.
+public sealed partial class FlightSceneBuilder
+{
+    /// <summary>An enemy sprite's drawn size and its box (a little inside the picture, so a graze is forgiven).</summary>
+    public const float EnemySize = 1.1f, EnemyBox = 0.86f;
+
+    /// <summary>The slots of a four-slot and a five-slot row.</summary>
+    static readonly float[] FourAcross = { -2.7f, -0.9f, 0.9f, 2.7f }, FiveAcross = { -3f, -1.5f, 0f, 1.5f, 3f };
+
+    void BuildEnemySprites()
+    {
+        for (int kind = 1; kind < FlightTable.KindSlots; kind++)
+        {
+            var enemy = GameObject.CreateTemplate("enemy " + FlightTable.KindPictures[kind]);
+            enemy.tag = "hurdles";
+            _kit.Paint(enemy, FlightTable.KindPictures[kind], new Vector2(EnemySize, EnemySize), 22);
+            enemy.AddComponent<BoxCollider>().size = new Vector3(EnemyBox, EnemyBox, 1f);
+
+            // Child 0: its health, upright whatever the sprite does, and legible on every sky.
+            var health = GameObject.CreateTemplate("health");
+            health.transform.SetParent(enemy.transform);
+            health.transform.localPosition = new Vector3(0f, -0.04f, 0f);
+            var text = health.AddComponent<TextMesh>();
+            text.text = "1";
+            text.characterSize = 0.46f;
+            text.sortingOrder = 26;
+            text.color = White;
+            text.outline = new Color4(0.1f, 0.08f, 0.18f, 1f);
+            health.AddComponent<fixrotation>();
+
+            if (kind == FlightTable.Ghost)
+            {
+                enemy.AddComponent<checkghost>();
+                enemy.AddComponent<ghostlook>();
+            }
+            if (kind == FlightTable.Meteor)
+            {
+                enemy.AddComponent<checkmeteor>();
+                enemy.AddComponent<testmeteor>();
+            }
+            _stage.My_Enemies[kind] = enemy;
+        }
+    }
+
+    void BuildChunks()
+    {
+        Row(FlightTable.SwayRow, FourAcross, null);
+        Row(FlightTable.BobRow, FiveAcross, null);
+        Row(FlightTable.SpinRow, FourAcross, null);
+        Row(FlightTable.GhostColumn, FourAcross, new[] { 0f, 0.9f, 0f, 0.9f });
+        Row(FlightTable.RockShower, FourAcross, new[] { 0f, 1.2f, 0.6f, 0f }, "rock1", "rock2", "rock3", "rock4");
+        Row(FlightTable.Generic, FiveAcross, new[] { 0f, 0.5f, 0f, 0.5f, 0f });
+
+        // Where the drifting rocks of the rock shower head for: down and across the column.
+        _stage.garbage1 = _kit.Obj(null, "garbage1", new Vector2(-3f, -6f));
+        _stage.garbage2 = _kit.Obj(null, "garbage2", new Vector2(3f, -6f));
+
+        // The side hurdles: a spiked bar from one edge, leaving the other side open (16 from the left, 15 from the right).
+        SideHurdle(FlightTable.SideWalls, -1f);
+        SideHurdle(FlightTable.SideGates, 1f);
+    }
+
+    /// <summary>A chunk template: empty slots across the course (an enemy sprite goes into each when a copy is placed).</summary>
+    void Row(int template, float[] xs, float[] ys, params string[] tags)
+    {
+        var row = GameObject.CreateTemplate("chunk " + template);
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var slot = GameObject.CreateTemplate("slot " + (i + 1));
+            slot.transform.SetParent(row.transform);
+            slot.transform.localPosition = new Vector3(xs[i], ys?[i] ?? 0f, 0f);
+            if (tags.Length > i) slot.tag = tags[i];
+        }
+        _stage.chunks[template] = row;
+    }
+
+    /// <summary>A spiked bar reaching in from one side (<paramref name="side"/> -1 left, 1 right), with a blinking warning.</summary>
+    void SideHurdle(int template, float side)
+    {
+        var root = GameObject.CreateTemplate("side hurdle " + template);
+        const float length = 4.3f, height = 0.62f;
+        float edge = ViewHalfWidth + 0.3f;
+        var bar = GameObject.CreateTemplate("spikes");
+        bar.transform.SetParent(root.transform);
+        bar.transform.localPosition = new Vector3(side * (edge - length / 2f), 0f, 0f);
+        bar.tag = "side_hurdles";
+        _kit.Paint(bar, "spike_bar", new Vector2(length, height), 19);
+        bar.AddComponent<BoxCollider>().size = new Vector3(length, height * 0.7f, 1f);
+        if (side > 0) bar.GetComponent<SpriteRenderer>().flipX = true;
+
+        var sign = GameObject.CreateTemplate("danger");
+        sign.transform.SetParent(root.transform);
+        sign.transform.localPosition = new Vector3(side * (edge - length - 0.45f), 0f, 0f);
+        _kit.Paint(sign, "danger_sign", Art.Size("danger_sign"), 18);
+        var glow = GameObject.CreateTemplate("danger glow");
+        glow.transform.SetParent(sign.transform);
+        _kit.Paint(glow, "glow", new Vector2(1.1f, 1.1f), 17);
+        glow.AddComponent<dangersign>();
+        _stage.chunks[template] = root;
+    }
+
+    // ---- the landing pad -------------------------------------------------------------------------------
+
+    void BuildPad()
+    {
+        var pad = GameObject.CreateTemplate("finishLine");
+        pad.tag = "levelfinishline";
+        _kit.Paint(pad, "landing_pad", Art.Size("landing_pad") * 1.6f, 10);
+        Trigger(pad, new Vector2(ViewHalfWidth * 2.2f, 1.2f));
+
+        // Child 0: the checkpoint badge; its child 0 shows the number.
+        var badge = Child(pad, "checkpoint", new Vector2(0f, 1.35f));
+        _kit.Paint(badge, "pad_badge", Art.Size("pad_badge"), 12);
+        var number = Child(badge, "checkpoint number", new Vector2(0f, -0.02f)).AddComponent<TextMesh>();
+        number.text = "1";
+        number.characterSize = 0.2f;
+        number.sortingOrder = 13;
+        number.color = White;
+        number.outline = Outline;
+        badge.transform.localScale = new Vector3(0f, 0f, 1f);
+
+        // Children 1, 2 and 4: continue, the hub and the mini-games; child 3: where the plane touches down.
+        PadButton(pad, "gobtn", "button_green", "icon_play", "FLY ON", new Vector2(1.55f, -1.25f), enabled: true);
+        PadButton(pad, "loadbtn", "button_blue", "icon_home", "HANGAR", new Vector2(-1.55f, -1.25f), enabled: true);
+        Child(pad, "touchdown", new Vector2(0f, 0.05f));
+        var games = PadButton(pad, "minigamesplay", "button_orange", "icon_star", "MINI GAMES", new Vector2(0f, -1.25f), enabled: false);
+        games.GetComponent<SpriteRenderer>().enabled = false;
+        _stage.finishLine = pad;
+    }
+
+    GameObject Child(GameObject parent, string name, Vector2 at)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.transform.SetParent(parent.transform);
+        go.transform.localPosition = new Vector3(at, 0f);
+        return go;
+    }
+
+    /// <summary>A pad button: pressed through <see cref="downfunction"/>, its box off until the plane has landed.</summary>
+    GameObject PadButton(GameObject pad, string name, string sprite, string icon, string caption, Vector2 at, bool enabled)
+    {
+        var size = new Vector2(2.6f, 0.8f);
+        var button = Child(pad, name, at);
+        _kit.Paint(button, sprite, size, 14);
+        var box = button.AddComponent<BoxCollider2D>();
+        box.size = new Vector3(size, 1f);
+        box.enabled = false;
+        button.AddComponent<downfunction>().enabled = enabled;
+        var i = Child(button, name + " icon", new Vector2(-size.X / 2f + 0.42f, 0.02f));
+        _kit.Paint(i, icon, new Vector2(0.5f, 0.5f), 15);
+        var label = Child(button, name + " caption", new Vector2(0.22f, 0.02f)).AddComponent<TextMesh>();
+        label.text = caption;
+        label.characterSize = 0.3f;
+        label.sortingOrder = 16;
+        label.color = White;
+        label.outline = Outline;
+        return button;
+    }
+
+    // ---- the enemy plane --------------------------------------------------------------------------------
+
+    /// <summary>Where enemy planes come in (under "My_Camera"): off the left edge near the top; the right boss from "posset".</summary>
+    public static readonly Vector2 EnemyPlaneFrom = new(-6.5f, 4.4f), BossPostFrom = new(6.5f, 2.4f);
+
+    void BuildEnemyPlane()
+    {
+        var plane = GameObject.CreateTemplate("EnemyPlane");
+        plane.transform.localPosition = new Vector3(EnemyPlaneFrom, FlightTable.PlaneDepth);
+        plane.transform.localScale = new Vector3(FlightTable.PlaneScale, FlightTable.PlaneScale, 1f);
+        plane.AddComponent<BoxCollider>().size = new Vector3(1.75f, 1.5f, 1f);
+        var brain = plane.AddComponent<EndlessEnemyplane>();
+        brain.enabled = false; // switched on once it is placed
+        brain.counter_health = 3;
+
+        // Child 0: its picture (at 3 times its size, flipped with the plane so that it always faces down the course).
+        var picture = Child(plane, "picture", Vector2.Zero);
+        picture.transform.localScale = new Vector3(FlightTable.PictureScale, FlightTable.PictureScale, 1f);
+        _kit.Paint(picture, "enemy_fighter", Art.Size("enemy_fighter"), 35);
+        var health = Child(picture, "enemyhealth", new Vector2(0f, 0.02f)).AddComponent<TextMesh>();
+        health.text = "3";
+        health.characterSize = 0.17f;
+        health.sortingOrder = 37;
+        health.color = Gold;
+        health.outline = new Color4(0.1f, 0.08f, 0.18f, 1f);
+        brain.enemyhealth = health;
+
+        // Child 1: the wreck, shown when it is shot down.
+        var wreck = Child(plane, "wreck", Vector2.Zero);
+        _kit.Paint(wreck, "enemy_fighter_wreck", Art.Size("enemy_fighter") * FlightTable.PictureScale, 34);
+        wreck.SetActive(false);
+
+        // Children 2 to 4: engine fire, the explosion and its smoke.
+        var fire = Child(plane, "fightfire", new Vector2(0f, 0.75f)).AddComponent<ParticleSystem>();
+        Spray(fire, "fire", new Color4(1f, 0.7f, 0.3f, 0.9f), rate: 14f, speed: 1.4f, spread: 25f, lifetime: 0.35f, size: 0.3f, order: 33);
+        fire.direction = Vector3.UnitY;
+        brain.fightfire = fire;
+        var boom = Child(plane, "destroypar", Vector2.Zero).AddComponent<ParticleSystem>();
+        Spray(boom, "blast", Color4.White, rate: 0f, speed: 3.2f, spread: 360f, lifetime: 0.7f, size: 1f, order: 51);
+        boom.looping = false;
+        boom.playOnAwake = false;
+        boom.burstCount = 14;
+        boom.endSizeFactor = 2.4f;
+        boom.maxParticles = 20;
+        brain.destroypar = boom;
+        var smoke = Child(plane, "smoke", Vector2.Zero).AddComponent<ParticleSystem>();
+        Spray(smoke, "smoke", new Color4(0.3f, 0.28f, 0.32f, 0.7f), rate: 0f, speed: 1.5f, spread: 360f, lifetime: 1.3f, size: 0.8f, order: 50);
+        smoke.looping = false;
+        smoke.playOnAwake = false;
+        smoke.burstCount = 8;
+
+        // Child 5: its guns, firing straight down the course at the player.
+        var guns = Child(plane, "guns", new Vector2(0f, -0.7f)).AddComponent<ParticleSystem>();
+        guns.sprite = "enemy_bullet";
+        guns.looping = true;
+        guns.playOnAwake = false;
+        guns.rateOverTime = 2.2f;
+        guns.startLifetime = 2.8f;
+        guns.startSpeed = 6.5f;
+        guns.direction = -Vector3.UnitY;
+        guns.spreadDegrees = 4f;
+        guns.startSize = 0.3f;
+        guns.endSizeFactor = 1f;
+        guns.startColor = Color4.White;
+        guns.endAlpha = 1f;
+        guns.collides = true;
+        guns.maxParticles = 12;
+        guns.sortingOrder = 31;
+        brain.firepar = guns;
+        _stage.EnemyPlane = plane;
+
+        _kit.Obj(_follower, Scene3.BossPost, BossPostFrom, z: FlightTable.PlaneDepth);
+    }
+
+    // ---- pick-ups ---------------------------------------------------------------------------------------
+
+    void BuildPickUps()
+    {
+        _stage.shieldobject = PickUp("shield", "pickup_shield");
+        _stage.myBoostobject = PickUp("power", "pickup_boost");
+    }
+
+    GameObject PickUp(string tag, string sprite)
+    {
+        var pick = GameObject.CreateTemplate(tag + " pick-up");
+        pick.tag = tag;
+        _kit.Paint(pick, sprite, Art.Size(sprite), 24);
+        Trigger(pick, Art.Size(sprite) * 0.8f);
+        pick.AddComponent<scale2>();
+        return pick;
+    }
+}

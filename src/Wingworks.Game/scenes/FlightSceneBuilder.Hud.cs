@@ -1,0 +1,177 @@
+using System.Numerics;
+using Wingworks.Engine;
+using static Wingworks.Game.SceneKit;
+
+namespace Wingworks.Game;
+
+// The HUD on the camera, the countdown, the canvas with its buttons and popups, the end of a
+// flight's screen (still at rest until a crash brings it on) and the sounds.
+public sealed partial class FlightSceneBuilder
+{
+    const int HudOrder = 60;
+
+    void BuildHud()
+    {
+        float top = ViewHalfHeight - 0.55f, left = -ViewHalfWidth + 0.25f;
+        _hud = _kit.Obj(_camera, Scene3.HudName, Vector2.Zero, z: OnHud);
+
+        // Run coins, top left: what this flight has earned so far.
+        var run = _kit.Obj(_hud, "run coins", new Vector2(left + 1.3f, top));
+        _kit.Sprite(run, "run coins plate", "coin_plate", Vector2.Zero, new Vector2(2.6f, 0.7f), HudOrder);
+        var shown = _kit.Label(run, "Coins_Show", "0", new Vector2(0.28f, 0.01f), 0.3f, HudOrder + 2, Gold, outline: true);
+        shown.transform.localScale = new Vector3(1.4f, 1.4f, 1f);
+        _stage.Coins_Show = shown;
+
+        // Health, under the run coins: a heart and the number of hits the plane can still take.
+        var health = _kit.Obj(_hud, "health", new Vector2(left + 0.45f, top - 0.85f));
+        _kit.Sprite(health, "health heart", "icon_heart", Vector2.Zero, HudOrder + 1);
+        _kit.Label(health, Scene3.HealthName, "2", new Vector2(0.58f, 0f), 0.42f, HudOrder + 2, White, TextAnchor.MiddleLeft, outline: true);
+
+        // The balance, top right.
+        var bank = _kit.Obj(_hud, "balance", new Vector2(-left - 1.3f, top));
+        _kit.Sprite(bank, "balance plate", "coin_plate", Vector2.Zero, new Vector2(2.6f, 0.7f), HudOrder);
+        _stage.mycoinsbank = _kit.Label(bank, "mycoinsbank", "0", new Vector2(0.28f, 0.01f), 0.36f, HudOrder + 2, White, outline: true);
+
+        // Back to the hangar, under the balance: usable from checkpoint 4.
+        var load = _kit.Sprite(_hud, "loadbtn", "button_round", new Vector2(-left - 0.45f, top - 0.9f), new Vector2(0.72f, 0.72f), HudOrder).gameObject;
+        _kit.Sprite(load, "loadbtn icon", "icon_home", Vector2.Zero, new Vector2(0.44f, 0.44f), HudOrder + 1);
+        load.AddComponent<BoxCollider2D>().size = new Vector3(0.72f, 0.72f, 1f);
+        load.AddComponent<downfunction>();
+        _stage.Loadbutton = load;
+    }
+
+    /// <summary>3, 2, 1, GO in the middle of the view, each popping up in turn.</summary>
+    void BuildCountdown()
+    {
+        string[] figures = { "3", "2", "1", "GO!" };
+        for (int i = 0; i < figures.Length; i++)
+        {
+            var figure = _kit.Obj(_camera, "start_counter " + (i + 1), new Vector2(0, 0.6f), z: OnHud);
+            figure.transform.localScale = new Vector3(0f, 0f, 1f);
+            _kit.Sprite(figure, "badge", "count_badge", Vector2.Zero, 70);
+            _kit.Label(figure, "figure", figures[i], new Vector2(0, 0.05f), i == 3 ? 0.95f : 1.5f, 72, i == 3 ? Gold : White, outline: true);
+            _stage.start_counter[i] = figure;
+        }
+    }
+
+    void BuildCanvas()
+    {
+        _stage.canvas = _kit.CreateCanvas();
+
+        // The pause button, top centre, and its popup.
+        var pause = _kit.UiButton(_kit.CanvasRoot, "pausebtn", "button_round", TopCentre, new Vector2(0, 44), new Vector2(58, 58), nameof(pausebutton.pausegame));
+        _kit.UiImage(pause, "pausebtn icon", "icon_pause", Centre, Vector2.Zero, new Vector2(34, 34));
+        pause.GetComponent<UIButton>().target = pause;
+        pause.AddComponent<pausebutton>();
+        var paused = _kit.Popup("pausepopup", "Paused", "Take a breath.\nThe sky will wait.", new Vector2(420, 400), -60, "icon_pause", out var pauseCard);
+        _kit.UiButton(pauseCard, "resume", "button_green", Centre, new Vector2(0, 50), new Vector2(250, 68), nameof(Scene3.resume), "Fly on", "icon_play");
+        _kit.UiButton(pauseCard, "home", "button_blue", Centre, new Vector2(0, 130), new Vector2(220, 60), nameof(Scene3.home), "Home", "icon_home");
+        _stage.pausepopup = paused;
+
+        // The weapons the hub's factories give: bomb at the bottom left, sonic wave at the bottom right.
+        _stage.BombBtn = _stage.bombObj = Weapon("BombBtn", new Vector2(70, -150), "icon_bomb", "bomb");
+        _stage.SonicBtn = _stage.sonic_waveObj = Weapon("SonicBtn", new Vector2(-70, -150), "icon_sonic", "sonic_waves");
+
+        // The claims of the end of a flight and their popups.
+        _stage.ClaimPopup = _kit.ClaimPopup("You crashed!", "Coins from this flight", "ClaimAmount", -60, -24, out _);
+        _stage.GenericAddPopup = _kit.TenTimesOfferPopup();
+        _stage.NoInternetPopup = _kit.NoVideoPopup();
+        var skip = _kit.Popup("skiplevel", "Stuck here?", "Watch a short video\nand skip this level.", new Vector2(440, 420), -20, "icon_video", out var skipCard);
+        _kit.UiButton(skipCard, "WatchVideo", "button_green", Centre, new Vector2(0, 88), new Vector2(250, 68), "WatchVideo", "Skip", "icon_play");
+        _kit.UiButton(skipCard, "nothanks_fun", "button_red", Centre, new Vector2(0, 160), new Vector2(220, 56), "nothanks_fun", "No thanks");
+        _stage.skiplevel = skip;
+
+        // A word of encouragement on the pads of checkpoints 6 to 9.
+        var motivation = _kit.Popup("motivationaltext", "Great flying!", "", new Vector2(440, 380), -30, "icon_star", out var card);
+        string[] lines = { null, "Six pads behind you.\nThe sky is yours!", "Seven! The bosses\nare getting worried.", "Eight pads.\nAce pilot in the making!", "Nine! One more pad\nto the next boss." };
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var line = _kit.UiText(card, "motivation " + i, lines[i], Centre, new Vector2(0, -10), new Vector2(400, 90), 26, Ink);
+            line.gameObject.SetActive(false);
+            _stage.motivanalobjects[i] = line.gameObject;
+        }
+        _stage.motivanalobjects[0] = _kit.UiNode(card, "motivation 0", Centre, Vector2.Zero, Vector2.Zero);
+        _kit.UiButton(card, "motivationalbtn", "button_green", Centre, new Vector2(0, 110), new Vector2(220, 64), "motivationalbtn", "Thanks!");
+        _stage.motivationaltext = motivation;
+
+        // The daily spin's panel is laid over the end screen; it rests here until the final buttons open it.
+        var spin = _kit.DimScreen("spin_dialoge", _kit.DimColour);
+        _kit.UiButton(spin, "backbtn_spin", "button_red", Centre, new Vector2(0, 300), new Vector2(200, 60), "backbtn_spin", "Back", "icon_back");
+        spin.SetActive(false);
+        _stage.spin_dialoge = spin;
+    }
+
+    GameObject Weapon(string name, Vector2 at, string icon, string message)
+    {
+        var button = _kit.UiButton(_kit.CanvasRoot, name, "button_round", at.X > 0 ? BottomLeft : new Vector2(1, 1), at, new Vector2(96, 96), message);
+        _kit.UiImage(button, name + " icon", icon, Centre, Vector2.Zero, new Vector2(60, 60));
+        button.AddComponent<ButtonEffect>();
+        button.SetActive(false);
+        return button;
+    }
+
+    /// <summary>The end of a flight: the white veil, the try-again bar, the final panel with its buttons and the replay button.</summary>
+    void BuildEndScreen()
+    {
+        var white = _kit.Sprite(_camera, "whitebg", "ui_dim", Vector2.Zero, new Vector2(ViewHalfWidth * 2.4f, ViewHalfHeight * 2.4f), 80,
+            new Color4(1f, 1f, 1f, 0.55f)).gameObject;
+        white.transform.localPosition = new Vector3(0, 0, OnHud);
+        white.SetActive(false);
+        _stage.whitebg = white;
+
+        var bar = _kit.Obj(_camera, "TryAgain_bar", new Vector2(0, 4.3f), z: OnHud);
+        _kit.Sprite(bar, "try again frame", "bar_frame", Vector2.Zero, new Vector2(5.2f, 0.6f), 84);
+        _kit.Label(bar, "try again caption", "TRIES AT THIS PAD", new Vector2(0, 0.62f), 0.28f, 86, White, outline: true);
+        _stage.Green_arrow = _kit.Sprite(bar, "Green_arrow", "arrow_marker", new Vector2(-2.28f, -0.5f), 85).gameObject;
+        bar.SetActive(false);
+        _stage.TryAgain_bar = bar;
+
+        var black = _kit.Sprite(_camera, "black1", "ui_dim", Vector2.Zero, new Vector2(ViewHalfWidth * 2.4f, ViewHalfHeight * 2.4f), 81,
+            new Color4(0.05f, 0.07f, 0.14f, 0f)).gameObject;
+        black.transform.localPosition = new Vector3(0, 0, OnHud);
+
+        var panel = _kit.Obj(_camera, "popup1", new Vector2(0, 0.2f), z: OnHud);
+        panel.transform.localScale = new Vector3(0f, 0f, 1f);
+        _kit.Sprite(panel, "popup1 card", "popup", Vector2.Zero, new Vector2(4.6f, 6.2f), 82);
+        _kit.Label(panel, "popup1 title", "What next?", new Vector2(0, 2.62f), 0.42f, 84, White, outline: true);
+        (string caption, string message, string icon, float y)[] finals =
+        {
+            ("HOME", nameof(Scene3.home), "icon_home", 0.55f),
+            ("DAILY SPIN", "Spin", "icon_star", 1.55f),
+            ("RATE US", "rateus", "icon_star", -0.45f),
+            ("SKIP LEVEL", "popupshowskip", "icon_video", -1.45f),
+        };
+        for (int i = 0; i < finals.Length; i++)
+        {
+            var (caption, message, icon, y) = finals[i];
+            float x = i == 3 ? 0f : -8f; // the first three slide in; the skip waits in place
+            var b = _kit.Pill(panel, "finalbtn" + (i + 1), i == 1 ? "button_orange" : "button_blue", new Vector2(x, y), 3.4f, 83, message, caption, icon, 0.8f);
+            b.enabled = false;
+            _stage.finalbuttons[i] = b.gameObject;
+        }
+        var replay = _kit.Pill(panel, "taptostart", "button_green", new Vector2(0, -2.5f), 3.4f, 83, nameof(Scene3.taptostart), "FLY AGAIN", "icon_replay", 0.9f);
+        replay.enabled = false;
+    }
+
+    void BuildSounds()
+    {
+        (string name, string clip, float volume)[] sounds =
+        {
+            ("Enemey hit", "pop_hit", 0.5f),
+            ("Fanged circle", "chomp", 0.8f),
+            ("Blast", "blast", 0.7f),
+            ("Triangle", "zap", 0.7f),
+            ("Meteor", "rock_crack", 0.8f),
+            ("Ghost", "ghost_woo", 0.8f),
+            ("solid", "thud", 0.9f),
+            ("Swipe", "swipe", 0.35f),
+            ("Enemey destroy plane 1", "explode_big", 0.9f),
+            ("landplane", "plane_land", 0.7f),
+            ("Level Failed 2", "lose", 0.8f),
+            ("Bomb", "blast", 1f),
+            ("Sonic wave", "sonic", 0.9f),
+            ("Button 3", "click", 0.8f),
+        };
+        foreach (var (name, clip, volume) in sounds) _kit.Sound(name, clip, volume);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Wingworks.Engine;
+using Wingworks.Game;
+
+namespace Wingworks.Game.Tests;
+
+/// <summary>
+/// The flight stage as its builder lays it out, on a headless host at 60 frames a second with a
+/// seeded random source, a fake clock and an in-memory save (checkpoint and the rest as given).
+/// The other scenes are stand-ins holding one object named "scene n". The shared state, the run
+/// coins and the ad service are reset first; errors in the log are collected.
+/// </summary>
+public sealed class FlightStage
+{
+    public static readonly DateTime T0 = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public readonly GameHost Host;
+    public readonly MemorySettingsStore Store;
+    public readonly List<string> Errors = new();
+    public readonly RecordingPlatform Platform = new();
+
+    public FlightStage(int checkpoint = 0, Action<MemorySettingsStore> save = null, long seed = 7, bool withService = false,
+        MemorySettingsStore store = null)
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        Scene3.Coins_Counter = 0;
+        Store = store ?? new MemorySettingsStore();
+        if (store == null)
+        {
+            Store.SetInt(SettingsKeys.TotalCoins, 250);
+            Store.SetInt(SettingsKeys.Checkpoint, checkpoint);
+        }
+        save?.Invoke(Store);
+        var registry = new SceneRegistry();
+        for (int i = GameScenes.Hub; i <= GameScenes.BucketBall; i++)
+        {
+            int n = i;
+            if (n == GameScenes.Flight)
+                registry.Add(n, "Gameplay", s =>
+                {
+                    if (withService) AdsSetup.Build(s);
+                    FlightSceneBuilder.Build(s);
+                });
+            else registry.Add(n, "scene " + n, s => s.Create("scene " + n));
+        }
+        Host = new GameHost(registry, Store, new FakeClock(T0), platform: Platform);
+        Host.Random.Reseed(seed);
+        Host.Log.Written += (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
+        if (withService) Host.Ads = new SimulatedAdNetwork(AdAvailability.On);
+        Host.LoadSceneNow(GameScenes.Flight);
+    }
+
+    public Scene3 Stage => Scene3.instance;
+    public GameObject Plane => Stage.Plane;
+    public GameObject Body => Host.Find(Scene3.BodyName);
+    public GameObject Camera => Stage.camera.gameObject;
+    public int SceneIndex => Host.Scene.Index;
+
+    public void Run(double seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Through the countdown to just after take-off.</summary>
+    public FlightStage TakeOff()
+    {
+        Run(Scene3.CountdownTime + 0.05);
+        Assert.True(Stage.startgame_check, "the plane should be flying after the countdown");
+        return this;
+    }
+
+    public GameObject Find(string name) => Host.Scene.FindAny(name);
+
+    public int Plays(string sound) => Find(sound).GetComponent<AudioSource>().PlayCount;
+
+    public string HealthText => Find(Scene3.HealthName).GetComponent<TextMesh>().text;
+
+    /// <summary>Every live object whose name starts with <paramref name="prefix"/> and goes on with a number.</summary>
+    public List<GameObject> Numbered(string prefix)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in Host.Scene.AllObjects())
+            if (go.name.Length > prefix.Length && go.name.StartsWith(prefix, StringComparison.Ordinal) &&
+                int.TryParse(go.name.AsSpan(prefix.Length), out _)) list.Add(go);
+        return list;
+    }
+
+    /// <summary>Clears the course (chunks, pads and side hurdles), for hit tests that lay their own enemies.</summary>
+    public void ClearCourse()
+    {
+        foreach (var go in Host.Scene.AllObjects())
+            if (go.transform.parent == null && (go.name.StartsWith("Chunks", StringComparison.Ordinal) || go.name.StartsWith("laps", StringComparison.Ordinal)
+                || go.name.StartsWith("side hurdle", StringComparison.Ordinal)))
+                Host.Scene.Destroy(go);
+        Stage.StopAllRoutines();
+        Host.RunFrames(1);
+    }
+
+    /// <summary>An enemy sprite of a kind showing <paramref name="health"/>, standing still at a world point.</summary>
+    public GameObject Enemy(int kind, string health, Vector2 at)
+    {
+        var e = Host.Scene.Instantiate(Stage.My_Enemies[kind], new Vector3(at, 0f));
+        e.Child(0).GetComponent<TextMesh>().text = health;
+        return e;
+    }
+
+    public Vector2 PlaneXY => new(Plane.transform.position.X, Plane.transform.position.Y);
+
+    // ---- the finger ----
+
+    public void Press(Vector2 world)
+    {
+        Host.SetPointer(Host.WorldToScreen(world), true);
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Moves the held finger to a world point at the next frame (the camera's view of the moment).</summary>
+    public void MoveTo(Vector2 world)
+    {
+        Host.SetPointer(Host.WorldToScreen(world), true);
+        Host.RunFrames(1);
+    }
+
+    public void Release()
+    {
+        Host.SetPointer(Host.PointerScreen, false);
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Drags the plane sideways to <paramref name="x"/> in <paramref name="frames"/> even steps, from a press on it.</summary>
+    public void DragPlaneTo(float x, int frames = 10)
+    {
+        var start = PlaneXY;
+        Press(start);
+        for (int i = 1; i <= frames; i++)
+            MoveTo(new Vector2(start.X + (x - start.X) * i / frames, PlaneXY.Y));
+    }
+}
