@@ -429,7 +429,7 @@ public class DartsTests
     // ---- pause and resume -----------------------------------------------------------------------------------
 
     [Fact]
-    public void Pause_stops_time_and_rests_the_throw_button_and_resume_switches_it_on_again_also_after_the_end()
+    public void Pause_stops_time_and_rests_the_throw_button_and_resume_switches_it_on_again_while_darts_are_left()
     {
         var w = new DartsWorld(darts: 3);
         w.Play();
@@ -446,14 +446,83 @@ public class DartsTests
         Assert.Equal(1f, w.Host.Time.timeScale);
         Assert.True(w.ThrowButton.enabled);
 
-        // After the last dart the button is dead, and still resume brings it back.
+        // After the last dart the button is dead, and a resume does not bring it back.
         w.ThrowAt(0f);
         w.ThrowAt(0f);
         w.ThrowAt(0f);
         w.Host.RunSeconds(DartGame.EndDelay + 0.05);
         Assert.False(w.ThrowButton.enabled);
         w.Game.resume();
-        Assert.True(w.ThrowButton.enabled);
+        Assert.False(w.ThrowButton.enabled);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Once_the_last_dart_is_thrown_the_way_to_pause_is_closed_and_no_throw_goes_past_the_last_dart()
+    {
+        var w = new DartsWorld(darts: 3, coins: 50);
+        w.Play();
+        w.ThrowAt(DartsWorld.SectorAngle(5)); // 4
+        w.ThrowAt(DartsWorld.SectorAngle(3)); // 3
+        w.Host.RunSeconds(DartGame.LoadTime + 0.02);
+        w.FreezeBoard(DartsWorld.SectorAngle(1));
+        Assert.True(w.Shows("pausebtn"));
+        Assert.True(w.Host.PressButton("buttonsdart")); // the last dart
+        Assert.False(w.Shows("pausebtn"));
+        Assert.False(w.Host.ClickUI("pausebtn"));
+        w.Host.RunSeconds(DartGame.FlightTime + 0.05);
+        var stuck = w.Dart(2);
+        var at = stuck.transform.localPosition;
+
+        // Whatever reaches the controller now, no fourth dart is thrown.
+        w.Game.pausegame();
+        w.Game.resume();
+        Assert.False(w.ThrowButton.enabled);
+        w.Game.Dart_Fun();
+        w.Host.RunSeconds(0.2);
+        Assert.Equal(3, w.Game.counter);
+        Assert.Equal(0, w.Game.Dart_Value);
+        Assert.Equal("0", w.Game.DartText.text);
+        Assert.Equal(at, stuck.transform.localPosition);
+
+        // One claim popup, paid once.
+        w.Host.RunSeconds(DartGame.EndDelay);
+        w.CloseAdvert();
+        Assert.True(w.Shows("ClaimPopup"));
+        Assert.True(w.Host.ClickUI("claimFun"));
+        Assert.Equal(59, w.Coins);
+        w.Host.RunSeconds(3);
+        Assert.False(w.Shows("ClaimPopup"));
+        Assert.Equal(59, w.Coins);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Two_presses_within_one_throw_use_one_dart()
+    {
+        var w = new DartsWorld(darts: 4);
+        w.Play();
+        w.Host.RunSeconds(DartGame.LoadTime + 0.02);
+        w.FreezeBoard(DartsWorld.SectorAngle(1));
+        Assert.True(w.Host.PressButton("buttonsdart"));
+        Assert.True(w.Host.PressButton("buttonsdart")); // in the same frame
+        w.Host.RunFrames(1);
+        Assert.True(w.Host.PressButton("buttonsdart")); // and while it flies
+        Assert.Equal(1, w.Game.counter);
+        Assert.Equal(3, w.Game.Dart_Value);
+        Assert.Equal("3", w.Game.DartText.text);
+        w.Host.RunSeconds(DartGame.FlightTime + 0.05);
+        Assert.Equal(2, w.Game.Score_Value);
+
+        // The other three darts are thrown one a press, and the round ends after the fourth.
+        for (int k = 2; k <= 4; k++)
+        {
+            w.ThrowAt(DartsWorld.SectorAngle(1));
+            Assert.Equal(k, w.Game.counter);
+            Assert.Equal((4 - k).ToString(), w.Game.DartText.text);
+        }
+        Assert.Equal(8, w.Game.Score_Value);
+        Assert.True(w.Game.IsInvoking(nameof(DartGame.endgame)));
         Assert.Empty(w.Errors);
     }
 

@@ -245,13 +245,13 @@ public class GameStateTests
     {
         var w = new HubRun();
         GameManager.Instance.homepageselection = true;
-        GameManager.Instance.TestMiniGames = true;
+        GameManager.Instance.check_touch = true; // a flag the hub itself never writes
         var gm = GameManager.Instance;
         w.Host.LoadScene(0);
         w.Host.RunFrames(2);
         Assert.Same(gm, GameManager.Instance);
         Assert.True(gm.homepageselection);
-        Assert.True(gm.TestMiniGames);
+        Assert.True(gm.check_touch);
         Assert.True(Scene4.instance.BurnCity.activeSelf); // and the reloaded hub opened on the city
     }
 

@@ -50,7 +50,10 @@ public sealed class GameManager
     /// <summary>True: the hub opens on the factory station with the plane ready to take off again.</summary>
     public bool loadfunctionality;
 
-    /// <summary>True while the mini-game chain (snake, bucket ball, darts) runs.</summary>
+    /// <summary>
+    /// True while the mini-game chain (snake, bucket ball, darts) runs: from the landing pad's
+    /// mini-game button to the darts bonus, a mini-game's way home, or the hub's start.
+    /// </summary>
     public bool TestMiniGames;
 
     /// <summary>True: the hub opens on the city station instead of the start menu. Once set it stays set for the run.</summary>

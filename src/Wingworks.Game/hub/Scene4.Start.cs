@@ -13,7 +13,9 @@ public partial class Scene4
 
     protected override void Start()
     {
-        // 1. Station counters and the economy's resets.
+        // 1. Station counters and the economy's resets. No mini-game chain runs through the hub:
+        // however the player came back, the games it opens are games of their own.
+        GameManager.Instance.TestMiniGames = false;
         nextcounter = prevcounter = 0;
         offline_earning = 0;
         Fix_Percentage = FixPercentage;

@@ -87,6 +87,9 @@ public class DartGame : MiniGameFrame<DartGame>
 
     readonly List<GameObject> _found = new();
 
+    /// <summary>A dart has been loaded and not thrown yet: the one throw it is good for.</summary>
+    bool _loaded;
+
     // ---- scene start --------------------------------------------------------------------------------
 
     protected override void Start()
@@ -142,12 +145,18 @@ public class DartGame : MiniGameFrame<DartGame>
         Dart_Clone.transform.SetParent(transform);
         Dart_Clone.transform.localPosition = at;
         Dart_Clone.tag = DartTag;
+        _loaded = true;
         Tweens.MoveTo(Dart_Clone, new TweenArgs { x = 0f, y = ReadyY, time = LoadTime, islocal = true, easetype = Ease.linear, oncomplete = "" });
     }
 
-    /// <summary>The throw button: the loaded dart flies into the board.</summary>
+    /// <summary>
+    /// The throw button: the loaded dart flies into the board. A dart is thrown once: a press while
+    /// it flies, or once the last dart has gone, throws nothing.
+    /// </summary>
     public void Dart_Fun()
     {
+        if (!_loaded || counter >= Total_Darts) return;
+        _loaded = false;
         DartBtn_true();
         Tweens.MoveTo(Dart_Clone, new TweenArgs
         {
@@ -156,7 +165,10 @@ public class DartGame : MiniGameFrame<DartGame>
         });
     }
 
-    /// <summary>The bookkeeping of a throw: one dart fewer, its icon emptied, and the new dart may score.</summary>
+    /// <summary>
+    /// The bookkeeping of a throw: one dart fewer, its icon emptied, and the new dart may score. With
+    /// the last dart thrown the round is ending: the way to pause goes at once.
+    /// </summary>
     public void DartBtn_true()
     {
         counter++;
@@ -164,6 +176,7 @@ public class DartGame : MiniGameFrame<DartGame>
         Dart_Value--;
         DartText.text = Number(Dart_Value);
         EmptyIcons();
+        if (counter >= Total_Darts) ShowPauseButton(false);
     }
 
     /// <summary>The dart has landed: the board flashes and jumps, the dart sticks and turns with it, the spin takes a new speed and the next dart comes.</summary>
@@ -241,7 +254,8 @@ public class DartGame : MiniGameFrame<DartGame>
     /// <summary>While paused the throw button rests, until <c>resume</c>.</summary>
     protected override void OnPaused() => ThrowButton.enabled = false;
 
-    protected override void OnResumed() => ThrowButton.enabled = true;
+    /// <summary>After a pause the throw button works again, while there is a dart left to throw.</summary>
+    protected override void OnResumed() => ThrowButton.enabled = counter < Total_Darts;
 
     SpriteButton ThrowButton => buttonsdart.GetComponent<SpriteButton>();
 

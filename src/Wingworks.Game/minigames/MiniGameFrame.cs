@@ -261,6 +261,7 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
     /// <summary>Back to the hub after the 4.5 s switch (<c>Exit_Game</c>, <c>Exit_game</c>).</summary>
     protected void LeaveWithWait()
     {
+        LeaveTheChain();
         PlayButtonSound();
         if (Rules.LeaveWithWaitResetsTime) Time.timeScale = 1f;
         if (Rules.HidesResultsOnLeaving) ResultsPopup.SetActive(false);
@@ -287,6 +288,7 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
     /// <summary>Home: the hub opens on its city station.</summary>
     public void home()
     {
+        LeaveTheChain();
         Time.timeScale = 1f;
         GameManager.Instance.homepageselection = true;
         if (Rules.TapAndHomeLoadAtOnce)
@@ -323,6 +325,12 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
     }
 
     // ---- helpers ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A way home ends the mini-game chain: the next visit to a game from the hub is a game of its
+    /// own, with its results and without the chain's bonus.
+    /// </summary>
+    static void LeaveTheChain() => GameManager.Instance.TestMiniGames = false;
 
     /// <summary>The 4.5 s real-time scene switch; start it as a routine of the controller (<c>StartRoutine(SwitchScene(3))</c>).</summary>
     protected IEnumerator SwitchScene(int index) => SceneSwitch.After(Host, index);
