@@ -56,5 +56,5 @@ public static class Program
     static IEnumerable<string> ExtraFigures() => Array.Empty<string>();
 
     static string Line(string name, double value, string unit) =>
-        string.Create(CultureInfo.InvariantCulture, $"{name} {Math.Round(value, 1)} {unit}");
+        string.Create(CultureInfo.InvariantCulture, $"{name} {Math.Round(value, Math.Abs(value) < 1 ? 3 : 1)} {unit}");
 }

@@ -21,7 +21,7 @@ public sealed class GameObject
 
     internal GameObject(string name, Scene scene)
     {
-        this.name = name ?? "";
+        _name = name ?? "";
         this.scene = scene;
         transform = new Transform(this);
     }
@@ -29,7 +29,21 @@ public sealed class GameObject
     /// <summary>A free object outside any scene, used as a template for <see cref="Scene.Instantiate"/>.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null);
 
-    public string name;
+    string _name;
+
+    /// <summary>The object's name (never null: null is taken as ""). A rename is seen by the scene's look-ups at once.</summary>
+    public string name
+    {
+        get => _name;
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, _name, StringComparison.Ordinal)) return;
+            var old = _name;
+            _name = value;
+            if (slot >= 0 && !destroyed) scene?.OnRenamed(this, old);
+        }
+    }
     public string tag = "Untagged";
     public Transform transform { get; }
     public Scene scene { get; internal set; }

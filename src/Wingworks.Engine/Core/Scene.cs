@@ -75,6 +75,7 @@ public sealed class Scene
     {
         go.slot = _objects.Count;
         _objects.Add(go);
+        _names.Add(go);
     }
 
     // Working sets of a copy, kept from one copy to the next so that a copy allocates only what it makes.
@@ -153,20 +154,22 @@ public sealed class Scene
 
     // ---- finding ----------------------------------------------------------------------------
 
-    /// <summary>The first live object with this exact name that is active in the hierarchy.</summary>
-    public GameObject Find(string name)
-    {
-        foreach (var go in _objects)
-            if (go != null && !go.destroyed && go.name == name && go.activeInHierarchy) return go;
-        return null;
-    }
+    readonly NameIndex _names = new();
+
+    /// <summary>
+    /// The first live object with this exact name that is active in the hierarchy; the first is
+    /// the one made first (copies of a template in the order made, a tree parent first). An
+    /// object asked to be destroyed is found until the frame ends.
+    /// </summary>
+    public GameObject Find(string name) => _names.First(name, activeOnly: true);
 
     /// <summary>Like <see cref="Find"/> but also finds inactive objects (builders and tests).</summary>
-    public GameObject FindAny(string name)
+    public GameObject FindAny(string name) => _names.First(name, activeOnly: false);
+
+    internal void OnRenamed(GameObject go, string oldName)
     {
-        foreach (var go in _objects)
-            if (go != null && !go.destroyed && go.name == name) return go;
-        return null;
+        _names.Remove(go, oldName);
+        _names.Add(go);
     }
 
     public GameObject FindWithTag(string tag)
@@ -283,6 +286,7 @@ public sealed class Scene
         Routines.StopAllOf(go);
         DelayedCalls.CancelAllOf(go);
         foreach (var c in go.components) c.removed = true;
+        _names.Remove(go, go.name);
         go.destroyed = true;
         if (go.slot >= 0 && go.slot < _objects.Count && _objects[go.slot] == go)
         {
