@@ -53,6 +53,14 @@ static class RawDb
         }
     }
 
+    public static object Scalar(string path, string sql)
+    {
+        using var c = Connect(path);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
     public static long Count(string path, string sql)
     {
         using var c = Connect(path);
@@ -396,9 +404,20 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             RawDb.Run(db, "CREATE TABLE settings(name TEXT, data BLOB)", "INSERT INTO settings VALUES ('coins', 5)"),
         ["a settings table with an extra column"] = db =>
             RawDb.Run(db, "CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value, note TEXT)"),
+        // Its rows are still ours: the last one read of each key is salvaged.
         ["a settings table whose key is not unique"] = db =>
             RawDb.Run(db, "CREATE TABLE settings(key TEXT, kind TEXT, value)",
-                "INSERT INTO settings VALUES ('coins', 'int', 1), ('coins', 'int', 2)"),
+                "INSERT INTO settings VALUES ('level', 'int', 1), ('level', 'int', 2)"),
+        // SQLite itself takes a file this short for an empty database.
+        ["a single byte"] = db => File.WriteAllBytes(db, new byte[] { 0x53 }),
+        ["the first 300 bytes of a save"] = db =>
+        {
+            string whole = db + ".whole";
+            RawDb.Run(whole, "CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)",
+                "INSERT INTO settings VALUES ('level', 'int', 3)");
+            File.WriteAllBytes(db, File.ReadAllBytes(whole)[..300]);
+            File.Delete(whole);
+        },
         ["settings is a view"] = db =>
             RawDb.Run(db, "CREATE TABLE t(key TEXT PRIMARY KEY, kind TEXT, value)",
                 "CREATE VIEW settings AS SELECT key, kind, value FROM t"),
@@ -427,6 +446,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         {
             Assert.True(store.IsPersistent);
             Assert.False(store.HasKey("coins"));
+            Assert.Equal(damage == "a settings table whose key is not unique" ? 2 : 0, store.GetInt("level"));
             store.SetInt("coins", 77);
         }
 
