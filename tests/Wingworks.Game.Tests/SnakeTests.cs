@@ -534,6 +534,31 @@ public class SnakeTests
         Assert.Empty(w.Errors);
     }
 
+    /// <summary>
+    /// Where the rows of one batch stand as time goes on: row 4 (kind 3, even-numbered: both
+    /// slides), row 5 (kind 3: the loop) and row 6 (kind 4, even-numbered: back and forth).
+    /// </summary>
+    [Theory]
+    [InlineData(1.0, 1.04, 1.04, 1.30)]
+    [InlineData(5.0, 6.96, 6.96, 8.26)]
+    [InlineData(8.0, 11.40, 11.40, 6.52)]
+    [InlineData(10.5, 0.30, 0.30, 2.17)]
+    [InlineData(13.0, 4.00, 4.00, 1.30)]
+    public void A_row_that_both_loops_and_slides_loops_like_a_row_that_only_loops(double seconds, float both, float loop, float slide)
+    {
+        var w = new SnakeWorld();
+        w.Game.score_counter = 7; // kinds 3 and 4
+        var picks = new Queue<int>(new[] { 0, 0, 1 });
+        w.Rows.draw = n => picks.Dequeue();
+        w.CheckReaches(3);
+        Assert.Equal((3, 3, 4), (w.KindOf(w.Row(4)), w.KindOf(w.Row(5)), w.KindOf(w.Row(6))));
+
+        w.Host.RunSeconds(seconds);
+        Assert.Equal(both, w.Row(4).transform.position.X, 0.15f);
+        Assert.Equal(loop, w.Row(5).transform.position.X, 0.15f);
+        Assert.Equal(slide, w.Row(6).transform.position.X, 0.15f);
+    }
+
     [Fact]
     public void Rows_that_are_not_tagged_and_the_snake_itself_make_no_rows()
     {

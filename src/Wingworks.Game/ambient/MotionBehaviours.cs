@@ -115,7 +115,21 @@ public class DownArrowEffect : AmbientMotion
 }
 
 public class movebirds : AmbientMotion { protected override void Begin() => MoveLocalX(-14.81f, 20f, LoopType.loop); }
-public class movechunk : AmbientMotion { protected override void Begin() => MoveLocalX(10f, 6f, LoopType.pingPong); }
+/// <summary>
+/// A row sliding to local x = 10 and back, 6 s each way. A row that also loops sideways
+/// (<see cref="movechunkloop"/> on) keeps looping: one row has one slide, and the later request
+/// would otherwise take over from the loop.
+/// </summary>
+public class movechunk : AmbientMotion
+{
+    protected override void Begin()
+    {
+        var loop = GetComponent<movechunkloop>();
+        if (loop != null && loop.enabled) return;
+        MoveLocalX(10f, 6f, LoopType.pingPong);
+    }
+}
+
 public class movechunkloop : AmbientMotion { protected override void Begin() => MoveLocalX(14.354f, 10f, LoopType.loop); }
 public class ghosteffect : AmbientMotion { protected override void Begin() => MoveLocalX(-5.19f, 2f, LoopType.pingPong); }
 public class ghosteffect2 : AmbientMotion { protected override void Begin() => MoveLocalX(5.19f, 2f, LoopType.pingPong); }
