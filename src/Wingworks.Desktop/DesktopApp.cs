@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Wingworks.Engine;
@@ -87,6 +88,8 @@ public sealed class DesktopApp
     int RunWindow(SceneRenderer renderer, AdOverlay ads, AudioPlayer audio, SoundBank bank)
     {
         var pacer = new FramePacer();
+        long frames = 0;
+        var sinceFirst = new Stopwatch();
         while (!_quit && !Raylib.WindowShouldClose())
         {
             var box = CurrentLetterbox();
@@ -106,8 +109,14 @@ public sealed class DesktopApp
                 DropRaylibCapture(_f12Presses++);
             }
             Raylib.EndDrawing();
+            if (frames++ == 0)
+            {
+                sinceFirst.Start();
+                LogStarted();
+            }
             pacer.AfterFrame();
         }
+        LogFrames(frames, sinceFirst.Elapsed.TotalSeconds, renderer);
         return Launcher.Ok;
     }
 
@@ -142,6 +151,25 @@ public sealed class DesktopApp
         }
         _log.Warn("The window was closed before the screenshot was taken.");
         return Launcher.Failed;
+    }
+
+    /// <summary>The start-up marks: when the first game frame was shown, and the memory then.</summary>
+    void LogStarted()
+    {
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"start: first game frame {ProcessStats.SinceStartMs:0} ms after the process started"));
+        var gc = GC.GetGCMemoryInfo();
+        _log.Info($"memory: managed heap {ProcessStats.Megabytes(gc.HeapSizeBytes)} after start-up " +
+                  $"({ProcessStats.Megabytes(GC.GetTotalMemory(false))} in use), resident {ProcessStats.Megabytes(ProcessStats.ResidentBytes())}");
+    }
+
+    /// <summary>How the window ran, said once when it closes: frames per second since the first game frame and what the last frame drew.</summary>
+    void LogFrames(long frames, double seconds, SceneRenderer renderer)
+    {
+        var (quads, pixels) = SceneRenderer.LastQuads;
+        double fps = seconds > 0 ? (frames - 1) / seconds : 0;
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"window: {frames} frames, {fps:0.0} fps since the first game frame; the last frame drew {renderer.LastWorldItems} world items in {quads} quads over {pixels:0} pixels"));
     }
 
     static Letterbox CurrentLetterbox() =>

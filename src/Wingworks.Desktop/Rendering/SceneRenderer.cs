@@ -93,10 +93,18 @@ public sealed class SceneRenderer
     /// <summary>Sprites, texts, lines and particle systems drawn in the last frame (for tools).</summary>
     public int LastWorldItems => _itemCount;
 
+    static int _quads;
+    static float _quadArea;
+
+    /// <summary>Textured quads handed to Raylib in the last <see cref="Draw"/>, and the window pixels they cover (for tools).</summary>
+    public static (int quads, float pixels) LastQuads => (_quads, _quadArea);
+
     /// <summary>Draw the scene into the window. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(in Letterbox box)
     {
         _box = box;
+        _quads = 0;
+        _quadArea = 0f;
         _white = Rlgl.GetTextureIdDefault();
         _shake = _platform?.ShakeOffset() ?? Vector2.Zero;
         _pointerHeld = _host.PointerHeld;
@@ -600,6 +608,8 @@ public sealed class SceneRenderer
     /// <summary>One textured quad in window pixels: corners top-left, bottom-left, bottom-right, top-right of the picture.</summary>
     static void Quad(uint tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, Color color)
     {
+        _quads++;
+        _quadArea += 0.5f * MathF.Abs((br.X - tl.X) * (tr.Y - bl.Y) - (br.Y - tl.Y) * (tr.X - bl.X));
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Wingworks.Engine;
+
+namespace Wingworks.WindowBench;
+
+/// <summary>
+/// The window figures of the desktop process, each side by side with a bare Raylib window in the
+/// same run: start-up to the first game frame with and without the painted-sprite cache, the
+/// frame rate and CPU of an idle hub, resident memory after 10 s on each scene, and the managed
+/// heap after start-up. Run it under a display (xvfb-run); it starts every window as a process
+/// of its own, one after another, for a few rounds and prints the medians, one figure a line,
+/// <c>name value unit</c>.
+/// </summary>
+public static partial class Program
+{
+    const int Scenes = 5;
+    const double CpuFrom = 3, CpuTo = 8, RssAt = 10;
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    [GeneratedRegex(@"start: first game frame (\d+) ms")] private static partial Regex FirstFrame();
+    [GeneratedRegex(@"memory: managed heap ([\d.]+) MB")] private static partial Regex Heap();
+    [GeneratedRegex(@"window: (\d+) frames, ([\d.]+) fps since the first game frame; the last frame drew (\d+) world items in (\d+) quads over (\d+) pixels")]
+    private static partial Regex Closing();
+
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--bare")
+            return BareWindow.Run(int.Parse(Arg(args, "--sprites", "100"), Inv), float.Parse(Arg(args, "--pixels", "500000"), Inv));
+        int rounds = args.Contains("--quick") ? 1 : int.Parse(Arg(args, "--rounds", "3"), Inv);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("The window figures need a display: run under xvfb-run.");
+            return 1;
+        }
+
+        string root = Path.Combine(Path.GetTempPath(), "wingworks-window-bench-" + Guid.NewGuid().ToString("N"));
+        var figures = new Dictionary<string, List<double>>();
+        void Add(string name, double value)
+        {
+            if (!figures.TryGetValue(name, out var list)) figures[name] = list = new List<double>();
+            list.Add(value);
+        }
+        try
+        {
+            for (int round = 0; round < rounds; round++)
+            {
+                Console.Error.WriteLine($"round {round + 1} of {rounds}");
+                string data = Path.Combine(root, $"data{round}"), cache = Path.Combine(root, $"cache{round}");
+                PrepareSave(data);
+                var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
+
+                Add("start_cold_first_frame_ms", StartOnly(Game(data, 0), env));
+                Add("start_warm_first_frame_ms", StartOnly(Game(data, 0), env));
+
+                var hub = Idle(Game(data, 0), env);
+                Add("hub_fps", hub.Fps);
+                Add("hub_idle_cpu_cores", hub.Cores);
+                Add("rss_scene_0_mb", hub.RssMb);
+                Add("managed_heap_after_start_mb", hub.HeapMb);
+
+                var bare = Idle(Bare(hub.Quads, hub.Pixels), new Dictionary<string, string>());
+                Add("bare_first_frame_ms", bare.FirstFrameMs);
+                Add("bare_fps", bare.Fps);
+                Add("bare_idle_cpu_cores", bare.Cores);
+                Add("bare_rss_mb", bare.RssMb);
+                Add("idle_cpu_ratio", hub.Cores / bare.Cores);
+
+                double worst = hub.RssMb;
+                for (int scene = 1; scene < Scenes; scene++)
+                {
+                    var run = Idle(Game(data, scene), env);
+                    Add($"rss_scene_{scene}_mb", run.RssMb);
+                    worst = Math.Max(worst, run.RssMb);
+                }
+                Add("rss_ratio", worst / bare.RssMb);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { }
+        }
+
+        Console.WriteLine();
+        foreach (var (name, values) in figures)
+        {
+            string unit = name.EndsWith("_ms") ? "ms" : name.EndsWith("_mb") ? "MB" : name.EndsWith("_fps") ? "fps"
+                : name.EndsWith("_cores") ? "cores" : "x";
+            string spread = values.Count > 1 ? $"   (runs: {string.Join(", ", values.Select(v => v.ToString("0.##", Inv)))})" : "";
+            Console.WriteLine(string.Create(Inv, $"{name} {Median(values):0.###} {unit}{spread}"));
+        }
+        return 0;
+    }
+
+    /// <summary>A save whose story has been seen, so the hub opens idle on its city.</summary>
+    static void PrepareSave(string dir)
+    {
+        using var store = SqliteSettingsStore.Open(dir, new GameLog());
+        store.SetInt("Firstrun", 1);
+    }
+
+    static (string exe, List<string> args) Game(string data, int scene)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Wingworks.dll");
+        return (Dotnet(), new List<string> { dll, "--data-dir", data, "--scene", scene.ToString(Inv) });
+    }
+
+    static (string exe, List<string> args) Bare(int quads, double pixels)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Wingworks.WindowBench.dll");
+        return (Dotnet(), new List<string> { dll, "--bare", "--sprites", quads.ToString(Inv), "--pixels", pixels.ToString("0", Inv) });
+    }
+
+    /// <summary>The dotnet host that runs this benchmark, so the windows start the same way.</summary>
+    static string Dotnet()
+    {
+        string self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        string root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
+        if (!string.IsNullOrEmpty(root) && File.Exists(Path.Combine(root, "dotnet"))) return Path.Combine(root, "dotnet");
+        return "dotnet";
+    }
+
+    static double StartOnly((string exe, List<string> args) what, IDictionary<string, string> env)
+    {
+        using var child = Child.Start(what.exe, what.args, env);
+        var m = child.WaitFor(FirstFrame(), TimeSpan.FromSeconds(60));
+        child.Stop();
+        return double.Parse(m.Groups[1].Value, Inv);
+    }
+
+    readonly record struct IdleRun(double FirstFrameMs, double Fps, double Cores, double RssMb, double HeapMb, int Quads, double Pixels);
+
+    /// <summary>
+    /// A window left alone: CPU from 3 to 8 s after its first frame, resident memory at 10 s,
+    /// then a polite stop and its closing line (frame rate, what the last frame drew).
+    /// </summary>
+    static IdleRun Idle((string exe, List<string> args) what, IDictionary<string, string> env)
+    {
+        using var child = Child.Start(what.exe, what.args, env);
+        var first = child.WaitFor(FirstFrame(), TimeSpan.FromSeconds(60));
+        var since = Stopwatch.StartNew();
+        SleepUntil(since, CpuFrom);
+        double cpu0 = child.CpuSeconds(), t0 = since.Elapsed.TotalSeconds;
+        SleepUntil(since, CpuTo);
+        double cpu1 = child.CpuSeconds(), t1 = since.Elapsed.TotalSeconds;
+        SleepUntil(since, RssAt);
+        long rss = child.ResidentBytes();
+        child.Stop();
+        var closing = child.WaitFor(Closing(), TimeSpan.FromSeconds(5));
+        double heap = double.NaN;
+        foreach (var line in child.Lines())
+        {
+            var h = Heap().Match(line);
+            if (h.Success) heap = double.Parse(h.Groups[1].Value, Inv);
+        }
+        return new IdleRun(double.Parse(first.Groups[1].Value, Inv), double.Parse(closing.Groups[2].Value, Inv),
+            (cpu1 - cpu0) / (t1 - t0), rss / 1048576.0, heap,
+            int.Parse(closing.Groups[4].Value, Inv), double.Parse(closing.Groups[5].Value, Inv));
+    }
+
+    static void SleepUntil(Stopwatch watch, double seconds)
+    {
+        double left = seconds - watch.Elapsed.TotalSeconds;
+        if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+
+    static double Median(List<double> values)
+    {
+        var v = values.Where(x => !double.IsNaN(x)).OrderBy(x => x).ToArray();
+        if (v.Length == 0) return double.NaN;
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    static string Arg(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+}
