@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 using Wingworks.Engine;
 
@@ -51,7 +52,9 @@ public sealed class DesktopApp
             System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; _quit = true; });
 
         RaylibLog.Attach(_log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Multisampling.Wanted(_host.Settings, _log)) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "Wingworks");
         if (!Raylib.IsWindowReady())
         {
@@ -61,18 +64,18 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Width / 4, Height / 4);
 
+        double windowOpen = ProcessStats.SinceStartMs;
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"start: window open {windowOpen:0} ms after the process started"));
+
         var bank = new SoundBank(_log.Info);
         AudioPlayer audio = null;
         try
         {
-            SpriteAtlas.Build(_log.Info);
-            Fonts.Load(_log.Info);
-            bank.Init();
             _host.ClipLength = bank.ClipLength;
+            if (!StartUp(bank, windowOpen)) return Launcher.Ok;
             audio = new AudioPlayer(new SoundBankVoices(bank));
             var renderer = new SceneRenderer(_host, _platform);
             var ads = new AdOverlay(_host);
-            _host.LoadSceneNow(_options.Scene);
             return screenshot ? RunForScreenshot(renderer, ads, audio, bank, shotPath) : RunWindow(renderer, ads, audio, bank);
         }
         finally
@@ -85,9 +88,61 @@ public sealed class DesktopApp
         }
     }
 
+    /// <summary>
+    /// The splash, shown from the window's first frame while the sprites are painted or loaded
+    /// and the sounds synthesised on worker threads; the main thread builds the first scene,
+    /// uploads the sprites it shows as they come and opens the audio device. Ends with a
+    /// compacting collection, so the start-up's garbage is not carried through the game.
+    /// False when the window was closed before the game could start.
+    /// </summary>
+    bool StartUp(SoundBank bank, double windowOpen)
+    {
+        var pacer = NewPacer();
+        var clock = Stopwatch.StartNew();
+        DrawSplash(0f, null, clock);
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"start: splash shown {ProcessStats.SinceStartMs - windowOpen:0} ms after the window opened"));
+
+        var sounds = Task.Run(bank.Render);
+        Fonts.Load(_log.Info);
+        SpriteAtlas.UseCache(SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
+        _host.LoadSceneNow(_options.Scene);
+        var art = SpriteAtlas.BeginLoad(SpriteAtlas.NamesIn(_host.Scene), _log.Info);
+        while (!art.Finished || !sounds.IsCompleted)
+        {
+            if (_quit || Raylib.WindowShouldClose())
+            {
+                Task.WaitAll(art.Work, sounds); // the workers write the cache: let them finish their files
+                return false;
+            }
+            SpriteAtlas.UploadReady(art, 8);
+            string caption = art.Painting ? "Painting the pictures\u2026" : !art.Finished ? "Loading the pictures\u2026" : "Tuning the sounds\u2026";
+            DrawSplash(art.Progress * 0.92f + (sounds.IsCompleted ? 0.08f : 0f), caption, clock);
+            pacer.AfterFrame();
+        }
+        SpriteAtlas.UploadReady(art, double.PositiveInfinity);
+        if (sounds.IsFaulted) _log.Error($"audio: the clips could not be made: {sounds.Exception?.GetBaseException().Message}");
+        else bank.Open();
+        // From now on a scene keeps only its own sprites on the GPU.
+        _host.SceneLoaded += _ => SpriteAtlas.KeepFor(SpriteAtlas.NamesIn(_host.Scene));
+
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return true;
+    }
+
+    void DrawSplash(float progress, string caption, Stopwatch clock)
+    {
+        Raylib.BeginDrawing();
+        Splash.Draw(CurrentLetterbox(), progress, caption, (float)clock.Elapsed.TotalSeconds);
+        Raylib.EndDrawing();
+    }
+
+    static FramePacer NewPacer() => new(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+
     int RunWindow(SceneRenderer renderer, AdOverlay ads, AudioPlayer audio, SoundBank bank)
     {
-        var pacer = new FramePacer();
+        var pacer = NewPacer();
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"window: frames paced to {1 / pacer.Period:0.#} Hz"));
         long frames = 0;
         var sinceFirst = new Stopwatch();
         while (!_quit && !Raylib.WindowShouldClose())
@@ -231,36 +286,5 @@ public sealed class DesktopApp
             if (File.Exists(stray) && DateTime.Now - File.GetLastWriteTime(stray) < TimeSpan.FromSeconds(5)) File.Delete(stray);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-    }
-
-    /// <summary>
-    /// Keeps the loop from spinning when the driver ignores vsync: if frames come much faster
-    /// than any screen shows them, it sleeps the rest of a 60th of a second (no busy wait).
-    /// </summary>
-    sealed class FramePacer
-    {
-        const double Target = 1.0 / 60.0;
-        readonly Stopwatch _watch = Stopwatch.StartNew();
-        double _last;
-        int _fastFrames;
-        bool _limit;
-
-        public void AfterFrame()
-        {
-            double now = _watch.Elapsed.TotalSeconds;
-            double spent = now - _last;
-            if (!_limit)
-            {
-                _fastFrames = spent < 1.0 / 250.0 ? _fastFrames + 1 : 0;
-                if (_fastFrames > 30) _limit = true;
-            }
-            if (_limit && spent < Target)
-            {
-                int ms = (int)((Target - spent) * 1000.0);
-                if (ms > 0) Thread.Sleep(ms);
-                now = _watch.Elapsed.TotalSeconds;
-            }
-            _last = now;
-        }
     }
 }

@@ -73,8 +73,11 @@ internal readonly struct Paint
 /// <summary>
 /// A CPU picture in sprite units: shapes are filled with anti-aliased edges straight from their
 /// distance functions and composited with premultiplied alpha, so transparent edges stay exact.
-/// The result comes out as straight-alpha RGBA bytes with the colour of the edges bled into the
-/// clear pixels, so bilinear filtering and mipmaps show no dark fringes.
+/// Pixels are premultiplied RGBA bytes. A fill visits its box in small tiles and asks the shape
+/// for its distance once at each tile's centre: a tile wholly outside the shape is skipped and
+/// one wholly inside is filled without asking again, so only the tiles along an edge cost a
+/// distance a pixel. The result comes out, in place, as straight-alpha RGBA bytes with the
+/// colour of the edges bled into the clear pixels, so bilinear filtering shows no dark fringes.
 /// </summary>
 internal sealed class Canvas
 {
@@ -82,18 +85,50 @@ internal sealed class Canvas
     /// <summary>Pixels per sprite unit.</summary>
     public readonly float Scale;
     public readonly float Width, Height;
-    readonly Vector4[] _px; // premultiplied RGBA
+    byte[] _px; // premultiplied RGBA8, top row first
+    bool _finished;
+
+    /// <summary>Side of the tiles a fill is judged in, in pixels.</summary>
+    const int Tile = 8;
+
+    /// <summary>
+    /// Off: every pixel of a fill's box asks the shape for its distance. The tiles are an
+    /// optimisation that must not change a pixel; this switch lets that be checked.
+    /// </summary>
+    internal bool UseTiles { get; init; } = true;
 
     public Canvas(float width, float height, float scale)
     {
         Width = width; Height = height; Scale = scale;
         PixelWidth = Math.Max(1, (int)MathF.Round(width * scale));
         PixelHeight = Math.Max(1, (int)MathF.Round(height * scale));
-        _px = new Vector4[PixelWidth * PixelHeight];
+        _px = new byte[PixelWidth * PixelHeight * 4];
     }
 
     /// <summary>One pixel in sprite units, handy for hairlines.</summary>
     public float Pixel => 1f / Scale;
+
+    /// <summary>
+    /// The pixel box of a sprite-unit box grown by <paramref name="grow"/> units, clamped to the
+    /// canvas; false when nothing of it lies on the canvas.
+    /// </summary>
+    bool PixelBox(Box b, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = (int)Math.Max(0f, MathF.Floor(b.X0 * Scale));
+        y0 = (int)Math.Max(0f, MathF.Floor(b.Y0 * Scale));
+        x1 = (int)Math.Min(PixelWidth - 1f, MathF.Ceiling(b.X1 * Scale));
+        y1 = (int)Math.Min(PixelHeight - 1f, MathF.Ceiling(b.Y1 * Scale));
+        return x0 <= x1 && y0 <= y1 && !b.IsEmpty;
+    }
+
+    /// <summary>
+    /// How a tile stands to a shape, from the safe distance bound at its centre: the bound changes
+    /// by at most a pixel a pixel, so every pixel of the tile is within <paramref name="reach"/> of the
+    /// centre's value. −1: wholly beyond <paramref name="edge"/> outside; 1: wholly inside by
+    /// more than <paramref name="edge"/>; 0: the edge may cross it.
+    /// </summary>
+    static int Judge(float centreDistance, float reach, float edge) =>
+        centreDistance - reach >= edge ? -1 : centreDistance + reach <= -edge ? 1 : 0;
 
     /// <summary>
     /// Fills a shape. <paramref name="soft"/> widens the edge ramp (in sprite units) for blurry
@@ -103,37 +138,62 @@ internal sealed class Canvas
     public void Fill(Shape shape, Paint paint, float opacity = 1f, float soft = 0f, Shape clip = null)
     {
         if (opacity <= 0f) return;
+        CheckOpen();
         float ramp = MathF.Max(1f, soft * Scale);
         var b = shape.Bounds.Inflate(soft + 2f / Scale);
         if (clip != null) b = b.Intersect(clip.Bounds.Inflate(2f / Scale));
-        int x0 = Math.Max(0, (int)MathF.Floor(b.X0 * Scale));
-        int y0 = Math.Max(0, (int)MathF.Floor(b.Y0 * Scale));
-        int x1 = Math.Min(PixelWidth - 1, (int)MathF.Ceiling(b.X1 * Scale));
-        int y1 = Math.Min(PixelHeight - 1, (int)MathF.Ceiling(b.Y1 * Scale));
+        if (!PixelBox(b, out int x0, out int y0, out int x1, out int y1)) return;
         float inv = 1f / Scale;
-        for (int py = y0; py <= y1; py++)
+        var px = _px;
+        for (int ty = y0; ty <= y1; ty += Tile)
+        for (int tx = x0; tx <= x1; tx += Tile)
         {
-            float v = (py + 0.5f) * inv;
-            int row = py * PixelWidth;
-            for (int px = x0; px <= x1; px++)
+            int ex = Math.Min(tx + Tile - 1, x1), ey = Math.Min(ty + Tile - 1, y1);
+            int inShape = 0, inClip = clip == null ? 1 : 0;
+            if (UseTiles)
             {
-                float u = (px + 0.5f) * inv;
-                float d = shape.Dist(u, v) * Scale;
-                float cov = 0.5f - d / ramp;
-                if (cov <= 0f) continue;
-                if (cov > 1f) cov = 1f;
+                float cx = (tx + ex + 1) * 0.5f, cy = (ty + ey + 1) * 0.5f;
+                // the bound moves at most a pixel a pixel; the margin covers the quick ellipse
+                // distance the pixels use, which can differ from the bound by a little near the edge
+                float reach = 0.75f * MathF.Sqrt((ex - tx) * (ex - tx) + (ey - ty) * (ey - ty)) + 1f;
+                inShape = Judge(shape.Bound(cx * inv, cy * inv) * Scale, reach, ramp * 0.5f);
+                if (inShape < 0) continue;
                 if (clip != null)
                 {
-                    float m = 0.5f - clip.Dist(u, v) * Scale;
-                    if (m <= 0f) continue;
-                    if (m < 1f) cov *= m;
+                    inClip = Judge(clip.Bound(cx * inv, cy * inv) * Scale, reach, 0.5f);
+                    if (inClip < 0) continue;
                 }
-                var c = paint.At(u, v);
-                float a = c.W * cov * opacity;
-                if (a <= 0f) continue;
-                ref var dst = ref _px[row + px];
-                float k = 1f - a;
-                dst = new Vector4(c.X * a + dst.X * k, c.Y * a + dst.Y * k, c.Z * a + dst.Z * k, a + dst.W * k);
+            }
+            for (int py = ty; py <= ey; py++)
+            {
+                float v = (py + 0.5f) * inv;
+                int i = (py * PixelWidth + tx) * 4;
+                for (int pxi = tx; pxi <= ex; pxi++, i += 4)
+                {
+                    float u = (pxi + 0.5f) * inv;
+                    float cov = 1f;
+                    if (inShape == 0)
+                    {
+                        cov = 0.5f - shape.Dist(u, v) * Scale / ramp;
+                        if (cov <= 0f) continue;
+                        if (cov > 1f) cov = 1f;
+                    }
+                    if (inClip == 0)
+                    {
+                        float m = 0.5f - clip.Dist(u, v) * Scale;
+                        if (m <= 0f) continue;
+                        if (m < 1f) cov *= m;
+                    }
+                    var c = paint.At(u, v);
+                    float a = c.W * cov * opacity;
+                    if (a <= 0f) continue;
+                    if (a > 1f) a = 1f;
+                    float k = 1f - a, a255 = a * 255f;
+                    px[i] = (byte)(c.X * a255 + px[i] * k + 0.5f);
+                    px[i + 1] = (byte)(c.Y * a255 + px[i + 1] * k + 0.5f);
+                    px[i + 2] = (byte)(c.Z * a255 + px[i + 2] * k + 0.5f);
+                    px[i + 3] = (byte)(a255 + px[i + 3] * k + 0.5f);
+                }
             }
         }
     }
@@ -141,85 +201,130 @@ internal sealed class Canvas
     /// <summary>Multiplies the alpha already painted inside a shape (cuts soft holes).</summary>
     public void Erase(Shape shape, float amount = 1f)
     {
-        var b = shape.Bounds.Inflate(2f / Scale);
-        int x0 = Math.Max(0, (int)MathF.Floor(b.X0 * Scale));
-        int y0 = Math.Max(0, (int)MathF.Floor(b.Y0 * Scale));
-        int x1 = Math.Min(PixelWidth - 1, (int)MathF.Ceiling(b.X1 * Scale));
-        int y1 = Math.Min(PixelHeight - 1, (int)MathF.Ceiling(b.Y1 * Scale));
+        CheckOpen();
+        if (!PixelBox(shape.Bounds.Inflate(2f / Scale), out int x0, out int y0, out int x1, out int y1)) return;
         float inv = 1f / Scale;
-        for (int py = y0; py <= y1; py++)
-        for (int px = x0; px <= x1; px++)
+        var px = _px;
+        for (int ty = y0; ty <= y1; ty += Tile)
+        for (int tx = x0; tx <= x1; tx += Tile)
         {
-            float cov = Math.Clamp(0.5f - shape.Dist((px + 0.5f) * inv, (py + 0.5f) * inv) * Scale, 0f, 1f) * amount;
-            if (cov > 0f) _px[py * PixelWidth + px] *= 1f - cov;
-        }
-    }
-
-    /// <summary>Straight-alpha RGBA8 pixels, top row first, with edge colour bled into clear pixels.</summary>
-    public byte[] ToRgba()
-    {
-        int n = _px.Length;
-        var straight = new Vector4[n];
-        var known = new bool[n];
-        Vector4 sum = default;
-        float sumA = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var p = _px[i];
-            if (p.W > 1f / 512f)
+            int ex = Math.Min(tx + Tile - 1, x1), ey = Math.Min(ty + Tile - 1, y1);
+            int inShape = 0;
+            if (UseTiles)
             {
-                straight[i] = new Vector4(p.X / p.W, p.Y / p.W, p.Z / p.W, MathF.Min(p.W, 1f));
-                known[i] = true;
-                sum += new Vector4(p.X, p.Y, p.Z, 0);
-                sumA += p.W;
+                float cx = (tx + ex + 1) * 0.5f, cy = (ty + ey + 1) * 0.5f;
+                float reach = 0.75f * MathF.Sqrt((ex - tx) * (ex - tx) + (ey - ty) * (ey - ty)) + 1f;
+                inShape = Judge(shape.Bound(cx * inv, cy * inv) * Scale, reach, 0.5f);
+                if (inShape < 0) continue;
+            }
+            for (int py = ty; py <= ey; py++)
+            {
+                int i = (py * PixelWidth + tx) * 4;
+                for (int pxi = tx; pxi <= ex; pxi++, i += 4)
+                {
+                    float cov = inShape > 0 ? 1f
+                        : Math.Clamp(0.5f - shape.Dist((pxi + 0.5f) * inv, (py + 0.5f) * inv) * Scale, 0f, 1f);
+                    cov = Math.Min(cov * amount, 1f);
+                    if (cov <= 0f) continue;
+                    float k = 1f - cov;
+                    px[i] = (byte)(px[i] * k + 0.5f);
+                    px[i + 1] = (byte)(px[i + 1] * k + 0.5f);
+                    px[i + 2] = (byte)(px[i + 2] * k + 0.5f);
+                    px[i + 3] = (byte)(px[i + 3] * k + 0.5f);
+                }
             }
         }
-        Bleed(straight, known, sumA > 0 ? sum / sumA : new Vector4(1, 1, 1, 0));
-        var bytes = new byte[n * 4];
-        for (int i = 0; i < n; i++)
-        {
-            var s = straight[i];
-            bytes[4 * i] = ToByte(s.X);
-            bytes[4 * i + 1] = ToByte(s.Y);
-            bytes[4 * i + 2] = ToByte(s.Z);
-            bytes[4 * i + 3] = known[i] ? ToByte(s.W) : (byte)0;
-        }
-        return bytes;
     }
 
-    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    void CheckOpen()
+    {
+        if (_finished) throw new InvalidOperationException("the canvas was already turned into its pixels");
+    }
 
-    /// <summary>Spreads the colour of painted pixels a few steps into the clear ones around them.</summary>
-    void Bleed(Vector4[] px, bool[] known, Vector4 average)
+    /// <summary>
+    /// Straight-alpha RGBA8 pixels, top row first, with edge colour bled into clear pixels. The
+    /// canvas's own buffer is converted in place and handed over: nothing more can be painted.
+    /// </summary>
+    public byte[] ToRgba()
+    {
+        CheckOpen();
+        _finished = true;
+        var px = _px;
+        _px = null;
+        int n = PixelWidth * PixelHeight;
+        // 1: painted (or filled by an earlier bleed step), 0: still clear.
+        var known = new byte[n];
+        double sumR = 0, sumG = 0, sumB = 0, sumA = 0;
+        for (int p = 0, i = 0; p < n; p++, i += 4)
+        {
+            int a = px[i + 3];
+            if (a == 0)
+            {
+                px[i] = px[i + 1] = px[i + 2] = 0;
+                continue;
+            }
+            known[p] = 1;
+            sumR += px[i]; sumG += px[i + 1]; sumB += px[i + 2]; sumA += a;
+            if (a < 255)
+            {
+                float k = 255f / a;
+                px[i] = (byte)Math.Min(255f, px[i] * k + 0.5f);
+                px[i + 1] = (byte)Math.Min(255f, px[i + 1] * k + 0.5f);
+                px[i + 2] = (byte)Math.Min(255f, px[i + 2] * k + 0.5f);
+            }
+        }
+        // The average colour of the picture (premultiplied sums over total alpha) for the far clear pixels.
+        byte avgR = 255, avgG = 255, avgB = 255;
+        if (sumA > 0)
+        {
+            avgR = (byte)Math.Min(255.0, sumR * 255.0 / sumA + 0.5);
+            avgG = (byte)Math.Min(255.0, sumG * 255.0 / sumA + 0.5);
+            avgB = (byte)Math.Min(255.0, sumB * 255.0 / sumA + 0.5);
+        }
+        Bleed(px, known, avgR, avgG, avgB);
+        return px;
+    }
+
+    /// <summary>Spreads the colour of painted pixels a few steps into the clear ones around them (alpha stays 0).</summary>
+    void Bleed(byte[] px, byte[] known, byte avgR, byte avgG, byte avgB)
     {
         int w = PixelWidth, h = PixelHeight;
-        var filled = (bool[])known.Clone();
-        var next = new bool[filled.Length];
+        const byte Painted = 1, ThisStep = 2;
         for (int pass = 0; pass < 6; pass++)
         {
-            Array.Copy(filled, next, filled.Length);
             bool any = false;
             for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                int i = y * w + x;
-                if (filled[i]) continue;
-                Vector4 acc = default;
-                int count = 0;
-                if (x > 0 && filled[i - 1]) { acc += px[i - 1]; count++; }
-                if (x < w - 1 && filled[i + 1]) { acc += px[i + 1]; count++; }
-                if (y > 0 && filled[i - w]) { acc += px[i - w]; count++; }
-                if (y < h - 1 && filled[i + w]) { acc += px[i + w]; count++; }
+                int p = y * w + x;
+                if (known[p] != 0) continue;
+                int r = 0, g = 0, bl = 0, count = 0;
+                if (x > 0 && known[p - 1] == Painted) Add(p - 1);
+                if (x < w - 1 && known[p + 1] == Painted) Add(p + 1);
+                if (y > 0 && known[p - w] == Painted) Add(p - w);
+                if (y < h - 1 && known[p + w] == Painted) Add(p + w);
                 if (count == 0) continue;
-                var c = acc / count;
-                px[i] = new Vector4(c.X, c.Y, c.Z, 0);
-                next[i] = true;
+                int i = p * 4;
+                px[i] = (byte)((r + count / 2) / count);
+                px[i + 1] = (byte)((g + count / 2) / count);
+                px[i + 2] = (byte)((bl + count / 2) / count);
+                known[p] = ThisStep;
                 any = true;
+
+                void Add(int q)
+                {
+                    r += px[q * 4]; g += px[q * 4 + 1]; bl += px[q * 4 + 2];
+                    count++;
+                }
             }
-            Array.Copy(next, filled, filled.Length);
             if (!any) break;
+            for (int p = 0; p < known.Length; p++)
+                if (known[p] == ThisStep) known[p] = Painted;
         }
-        for (int i = 0; i < px.Length; i++)
-            if (!filled[i]) px[i] = new Vector4(average.X, average.Y, average.Z, 0);
+        for (int p = 0, i = 0; p < known.Length; p++, i += 4)
+            if (known[p] == 0)
+            {
+                px[i] = avgR; px[i + 1] = avgG; px[i + 2] = avgB;
+            }
     }
 }

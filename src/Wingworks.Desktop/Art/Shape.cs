@@ -33,6 +33,14 @@ internal abstract class Shape
     public abstract float Dist(float x, float y);
     public abstract Box Bounds { get; }
 
+    /// <summary>
+    /// A distance that never overstates how far the edge is (it changes by at most one unit per
+    /// unit moved, and is zero on the edge), for deciding that a whole patch lies inside or
+    /// outside. The same as <see cref="Dist"/> for the exact shapes; an ellipse's quick distance
+    /// can overstate it, so it answers with a safe bound instead.
+    /// </summary>
+    public virtual float Bound(float x, float y) => Dist(x, y);
+
     /// <summary>The shape grown outwards by <paramref name="r"/> (rounded); negative shrinks it.</summary>
     public Shape Grow(float r) => new Grown(this, r);
     public Shape Move(float dx, float dy) => new Moved(this, dx, dy);
@@ -106,6 +114,12 @@ internal abstract class Shape
             return k0 * (k0 - 1f) / k1;
         }
         public override Box Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
+        // the stretched circle's level, scaled by the smaller radius: its slope is at most one
+        public override float Bound(float x, float y)
+        {
+            float px = (x - cx) / rx, py = (y - cy) / ry;
+            return (MathF.Sqrt(px * px + py * py) - 1f) * MathF.Min(rx, ry);
+        }
     }
 
     sealed class RoundRectShape : Shape
@@ -225,12 +239,14 @@ internal abstract class Shape
     sealed class Grown(Shape s, float r) : Shape
     {
         public override float Dist(float x, float y) => s.Dist(x, y) - r;
+        public override float Bound(float x, float y) => s.Bound(x, y) - r;
         public override Box Bounds => s.Bounds.Inflate(MathF.Max(r, 0));
     }
 
     sealed class Moved(Shape s, float dx, float dy) : Shape
     {
         public override float Dist(float x, float y) => s.Dist(x - dx, y - dy);
+        public override float Bound(float x, float y) => s.Bound(x - dx, y - dy);
         public override Box Bounds
         {
             get { var b = s.Bounds; return new Box(b.X0 + dx, b.Y0 + dy, b.X1 + dx, b.Y1 + dy); }
@@ -240,6 +256,7 @@ internal abstract class Shape
     sealed class Mirrored(Shape s, float axis) : Shape
     {
         public override float Dist(float x, float y) => s.Dist(2 * axis - x, y);
+        public override float Bound(float x, float y) => s.Bound(2 * axis - x, y);
         public override Box Bounds
         {
             get { var b = s.Bounds; return new Box(2 * axis - b.X1, b.Y0, 2 * axis - b.X0, b.Y1); }
@@ -275,6 +292,11 @@ internal abstract class Shape
             float dx = x - _cx, dy = y - _cy;
             return _s.Dist(_cx + dx * _c + dy * _sn, _cy - dx * _sn + dy * _c);
         }
+        public override float Bound(float x, float y)
+        {
+            float dx = x - _cx, dy = y - _cy;
+            return _s.Bound(_cx + dx * _c + dy * _sn, _cy - dx * _sn + dy * _c);
+        }
         public override Box Bounds => _box;
     }
 
@@ -282,6 +304,8 @@ internal abstract class Shape
     {
         public override float Dist(float x, float y) =>
             s.Dist(cx + (x - cx) / sx, cy + (y - cy) / sy) * MathF.Min(sx, sy);
+        public override float Bound(float x, float y) =>
+            s.Bound(cx + (x - cx) / sx, cy + (y - cy) / sy) * MathF.Min(sx, sy);
         public override Box Bounds
         {
             get
@@ -297,18 +321,21 @@ internal abstract class Shape
     sealed class Union(Shape a, Shape b) : Shape
     {
         public override float Dist(float x, float y) => MathF.Min(a.Dist(x, y), b.Dist(x, y));
+        public override float Bound(float x, float y) => MathF.Min(a.Bound(x, y), b.Bound(x, y));
         public override Box Bounds => a.Bounds.Union(b.Bounds);
     }
 
     sealed class Intersection(Shape a, Shape b) : Shape
     {
         public override float Dist(float x, float y) => MathF.Max(a.Dist(x, y), b.Dist(x, y));
+        public override float Bound(float x, float y) => MathF.Max(a.Bound(x, y), b.Bound(x, y));
         public override Box Bounds => a.Bounds.Intersect(b.Bounds);
     }
 
     sealed class Difference(Shape a, Shape b) : Shape
     {
         public override float Dist(float x, float y) => MathF.Max(a.Dist(x, y), -b.Dist(x, y));
+        public override float Bound(float x, float y) => MathF.Max(a.Bound(x, y), -b.Bound(x, y));
         public override Box Bounds => a.Bounds;
     }
 }

@@ -1,13 +1,21 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Raylib_cs;
+using Wingworks.Engine;
+using SpriteDef = Wingworks.Game.Art.SpriteDef;
 
 namespace Wingworks.Desktop;
 
 /// <summary>
-/// Every sprite the game names, painted by code once at start-up into its own texture
-/// (about 128 pixels per world unit, at most 1024 pixels a side), with mipmaps and smooth
-/// filtering. Call <see cref="Build"/> after the window exists and <see cref="Unload"/> before it closes.
-/// Textures hold straight (not premultiplied) alpha: draw them with the normal alpha blend.
+/// Every sprite the game names, painted by code (about 128 pixels per world unit, at most 1024
+/// pixels a side) and kept in the painted-sprite cache on disk, so a later start only loads it.
+/// At start-up <see cref="BeginLoad"/> makes sure every catalogue sprite has a sound cache entry
+/// (painting the missing ones on worker threads) and loads the first scene's own sprites, which
+/// the main thread uploads as they come (<see cref="UploadReady"/>) while the splash shows.
+/// Only the sprites of the scene on screen are kept as textures: <see cref="KeepFor"/> swaps
+/// them when a scene loads, and <see cref="Get"/> loads any other on first use. The CPU pixels
+/// are dropped once uploaded. Textures hold straight (not premultiplied) alpha: draw them with
+/// the normal alpha blend. Everything that touches a texture runs on the main thread.
 /// </summary>
 public static class SpriteAtlas
 {
@@ -17,43 +25,173 @@ public static class SpriteAtlas
 
     static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
     static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    static readonly ConcurrentQueue<Picture> Ready = new();
+    static readonly ConcurrentQueue<string> Messages = new();
+    static Dictionary<string, SpriteDef> _catalogue;
+    static SpriteCache _cache = new(null, "", null);
     static Texture2D _missing;
     static bool _hasMissing;
     static Action<string> _log = Console.WriteLine;
+    static int _painted, _loaded;
 
     public static bool IsBuilt { get; private set; }
 
-    /// <summary>A baked picture on the CPU: straight-alpha RGBA8, top row first.</summary>
-    internal readonly record struct Picture(string Name, int Width, int Height, byte[] Rgba, bool Painted, string Error = null);
+    /// <summary>A baked picture on the CPU: straight-alpha RGBA8, top row first, painted at <paramref name="Scale"/> pixels a unit.</summary>
+    internal readonly record struct Picture(string Name, int Width, int Height, float Scale, byte[] Rgba, bool Painted, string Error = null);
 
-    /// <summary>Paints every catalogue sprite and uploads it. Needs an open window (a GL context).</summary>
-    public static void Build(Action<string> log = null)
+    static Dictionary<string, SpriteDef> Catalogue =>
+        _catalogue ??= Wingworks.Game.Art.Sprites.ToDictionary(d => d.Name, StringComparer.Ordinal);
+
+    /// <summary>Where painted sprites are cached (null: nowhere, every sprite is painted when needed and kept).</summary>
+    public static void UseCache(string folder) =>
+        _cache = new SpriteCache(folder, SpriteCache.RunningPainterVersion(), m => Messages.Enqueue(m));
+
+    public static string CacheFolder => _cache.Folder;
+
+    /// <summary>The start-up's art work, watched by the splash.</summary>
+    public sealed class Loading
+    {
+        internal Task Work;
+        internal int Total, Done, Wanted, Uploaded;
+        readonly Stopwatch _clock = Stopwatch.StartNew();
+
+        /// <summary>0 to 1: every sprite checked or painted, and the wanted ones uploaded.</summary>
+        public float Progress => Total == 0 ? 1f : (Volatile.Read(ref Done) + Uploaded) / (float)(Total + Wanted);
+
+        public bool Finished => Work.IsCompleted && Ready.IsEmpty;
+
+        /// <summary>True while some sprite is being painted (not just loaded from the cache).</summary>
+        public bool Painting => Volatile.Read(ref _painted) > 0 && !Work.IsCompleted;
+
+        internal long Milliseconds => _clock.ElapsedMilliseconds;
+    }
+
+    /// <summary>
+    /// Starts the art work on worker threads: every catalogue sprite gets a sound cache entry,
+    /// painted if it has none, and the <paramref name="wanted"/> ones are loaded for upload.
+    /// Without a cache every sprite is wanted. Needs no GL; the uploads happen in <see cref="UploadReady"/>.
+    /// </summary>
+    public static Loading BeginLoad(IReadOnlyCollection<string> wanted, Action<string> log = null)
     {
         if (log != null) _log = log;
         if (IsBuilt) Unload();
-        var clock = Stopwatch.StartNew();
-        var pictures = BakeAll();
-        foreach (var pic in pictures)
+        var defs = Catalogue.Values.ToArray();
+        var want = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var d in defs)
+            if (!_cache.Enabled || wanted == null || wanted.Contains(d.Name)) want.Add(d.Name);
+        var load = new Loading { Total = defs.Length, Wanted = want.Count };
+        _painted = _loaded = 0;
+        // The wanted sprites first, then the biggest, so the threads finish together.
+        var order = defs.OrderByDescending(d => want.Contains(d.Name)).ThenByDescending(d => d.Width * d.Height).ToArray();
+        var keys = new ConcurrentDictionary<string, byte>();
+        load.Work = Task.Run(() =>
         {
-            if (pic.Error != null) _log($"art: painting '{pic.Name}' failed ({pic.Error}), showing the missing-art picture");
-            else if (!pic.Painted) _log($"art: no painter for sprite '{pic.Name}', showing the missing-art picture");
-            Textures[pic.Name] = Upload(pic);
-        }
-        IsBuilt = true;
-        _log($"art: {pictures.Length} sprites painted in {clock.ElapsedMilliseconds} ms");
+            Parallel.ForEach(order, d =>
+            {
+                var scale = ScaleFor(d.Width, d.Height);
+                keys[_cache.Key(d.Name, d.Width, d.Height, scale)] = 0;
+                if (want.Contains(d.Name)) Ready.Enqueue(Resolve(d));
+                else EnsureCached(d);
+                Interlocked.Increment(ref load.Done);
+            });
+            int pruned = _cache.Prune(keys.Keys.ToHashSet());
+            if (pruned > 0) Messages.Enqueue($"art: {pruned} stale sprite cache entries removed");
+        });
+        return load;
     }
 
-    /// <summary>The texture for a sprite name; an unknown name gets the missing-art picture (logged once per name).</summary>
+    /// <summary>
+    /// Uploads the pictures the workers have finished, for up to <paramref name="budgetMs"/>
+    /// milliseconds (at least one picture). Main thread only.
+    /// </summary>
+    public static void UploadReady(Loading load, double budgetMs)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Ready.TryDequeue(out var pic))
+        {
+            Install(pic);
+            if (load != null) load.Uploaded++;
+            if (clock.Elapsed.TotalMilliseconds > budgetMs) break;
+        }
+        FlushMessages();
+        if (load != null && load.Finished && !IsBuilt)
+        {
+            IsBuilt = true;
+            _log($"art: {load.Total} sprites ready in {load.Milliseconds} ms ({_painted} painted, {_loaded} from the cache, {Textures.Count} uploaded)");
+        }
+    }
+
+    /// <summary>Everything at once, waiting for the workers: for tools that need the whole catalogue on the GPU.</summary>
+    public static void Build(Action<string> log = null)
+    {
+        var load = BeginLoad(null, log);
+        load.Work.Wait();
+        UploadReady(load, double.PositiveInfinity);
+        foreach (var name in Catalogue.Keys) Get(name);
+    }
+
+    /// <summary>
+    /// Keeps exactly the given sprites as textures: others are unloaded, missing ones loaded (in
+    /// parallel from the cache, painted where the cache has nothing sound). Main thread only.
+    /// </summary>
+    public static void KeepFor(IReadOnlyCollection<string> names)
+    {
+        if (!_cache.Enabled) return; // nothing to load them back from: keep them all
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var n in names)
+            if (n != null && Catalogue.ContainsKey(n)) keep.Add(n);
+        foreach (var name in Textures.Keys.Where(n => !keep.Contains(n)).ToArray())
+        {
+            Raylib.UnloadTexture(Textures[name]);
+            Textures.Remove(name);
+        }
+        var missing = keep.Where(n => !Textures.ContainsKey(n)).Select(n => Catalogue[n]).ToArray();
+        var pictures = new Picture[missing.Length];
+        Parallel.For(0, missing.Length, i => pictures[i] = Resolve(missing[i]));
+        foreach (var pic in pictures) Install(pic);
+        FlushMessages();
+    }
+
+    /// <summary>The sprite names a scene's objects show (active or not): sprite renderers, interface images, particle systems.</summary>
+    public static HashSet<string> NamesIn(Scene scene)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (scene == null) return names;
+        foreach (var go in scene.AllObjects())
+            foreach (var c in go.Components)
+            {
+                string name = c switch
+                {
+                    SpriteRenderer r => r.sprite,
+                    UIImage i => i.sprite,
+                    ParticleSystem p => p.sprite,
+                    _ => null,
+                };
+                if (!string.IsNullOrEmpty(name)) names.Add(name);
+            }
+        return names;
+    }
+
+    /// <summary>The texture for a sprite name, loaded now if it is not yet; an unknown name gets the missing-art picture (logged once per name).</summary>
     public static Texture2D Get(string name)
     {
         if (name != null && Textures.TryGetValue(name, out var tex)) return tex;
+        if (name != null && Catalogue.TryGetValue(name, out var def) && Raylib.IsWindowReady())
+        {
+            Install(Resolve(def));
+            FlushMessages();
+            if (Textures.TryGetValue(name, out tex)) return tex;
+        }
         if (ReportedMissing.Add(name ?? "<null>"))
             _log($"art: unknown sprite '{name}', showing the missing-art picture");
         return Missing();
     }
 
-    /// <summary>True when the name is a painted sprite of the catalogue.</summary>
-    public static bool Has(string name) => name != null && Textures.ContainsKey(name);
+    /// <summary>True when the name is a sprite of the catalogue.</summary>
+    public static bool Has(string name) => name != null && Catalogue.ContainsKey(name);
+
+    /// <summary>Sprites uploaded now.</summary>
+    public static int Resident => Textures.Count;
 
     public static void Unload()
     {
@@ -61,7 +199,21 @@ public static class SpriteAtlas
         Textures.Clear();
         if (_hasMissing) Raylib.UnloadTexture(_missing);
         _hasMissing = false;
+        while (Ready.TryDequeue(out _)) { }
         IsBuilt = false;
+    }
+
+    static void FlushMessages()
+    {
+        while (Messages.TryDequeue(out var m)) _log(m);
+    }
+
+    static void Install(Picture pic)
+    {
+        if (pic.Error != null) _log($"art: painting '{pic.Name}' failed ({pic.Error}), showing the missing-art picture");
+        else if (!pic.Painted) _log($"art: no painter for sprite '{pic.Name}', showing the missing-art picture");
+        if (Textures.Remove(pic.Name, out var old)) Raylib.UnloadTexture(old);
+        Textures[pic.Name] = Upload(pic);
     }
 
     static Texture2D Missing()
@@ -73,7 +225,40 @@ public static class SpriteAtlas
         return _missing;
     }
 
-    // ---- baking (CPU only, no GL) ----
+    // ---- baking and the cache (CPU only, no GL; any thread) ----
+
+    /// <summary>The sprite's pixels: from the cache when its entry is sound, else painted (and stored).</summary>
+    internal static Picture Resolve(SpriteDef d)
+    {
+        float scale = ScaleFor(d.Width, d.Height);
+        var (w, h) = PixelSize(d.Width, d.Height, scale);
+        string key = _cache.Key(d.Name, d.Width, d.Height, scale);
+        var rgba = _cache.TryLoad(key, w, h, out string problem);
+        if (rgba != null)
+        {
+            Interlocked.Increment(ref _loaded);
+            return new Picture(d.Name, w, h, scale, rgba, true);
+        }
+        if (problem != null) Messages.Enqueue($"art: the cached '{d.Name}' was {problem}; painted again");
+        return PaintAndStore(d, key);
+    }
+
+    /// <summary>Paints the sprite into the cache unless a sound-looking entry is there already.</summary>
+    static void EnsureCached(SpriteDef d)
+    {
+        float scale = ScaleFor(d.Width, d.Height);
+        var (w, h) = PixelSize(d.Width, d.Height, scale);
+        string key = _cache.Key(d.Name, d.Width, d.Height, scale);
+        if (!_cache.LooksPresent(key, w, h)) PaintAndStore(d, key);
+    }
+
+    static Picture PaintAndStore(SpriteDef d, string key)
+    {
+        Interlocked.Increment(ref _painted);
+        var pic = Bake(d.Name, d.Width, d.Height);
+        if (pic.Painted && pic.Error == null) _cache.Store(key, pic.Rgba, pic.Width, pic.Height);
+        return pic;
+    }
 
     internal static Picture[] BakeAll()
     {
@@ -93,9 +278,13 @@ public static class SpriteAtlas
         return scale;
     }
 
+    internal static (int w, int h) PixelSize(float width, float height, float scale) =>
+        (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+
     internal static Picture Bake(string name, float width, float height)
     {
-        var canvas = new Canvas(width, height, ScaleFor(width, height));
+        float scale = ScaleFor(width, height);
+        var canvas = new Canvas(width, height, scale);
         // runs on worker threads: failures travel back in the picture and are logged by the caller
         try
         {
@@ -105,31 +294,45 @@ public static class SpriteAtlas
         {
             return BakeMissing(name, width, height) with { Error = e.Message };
         }
-        return new Picture(name, canvas.PixelWidth, canvas.PixelHeight, canvas.ToRgba(), true);
+        return new Picture(name, canvas.PixelWidth, canvas.PixelHeight, scale, canvas.ToRgba(), true);
     }
 
     static Picture BakeMissing(string name, float width, float height)
     {
-        var canvas = new Canvas(width, height, ScaleFor(width, height));
+        float scale = ScaleFor(width, height);
+        var canvas = new Canvas(width, height, scale);
         SpritePainter.PaintMissing(canvas);
-        return new Picture(name, canvas.PixelWidth, canvas.PixelHeight, canvas.ToRgba(), false);
+        return new Picture(name, canvas.PixelWidth, canvas.PixelHeight, scale, canvas.ToRgba(), false);
     }
 
-    /// <summary>Wraps baked pixels in a Raylib image (caller unloads it).</summary>
-    internal static unsafe Image ToImage(Picture pic)
-    {
-        var image = Raylib.GenImageColor(pic.Width, pic.Height, new Color(0, 0, 0, 0));
-        fixed (byte* src = pic.Rgba)
-            Buffer.MemoryCopy(src, image.Data, pic.Rgba.Length, pic.Rgba.Length);
-        return image;
-    }
+    /// <summary>Pixels per world unit of the game's view in a window of the default size.</summary>
+    internal const float ViewPixelsPerUnit = DesktopApp.Height / 10f;
 
-    static Texture2D Upload(Picture pic)
+    /// <summary>
+    /// Mipmaps only for pictures painted denser than twice the default view (the small sprites
+    /// whose side was raised to the minimum): only those are drawn at under half their size.
+    /// The rest are drawn near their own size, where bilinear filtering is enough, and a mipmap
+    /// chain would only add a third to their memory and to the cost of every pixel drawn.
+    /// </summary>
+    internal static bool NeedsMipmaps(float scale) => scale > 2f * ViewPixelsPerUnit;
+
+    /// <summary>Uploads baked pixels straight from their array (no copy in a Raylib image), with mipmaps only where they are needed.</summary>
+    internal static unsafe Texture2D Upload(Picture pic)
     {
-        var image = ToImage(pic);
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
+        Texture2D tex;
+        fixed (byte* data = pic.Rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = pic.Width,
+                Height = pic.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        if (NeedsMipmaps(pic.Scale)) Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

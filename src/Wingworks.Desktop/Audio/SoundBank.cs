@@ -54,26 +54,52 @@ public sealed class SoundBank
     /// <summary>True once the device is open and the clips are loaded.</summary>
     public bool IsReady => _ready;
 
-    readonly Dictionary<string, double> _lengths = new(StringComparer.Ordinal);
+    // Replaced whole when the clips are rendered (on a worker), so a reader never sees it half filled.
+    volatile Dictionary<string, double> _lengths = new(StringComparer.Ordinal);
 
     /// <summary>Seconds a clip lasts (known after <see cref="Init"/>, with or without a device); 1 s for an unknown clip.</summary>
     public double ClipLength(string clip) => clip != null && _lengths.TryGetValue(clip, out var s) ? s : 1.0;
 
+    float[][] _rendered;
+
+    /// <summary><see cref="Render"/> then <see cref="Open"/>.</summary>
     public void Init()
+    {
+        Render();
+        Open();
+    }
+
+    /// <summary>
+    /// Synthesises every clip of the catalogue (CPU only, no device: may run on a worker thread,
+    /// before <see cref="Open"/>). Afterwards <see cref="ClipLength"/> knows every clip's length.
+    /// </summary>
+    public void Render()
+    {
+        if (_rendered != null) return;
+        var clips = Wingworks.Game.Art.Clips;
+        var rendered = new float[clips.Length][];
+        Parallel.For(0, clips.Length, i => rendered[i] = Synth.Render(clips[i].Name));
+        var lengths = new Dictionary<string, double>(StringComparer.Ordinal);
+        for (int i = 0; i < clips.Length; i++)
+            if (rendered[i] != null) lengths[clips[i].Name] = rendered[i].Length / (double)Synth.SampleRate;
+        _lengths = lengths;
+        _rendered = rendered;
+    }
+
+    /// <summary>Opens the audio device and loads the rendered clips into it (main thread). Renders first if nobody has.</summary>
+    public void Open()
     {
         if (_ready) return;
         if (_triedDevice) return; // no device last time: stay silent, and say so only once
         _triedDevice = true;
-        // The clips are rendered even without a device: their lengths tell the game how long a sound plays.
+        Render();
         var clips = Wingworks.Game.Art.Clips;
-        var rendered = new float[clips.Length][];
-        Parallel.For(0, clips.Length, i => rendered[i] = Synth.Render(clips[i].Name));
-        for (int i = 0; i < clips.Length; i++)
-            if (rendered[i] != null) _lengths[clips[i].Name] = rendered[i].Length / (double)Synth.SampleRate;
+        var rendered = _rendered;
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             _log("audio: no audio device, the game runs silent");
+            _rendered = Array.Empty<float[]>();
             return;
         }
         _deviceOpen = true;
@@ -97,6 +123,7 @@ public sealed class SoundBank
             }
         }
         for (int i = 0; i < _voices.Length; i++) _voices[i].Clip = -1;
+        _rendered = Array.Empty<float[]>(); // the device holds its own copies now
         _ready = true;
         _log($"audio: {_clips.Count} clips ready");
     }

@@ -32,7 +32,7 @@ public static class RenderBench
     {
         RaylibLog.Attach(log);
         // No vsync hint and no target frame rate: the loop runs as fast as the frames are drawn.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // No multisampling either, as in the game's window by default.
         Raylib.InitWindow(DesktopApp.Width, DesktopApp.Height, "Wingworks render bench");
         if (!Raylib.IsWindowReady())
         {
