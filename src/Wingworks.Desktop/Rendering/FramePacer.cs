@@ -18,7 +18,7 @@ public sealed class FramePacer
 
     readonly Func<double> _now;
     readonly Action<double> _sleep;
-    double _next = double.NaN;
+    double _next;
 
     /// <param name="hz">The display's refresh rate; 0, negative or absurd values mean <see cref="FallbackRate"/>.</param>
     /// <param name="now">Seconds on a steady clock (default: a stopwatch).</param>
@@ -33,6 +33,7 @@ public sealed class FramePacer
         }
         _now = now;
         _sleep = sleep ?? SleepSeconds;
+        _next = now(); // the first frame starts the grid: make the pacer just before it
     }
 
     /// <summary>Seconds between ticks.</summary>
@@ -45,7 +46,6 @@ public sealed class FramePacer
     public double AfterFrame()
     {
         double now = _now();
-        if (double.IsNaN(_next)) _next = now; // the first frame starts the grid
         _next += Period;
         double wait = _next - now;
         if (wait <= Tolerance)

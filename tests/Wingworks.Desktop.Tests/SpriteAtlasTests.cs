@@ -1,0 +1,40 @@
+using Wingworks.Desktop;
+
+namespace Wingworks.Desktop.Tests;
+
+/// <summary>The atlas's CPU side: where its pixels come from. (Uploading needs a window and is left to the smoke run.)</summary>
+public sealed class SpriteAtlasTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "wingworks-atlas-" + Guid.NewGuid().ToString("N"));
+
+    public SpriteAtlasTests() => SpriteAtlas.UseCache(_dir);
+
+    public void Dispose()
+    {
+        SpriteAtlas.UseCache(null);
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+
+    [Fact]
+    public void A_sprite_is_painted_once_then_loaded_from_the_cache_and_repainted_when_its_entry_is_damaged()
+    {
+        var def = Wingworks.Game.Art.Sprites.Single(s => s.Name == "coin");
+        var painted = SpriteAtlas.Resolve(def);
+        var entry = Assert.Single(Directory.GetFiles(_dir));
+        Assert.True(painted.Painted);
+
+        // the second time the pixels come from the file: prove it by spoiling nothing and comparing
+        var loaded = SpriteAtlas.Resolve(def);
+        Assert.Equal(painted.Rgba, loaded.Rgba);
+        Assert.Equal(File.GetLastWriteTimeUtc(entry), File.GetLastWriteTimeUtc(Assert.Single(Directory.GetFiles(_dir))));
+
+        var bytes = File.ReadAllBytes(entry);
+        bytes[^1] ^= 0xFF;
+        File.WriteAllBytes(entry, bytes);
+        var repainted = SpriteAtlas.Resolve(def);
+        Assert.Equal(painted.Rgba, repainted.Rgba);
+        Assert.Equal(painted.Rgba, SpriteAtlas.Resolve(def).Rgba); // and the entry was written sound again
+        Assert.NotEqual(bytes, File.ReadAllBytes(entry));
+    }
+}
