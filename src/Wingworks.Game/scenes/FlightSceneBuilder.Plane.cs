@@ -28,7 +28,9 @@ public sealed partial class FlightSceneBuilder
         // The body and the hit box sit a little behind the plane's root, so a press on the plane finds the finger's box first.
         var body = _kit.Obj(_plane, Scene3.BodyName, Vector2.Zero, z: 0.5f);
         _kit.Paint(body, "hub_plane", PlaneSize, 44);
-        Trigger(body, new Vector2(0.95f, 1.2f));
+        // A forgiving box: a graze of a wing tip does not count. The hit box below is larger, so that enemy
+        // bullets coming down meet it before the body's box (which would stop them unheard).
+        Trigger(body, new Vector2(0.8f, 0.95f));
         var hits = body.AddComponent<DestroyPlane>();
         _stage.myplane = body;
         _stage.newplane = "hub_plane_gold";
@@ -55,7 +57,7 @@ public sealed partial class FlightSceneBuilder
         // Child 1: the hit box for enemy fire, which is also the burnt plane that spins down at the crash.
         var hitBox = _kit.Obj(_plane, Scene3.HitBoxName, Vector2.Zero, z: 0.5f);
         _kit.Paint(hitBox, "plane_crash", PlaneSize, 43).enabled = false;
-        hitBox.AddComponent<BoxCollider>().size = new Vector3(0.9f, 1.1f, 1f);
+        hitBox.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.25f, 1f);
         hitBox.AddComponent<playerhealthcheck>();
 
         // The shield bubble.
