@@ -1,0 +1,80 @@
+using System.Numerics;
+using Wingworks.Engine;
+using Wingworks.Game;
+
+namespace Wingworks.Game.Tests;
+
+/// <summary>A whole first flight, the way a player gets there and flies it: from the hub's play button to a kill and a hit.</summary>
+public class FlightPlayThroughTests
+{
+    /// <summary>The nearest numbered enemy ahead of the plane within <paramref name="reach"/>, or null.</summary>
+    static GameObject NearestAhead(Scene scene, Vector3 plane, float reach)
+    {
+        var found = new List<GameObject>();
+        scene.FindAllWithTag("hurdles", found);
+        GameObject best = null;
+        float bestDy = float.MaxValue;
+        foreach (var e in found)
+        {
+            float dy = e.transform.position.Y - plane.Y;
+            if (dy < 0.5f || dy > reach || MathF.Abs(e.transform.position.X) > 3.4f) continue;
+            if (dy < bestDy) { best = e; bestDy = dy; }
+        }
+        return best;
+    }
+
+    [Fact]
+    public void From_the_hubs_play_button_through_the_countdown_and_take_off_the_plane_steered_by_the_finger_shoots_an_enemy_down_and_is_hit()
+    {
+        var errors = new List<string>();
+        var w = new BuiltHub(HubRun.Save(coins: 300));
+        w.Host.Random.Reseed(2026);
+        w.Host.Log.Written += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        w.ToCity();
+        w.Click("cityplaybtn");
+        w.Click("story");
+        w.Run(SceneSwitch.Delay + 0.1);
+        w.Net.Close(); // the interstitial the loading hook showed
+        w.Host.RunFrames(1);
+        Assert.Equal(GameScenes.Flight, w.SceneIndex);
+        var stage = Scene3.instance;
+        Assert.NotNull(stage);
+        Assert.Equal(0, stage.check_point);
+        Assert.Equal("300", stage.mycoinsbank.text);
+
+        // The countdown, then the take-off and the course of checkpoint 0.
+        w.Run(Scene3.CountdownTime - 0.2);
+        Assert.False(stage.startgame_check);
+        w.Run(0.3);
+        Assert.True(stage.startgame_check);
+        w.Run(1.5);
+        Assert.Equal(15, stage.counter);
+
+        // The finger presses on the plane and steers it under the nearest enemy ahead, frame by frame.
+        var host = w.Host;
+        Vector2 Screen(Vector2 world) => host.WorldToScreen(world);
+        var plane = stage.Plane.transform;
+        host.SetPointer(Screen(new Vector2(plane.position.X, plane.position.Y)), true);
+        host.RunFrames(1);
+        int startHealth = Scene3.playerhealth_counter;
+        bool shotOne = false, hit = false;
+        for (int frame = 0; frame < 60 * 60 && !(shotOne && hit); frame++)
+        {
+            var target = NearestAhead(host.Scene, plane.position, 7f);
+            float x = target != null ? target.transform.position.X : 0f;
+            host.SetPointer(Screen(new Vector2(x, plane.position.Y)), true);
+            host.RunFrames(1);
+            shotOne |= Scene3.Coins_Counter > 0;
+            hit |= Scene3.playerhealth_counter < startHealth;
+        }
+        host.SetPointer(host.PointerScreen, false);
+        host.RunFrames(1);
+
+        Assert.True(shotOne, "the plane shot an enemy down: run coins went up");
+        Assert.True(hit, "the plane was hit: its health went down");
+        Assert.Equal(FlightText.Number(Scene3.Coins_Counter), stage.Coins_Show.text);
+        Assert.Equal(FlightText.Number(Scene3.playerhealth_counter), host.Find(Scene3.HealthName).GetComponent<TextMesh>().text);
+        Assert.NotEqual(0f, plane.localPosition.X);
+        Assert.Empty(errors);
+    }
+}
