@@ -35,6 +35,8 @@ public static partial class Synth
             "win" => Win(),
             "lose" => Lose(),
             "dart_hit" => DartHit(),
+            "spin_tick" => SpinTick(),
+            "spin_win" => SpinWin(),
             "music_hub" => HubTune(),
             "music_game" => GameTune(),
             _ => FlightClip(clip),
@@ -439,6 +441,36 @@ public static partial class Synth
         Note(s, 0.13f, Midi(76), 0.3f, 0.8f); // E5
         Note(s, 0.26f, Midi(79), 0.54f, 0.9f); // G5
         Ping(s, 0.26f, Midi(91), 0.25f, 0.12f);
+        return s;
+    }
+
+    /// <summary>The wheel's tick: a short bright plastic clack of the pointer flicking past a peg.</summary>
+    static float[] SpinTick()
+    {
+        var s = Buffer(0.05f);
+        var noise = new Noise(83);
+        var bp = new BandPass();
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float env = MathF.Exp(-t / 0.0045f);
+            s[i] = env * (0.6f * MathF.Sin(MathF.Tau * 1900f * t) + 0.35f * MathF.Sin(MathF.Tau * 3100f * t)
+                          + 0.7f * bp.Step(noise.Next(), 4200f, 3f));
+        }
+        return s;
+    }
+
+    /// <summary>The wheel has stopped: bells running up a major arpeggio into a bright held chord.</summary>
+    static float[] SpinWin()
+    {
+        var s = Buffer(1.0f);
+        float[] run = { 79, 84, 88, 91 }; // G5 C6 E6 G6
+        for (int i = 0; i < run.Length; i++)
+            Ping(s, i * 0.07f, Midi(run[i]), 0.75f, 0.08f + i * 0.015f);
+        Note(s, 0.3f, Midi(72), 0.68f, 0.45f); // C5
+        Note(s, 0.3f, Midi(76), 0.68f, 0.4f);  // E5
+        Note(s, 0.3f, Midi(79), 0.68f, 0.4f);  // G5
+        Ping(s, 0.3f, Midi(96), 0.4f, 0.2f);   // C7 sparkle on top
         return s;
     }
 

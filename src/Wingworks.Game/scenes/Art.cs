@@ -96,6 +96,14 @@ public static class Art
         new("cart", 1.0f, 0.8f, "market cart with a striped red and white awning, crates of fruit and two wooden wheels"),
         new("shade", 3.4f, 10f, "a veil: plain white, solid over the top, fading to clear over the bottom tenth; tinted to darken what lies under it"),
 
+        // The daily spin wheel
+        new("bg_spin", 5.625f, 10f, "the wheel's backdrop: deep blue night glowing to violet in the middle behind the wheel, with soft twinkling sparkles and faint confetti"),
+        new("spin_wheel", 4.4f, 4.4f, "prize wheel face: a navy rim studded with gold and cream bulbs round eight bright wedges, one per prize of the wheel's table, coloured by the prize's coins (blue 20 up to gold 90), thin cream spokes between them"),
+        new("spin_pointer", 0.5f, 1.4f, "the wheel's pointer: a golden arrow pointing straight up with a red jewel near its foot; its foot is a round end at the bottom edge that sits under the hub cap"),
+        new("spin_hub", 0.9f, 0.9f, "hub cap of the wheel: a navy ring round a domed gold cap with a white star and a shine"),
+        new("spin_rays", 6.4f, 6.4f, "soft sunburst behind the wheel: sixteen pale gold rays from the middle fading out to nothing at the edge"),
+        new("spin_stand", 2.6f, 1.3f, "the wheel's stand: a purple plinth, wider at the bottom, with gold trim, a star plaque and a short post at the top"),
+
         // Interface (used on the canvas and as world sprites)
         new("popup", 4.4f, 3.0f, "rounded card, white body, coloured header band"),
         new("button_green", 2.0f, 0.7f, "pill button green"),
@@ -241,6 +249,8 @@ public static class Art
         ("thud", "the plane flying into an enemy: a heavy thud with a metal clank, 0.3 s"),
         ("explode_big", "an enemy plane shot down: a big boom with rumble and debris, 1.2 s"),
         ("sonic", "the sonic wave: a rising sweep into a ringing whoosh, 1 s"),
+        ("spin_tick", "the wheel's tick as the pointer passes a prize: a short bright plastic clack, 0.05 s"),
+        ("spin_win", "the wheel stops: a sparkling rising arpeggio of bells ending on a bright chord, 1 s"),
         ("music_hub", "gentle looping tune, major key, soft pad and plucked melody, 16 s loop"),
         ("music_game", "brisker looping tune, 12 s loop"),
     };

@@ -12,6 +12,8 @@ public static class GameSceneRegistry
         {
             // The ad service first, so that it has initialised its network before the hub asks for a banner.
             AdsSetup.Build(s);
+            // The daily wheel's day keeper and store: the day is worked out when the game starts.
+            DailySpinSetup.Build(s);
             HubSceneBuilder.Build(s);
         });
         r.Add(GameScenes.Flight, GameScenes.FlightName, FlightSceneBuilder.Build);

@@ -1,0 +1,16 @@
+namespace Wingworks.Game;
+
+// The end screen's daily wheel, as far as the wheel itself needs the stage.
+public partial class Scene3
+{
+    /// <summary>
+    /// The daily wheel has paid a prize into "TotalCoins": the stage's balance takes the stored
+    /// value and its counter shows it. The run's own coins are left as they are: they are the
+    /// coins this flight earned, and a later claim pays them, so they must never take the balance.
+    /// </summary>
+    public void coinsafterspin()
+    {
+        getcoins = Settings.GetInt(SettingsKeys.TotalCoins);
+        if (mycoinsbank != null) mycoinsbank.text = FlightText.Number(getcoins);
+    }
+}
