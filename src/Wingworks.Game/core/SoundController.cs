@@ -12,13 +12,11 @@ public class SoundController : Behaviour
     /// <summary>The music is the sound of this name.</summary>
     public const string Music = "GameSound";
 
-    static SoundController _instance;
-
     /// <summary>The controller in charge, or null when there is none (or it has gone with its scene).</summary>
     public static SoundController instance
     {
-        get => Alive.Is(_instance) ? _instance : null;
-        private set => _instance = value;
+        get => LiveInstance<SoundController>.Current;
+        private set => LiveInstance<SoundController>.Current = value;
     }
 
     public Sound[] sounds = Array.Empty<Sound>();
@@ -98,5 +96,5 @@ public class SoundController : Behaviour
     }
 
     /// <summary>Only for tests that run many hosts in one process: forget the last controller.</summary>
-    internal static void ForgetInstance() => _instance = null;
+    internal static void ForgetInstance() => LiveInstance<SoundController>.Forget();
 }

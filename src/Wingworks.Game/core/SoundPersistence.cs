@@ -14,10 +14,8 @@ public class BgSoundScript : Behaviour
 /// </summary>
 public abstract class KeepFirst<T> : Behaviour where T : KeepFirst<T>
 {
-    static T _instance;
-
     /// <summary>The surviving object's behaviour, or null.</summary>
-    public static T Instance => Alive.Is(_instance) ? _instance : null;
+    public static T Instance => LiveInstance<T>.Current;
 
     protected override void Awake()
     {
@@ -28,12 +26,12 @@ public abstract class KeepFirst<T> : Behaviour where T : KeepFirst<T>
             Destroy(gameObject);
             return;
         }
-        _instance = (T)this;
+        LiveInstance<T>.Current = (T)this;
         DontDestroyOnLoad(gameObject);
     }
 
     /// <summary>Only for tests that run many hosts in one process.</summary>
-    internal static void ForgetInstance() => _instance = null;
+    internal static void ForgetInstance() => LiveInstance<T>.Forget();
 }
 
 /// <summary>The music object that survives every scene load.</summary>

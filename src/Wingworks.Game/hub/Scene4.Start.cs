@@ -9,8 +9,6 @@ public partial class Scene4
     /// <summary>The dark backdrop behind the stations and the start menu.</summary>
     static readonly Color4 HubBackground = new(0.08235294f, 0.08235294f, 0.08235294f, 1f);
 
-    protected override void Awake() => instance = this;
-
     protected override void Start()
     {
         // 1. Station counters and the economy's resets. No mini-game chain runs through the hub:
@@ -99,7 +97,7 @@ public partial class Scene4
             Tweens.MoveTo(UI[PlaneGroup], new TweenArgs
             {
                 y = 0f, time = 4f, islocal = true, easetype = Ease.easeOutBack,
-                oncomplete = "recharge", oncompletetarget = gameObject,
+                oncomplete = nameof(recharge), oncompletetarget = gameObject,
             });
             SoundController1.getsound(Find("Plane soundland"));
             return;

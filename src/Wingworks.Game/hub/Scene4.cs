@@ -7,19 +7,11 @@ namespace Wingworks.Game;
 /// a factory, the start-up branches and the hub's offers. Its operations are reached by name
 /// from sprite buttons, named delayed calls and tween completions, so their names stay as the
 /// game's design spells them. The class is split over several files by subject.
-/// Every array indexed by factory number has 57 elements; element 0 is never used.
+/// Every array indexed by factory number has 57 elements; element 0 is never used. The hub
+/// registers itself as <c>Scene4.instance</c> when it wakes; the instance reads null once it has gone.
 /// </summary>
-public partial class Scene4 : Behaviour
+public partial class Scene4 : InstanceBehaviour<Scene4>
 {
-    static Scene4 _instance;
-
-    /// <summary>The hub of the loaded scene (registered when it wakes), or null once it has gone.</summary>
-    public static Scene4 instance
-    {
-        get => Alive.Is(_instance) ? _instance : null;
-        set => _instance = value;
-    }
-
     // ---- factory economy ------------------------------------------------------------------
     public int[] Factory_Prices = new int[57];
     public TextMesh[] Factory_Prices_Text = new TextMesh[57];

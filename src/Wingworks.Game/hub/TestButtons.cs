@@ -1,6 +1,3 @@
-// Behaviour names keep the game's own lower-case spellings: scenes and messages reach them by name.
-#pragma warning disable CS8981
-
 using Wingworks.Engine;
 
 namespace Wingworks.Game;

@@ -46,22 +46,12 @@ public class DartScore : Behaviour
 /// 100 degrees a second and easing out, so the board turns the same way all the time, slowing at
 /// the end of a leg and picking up a new speed for the next. A landing dart starts a new leg.
 /// </summary>
-public class rotateDart : Behaviour
+public class rotateDart : InstanceBehaviour<rotateDart>
 {
-    static rotateDart _instance;
-
-    public static rotateDart instance
-    {
-        get => Alive.Is(_instance) ? _instance : null;
-        set => _instance = value;
-    }
-
     public const float Target = -1080f, MinSpeed = 50f, MaxSpeed = 100f;
 
     /// <summary>Draws a leg's speed; tests replace it.</summary>
     internal Func<float> drawSpeed;
-
-    protected override void Awake() => instance = this;
 
     protected override void Start() => startrotate();
 
@@ -92,19 +82,9 @@ public class rotateDart : Behaviour
 }
 
 /// <summary>The darts board's little jump when a dart hits: 10 up with a bounce, then straight back down.</summary>
-public class circleeffect : Behaviour
+public class circleeffect : InstanceBehaviour<circleeffect>
 {
-    static circleeffect _instance;
-
-    public static circleeffect instance
-    {
-        get => Alive.Is(_instance) ? _instance : null;
-        set => _instance = value;
-    }
-
     public const float Jump = 10f, JumpTime = 0.1f;
-
-    protected override void Awake() => instance = this;
 
     protected override void Start() => starteffect();
 

@@ -73,17 +73,8 @@ public sealed record MiniGameRules
 /// <c>rewardget</c>, <c>nointernetpopupshow</c>, <c>nointernetpopuphide</c>, <c>taptostart</c>,
 /// <c>home</c>, <c>resume</c> and <c>nextminigame</c>.
 /// </summary>
-public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFrame<TGame>
+public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGame : MiniGameFrame<TGame>
 {
-    static TGame _instance;
-
-    /// <summary>The game's controller of the loaded scene (registered when it wakes), or null once it has gone.</summary>
-    public static TGame instance
-    {
-        get => Alive.Is(_instance) ? _instance : null;
-        set => _instance = value;
-    }
-
     /// <summary>The scene object whose sound every menu button plays.</summary>
     public const string ButtonSound = "Button 3";
 
@@ -138,8 +129,6 @@ public abstract class MiniGameFrame<TGame> : Behaviour where TGame : MiniGameFra
 
     /// <summary>Extra work of <c>pausegame</c> once the popup shows and time stands still.</summary>
     protected virtual void OnPaused() { }
-
-    protected override void Awake() => instance = (TGame)this;
 
     // ---- scene start and the game's end --------------------------------------------------------
 

@@ -1,6 +1,3 @@
-// Behaviour names keep the game's own lower-case spellings: scenes and messages reach them by name.
-#pragma warning disable CS8981
-
 using System.Numerics;
 using Wingworks.Engine;
 
@@ -13,17 +10,8 @@ namespace Wingworks.Game;
 /// to the tapped x, 6 units above the origin of the row of the tap's number. Half a second later
 /// the sway comes back and hits are judged again.
 /// </summary>
-public class Touches : Behaviour
+public class Touches : InstanceBehaviour<Touches>
 {
-    static Touches _instance;
-
-    /// <summary>The snake's tap handler, or null once it has gone.</summary>
-    public static Touches instance
-    {
-        get => Alive.Is(_instance) ? _instance : null;
-        set => _instance = value;
-    }
-
     /// <summary>A dash takes this long and ends this far above its row's origin.</summary>
     public const float DashTime = 0.5f, DashAboveRow = 6f;
 
@@ -41,7 +29,7 @@ public class Touches : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        base.Awake();
         counter = 0;
     }
 

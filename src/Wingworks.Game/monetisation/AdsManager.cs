@@ -22,10 +22,8 @@ namespace Wingworks.Game;
 /// </summary>
 public class AdsManager : Behaviour, AdsPlacement
 {
-    static AdsManager _instance;
-
     /// <summary>The live service, or null when there is none (or it has been destroyed).</summary>
-    public static AdsManager Instance => Alive.Is(_instance) ? _instance : null;
+    public static AdsManager Instance => LiveInstance<AdsManager>.Current;
 
     public string mediationAppKey = "";
     public bool isSettingsDelete;
@@ -45,7 +43,7 @@ public class AdsManager : Behaviour, AdsPlacement
     IAdMediation Sdk => Host.Ads;
 
     /// <summary>Only for tests that run many hosts in one process: forget the last service.</summary>
-    internal static void ForgetInstance() => _instance = null;
+    internal static void ForgetInstance() => LiveInstance<AdsManager>.Forget();
 
     // ---- start-up -----------------------------------------------------------------------------
 
@@ -53,7 +51,7 @@ public class AdsManager : Behaviour, AdsPlacement
     {
         if (Instance == null)
         {
-            _instance = this;
+            LiveInstance<AdsManager>.Current = this;
             DontDestroyOnLoad(gameObject);
         }
         else Destroy(gameObject);

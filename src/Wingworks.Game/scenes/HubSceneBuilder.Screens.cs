@@ -50,15 +50,15 @@ public sealed partial class HubSceneBuilder
         // The offline claim's shower of coins, at the balance where the coins go.
         _kit.Particles(null, "fixparcoins", TopRow, CoinShower with { BurstCount = 40, StartSpeed = 3.5f, MaxParticles = 80, SortingOrder = 55 });
 
-        _s4.inaapbuttonscreen = _kit.RoundButton(null, "inaapbuttonscreen", "icon_shop", new Vector2(-2.25f, TopRow.Y), 0.78f, 50, "inappshowfun").gameObject;
+        _s4.inaapbuttonscreen = _kit.RoundButton(null, "inaapbuttonscreen", "icon_shop", new Vector2(-2.25f, TopRow.Y), 0.78f, 50, nameof(Scene4.inappshowfun)).gameObject;
     }
 
     /// <summary>The arrows that walk the stations, at the two ends of the bottom row. On the city station
     /// "previous" starts disabled and half transparent.</summary>
     void BuildStationButtons()
     {
-        var next = _kit.Button(null, "nextbtn", "button_next", new Vector2(2.3f, BottomRow.Y), new Vector2(0.8f, 0.8f), 50, "next");
-        var prev = _kit.Button(null, "prevbtn", "button_prev", new Vector2(-2.3f, BottomRow.Y), new Vector2(0.8f, 0.8f), 50, "prev");
+        var next = _kit.Button(null, "nextbtn", "button_next", new Vector2(2.3f, BottomRow.Y), new Vector2(0.8f, 0.8f), 50, nameof(Scene4.next));
+        var prev = _kit.Button(null, "prevbtn", "button_prev", new Vector2(-2.3f, BottomRow.Y), new Vector2(0.8f, 0.8f), 50, nameof(Scene4.prev));
         prev.enabled = false;
         prev.GetComponent<SpriteRenderer>().color = new Color4(1, 1, 1, 0.5f);
         next.gameObject.SetActive(false);
@@ -89,7 +89,7 @@ public sealed partial class HubSceneBuilder
         _s4.UI[Scene4.Windmill] = _kit.Sprite(menu, "windmill", "windmill", new Vector2(-1.75f, -0.12f), 4, 0.9f).gameObject;
         _s4.UI[Scene4.Sun] = _kit.Sprite(menu, "sun", "sun", new Vector2(1.75f, -0.35f), 2, 0.9f).gameObject;
 
-        var play = _kit.Pill(menu, "menuplaybtn", "button_green", new Vector2(0, -2.45f), 2.8f, 47, "MenuPlay", "PLAY", "icon_play", 1.0f);
+        var play = _kit.Pill(menu, "menuplaybtn", "button_green", new Vector2(0, -2.45f), 2.8f, 47, nameof(Scene4.MenuPlay), "PLAY", "icon_play", 1.0f);
         _s4.menuplaybtn = play.gameObject;
         // Hidden while the offline popup is open, so the player claims first.
         _s4.menu_playbtn = play.gameObject;
@@ -97,8 +97,8 @@ public sealed partial class HubSceneBuilder
         // Two small links in the bottom corners: rate the game, read the privacy policy.
         var links = menu.AddComponent<MenuLinks>();
         links.privacyPolicy = menu.AddComponent<Consent>();
-        var rate = _kit.RoundButton(menu, "rateusbtn", "icon_star", new Vector2(-2.2f, -3.55f), 0.62f, 47, "rateus");
-        var privacy = _kit.RoundButton(menu, "privacybtn", "icon_info", new Vector2(2.2f, -3.55f), 0.62f, 47, "privacy");
+        var rate = _kit.RoundButton(menu, "rateusbtn", "icon_star", new Vector2(-2.2f, -3.55f), 0.62f, 47, nameof(MenuLinks.rateus));
+        var privacy = _kit.RoundButton(menu, "privacybtn", "icon_info", new Vector2(2.2f, -3.55f), 0.62f, 47, nameof(MenuLinks.privacy));
         rate.target = privacy.target = menu;
         _kit.Label(menu, "rateus caption", "Rate us", new Vector2(-2.2f, -4.0f), 0.17f, 47, Color4.White, outline: true);
         _kit.Label(menu, "privacy caption", "Privacy", new Vector2(2.2f, -4.0f), 0.17f, 47, Color4.White, outline: true);
@@ -118,16 +118,16 @@ public sealed partial class HubSceneBuilder
         _s4.Menucoins = _kit.Label(screen, "Menucoins", "0", TopRow + new Vector2(0.2f, 0.02f), 0.34f, 62, Color4.White, outline: true);
         _kit.Label(screen, "selection title", "CHOOSE A GAME", new Vector2(0, 3.45f), 0.42f, 62, Color4.White, outline: true);
 
-        var fly = _kit.Button(screen, "story", "game_card", new Vector2(0, 1.75f), new Vector2(4.9f, 2.0f), 61, "Story");
+        var fly = _kit.Button(screen, "story", "game_card", new Vector2(0, 1.75f), new Vector2(4.9f, 2.0f), 61, nameof(Scene4.Story));
         _kit.Sprite(fly.gameObject, "story icon", "hub_plane", new Vector2(-1.45f, 0), 62, 0.8f);
         _kit.Label(fly.gameObject, "story caption", "FLY", new Vector2(0.55f, 0.3f), 0.5f, 63, Ink);
         _kit.Label(fly.gameObject, "story line", "Shoot, dodge and land", new Vector2(0.55f, -0.28f), 0.24f, 63, Soft);
 
         (string name, string message, string icon, string caption)[] games =
         {
-            ("bucketgame", "BucketGame", "icon_bucket", "BUCKET BALL"),
-            ("snakegame", "SnakeGame", "icon_snake", "SNAKE"),
-            ("dartgame", "DartGame", "icon_darts", "DARTS"),
+            ("bucketgame", nameof(Scene4.BucketGame), "icon_bucket", "BUCKET BALL"),
+            ("snakegame", nameof(Scene4.SnakeGame), "icon_snake", "SNAKE"),
+            ("dartgame", nameof(Scene4.DartGame), "icon_darts", "DARTS"),
         };
         for (int i = 0; i < games.Length; i++)
         {
@@ -138,7 +138,7 @@ public sealed partial class HubSceneBuilder
             _kit.Label(card.gameObject, g.name + " line", "win coins", new Vector2(0, -0.8f), 0.18f, 63, Money);
         }
 
-        _kit.Pill(screen, "selection home", "button_blue", BottomRow, 1.9f, 62, "homeicon", "HOME", "icon_home");
+        _kit.Pill(screen, "selection home", "button_blue", BottomRow, 1.9f, 62, nameof(Scene4.homeicon), "HOME", "icon_home");
     }
 
     /// <summary>The coin shop: five packs, each a card that asks for a video, and a close button.</summary>
@@ -154,7 +154,7 @@ public sealed partial class HubSceneBuilder
         for (int i = 0; i < packs.Length; i++)
         {
             var pos = new Vector2(0, 2.0f - i * 1.28f);
-            var card = _kit.Button(shop, "pack" + (i + 1), "factory_panel", pos, new Vector2(4.9f, 1.2f), 71, "INAppCoins", i + 1);
+            var card = _kit.Button(shop, "pack" + (i + 1), "factory_panel", pos, new Vector2(4.9f, 1.2f), 71, nameof(Scene4.INAppCoins), i + 1);
             card.GetComponent<BoxCollider2D>().size = new Vector3(4.8f, 0.95f, 0.2f);
             for (int c = 0; c <= i; c++)
                 _kit.Sprite(card.gameObject, $"pack{i + 1} coin {c}", "coin", new Vector2(-1.95f + (c % 2) * 0.12f, -0.04f - i * 0.045f + c * 0.09f), 72 + c, 0.9f);
@@ -163,7 +163,7 @@ public sealed partial class HubSceneBuilder
             _kit.Sprite(card.gameObject, $"pack{i + 1} badge", "button_orange", new Vector2(1.7f, 0.02f), new Vector2(1.2f, 0.55f), 72);
             _kit.Sprite(card.gameObject, $"pack{i + 1} video", "icon_video", new Vector2(1.7f, 0.04f), 73, 0.62f);
         }
-        _kit.RoundButton(shop, "exitinapp", "icon_cross", new Vector2(-2.25f, TopRow.Y), 0.78f, 72, "exitinapp");
+        _kit.RoundButton(shop, "exitinapp", "icon_cross", new Vector2(-2.25f, TopRow.Y), 0.78f, 72, nameof(Scene4.exitinapp));
     }
 
     /// <summary>
@@ -173,7 +173,7 @@ public sealed partial class HubSceneBuilder
     void BuildIncentive()
     {
         var size = new Vector2(4.9f, 3.3f);
-        var card = _kit.Button(null, "Incentive", "popup", new Vector2(0, 0.9f), size, 55, "IncentiveFun");
+        var card = _kit.Button(null, "Incentive", "popup", new Vector2(0, 0.9f), size, 55, nameof(Scene4.IncentiveFun));
         card.enabled = false;
         card.GetComponent<BoxCollider2D>().size = new Vector3(size.X - 0.3f, size.Y - 0.4f, 0.2f);
         var go = card.gameObject;
@@ -206,7 +206,7 @@ public sealed partial class HubSceneBuilder
         offer.transform.localPosition = new Vector3(0, 1.6f, 10); // back on the world plane
         var offerSize = new Vector2(2.8f, 0.8f) * k;
         _kit.Paint(offer, "offer_video_city", offerSize, 48);
-        _kit.MakeButton(offer, offerSize, "reward1kcoins");
+        _kit.MakeButton(offer, offerSize, nameof(Scene4.reward1kcoins));
         _kit.Label(offer, "reward1000k caption", "+1,000 COINS", new Vector2(0.3f, 0.02f) * k, 0.27f * k, 49, Color4.White, outline: true);
         offer.SetActive(false);
         _s4.reward1000k = offer;
@@ -220,7 +220,7 @@ public sealed partial class HubSceneBuilder
         var ads = _kit.Obj(offer, "rewardfuncitybuttonsads", slot - new Vector2(0, 1.6f));
         _s4.rewardfuncitybuttonsads = ads;
         var slotSize = SlotSize * PanelScale;
-        var free = _kit.Button(ads, "genericvideo", "button_orange", Vector2.Zero, slotSize, 48, "genericvideo");
+        var free = _kit.Button(ads, "genericvideo", "button_orange", Vector2.Zero, slotSize, 48, nameof(Scene4.genericvideo));
         _kit.Sprite(free.gameObject, "genericvideo icon", "icon_video", new Vector2(-0.36f, 0.01f) * PanelScale, new Vector2(0.36f, 0.36f) * PanelScale, 49);
         _kit.Label(free.gameObject, "genericvideo caption", "FREE", new Vector2(0.14f, 0.02f) * PanelScale, 0.24f * PanelScale, 50, Color4.White, outline: true);
 

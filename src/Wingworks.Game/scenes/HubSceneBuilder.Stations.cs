@@ -118,7 +118,7 @@ public sealed partial class HubSceneBuilder
             // The first child is the padlock the hub removes when the factory is bought.
             _kit.Sprite(factory, "lock " + n, "lock", new Vector2(0, -0.04f), 12, 0.8f);
             _kit.Sprite(factory, "plot " + n, "ground_plot", new Vector2(0, -size.Y / 2 + 0.06f), new Vector2(box.X + 0.15f, 0.3f), 9);
-            _kit.MakeButton(factory, new Vector2(size.X, size.Y + 0.1f), "Factories", n);
+            _kit.MakeButton(factory, new Vector2(size.X, size.Y + 0.1f), nameof(Scene4.Factories), n);
             // Power factories rebuild nothing; these stand-ins keep the city arrays whole.
             _s4.funcityobjects[n] = _kit.Obj(factory, "unused rebuilt " + n, Vector2.Zero, active: false);
             _s4.funcityobjects_Burn[n] = _kit.Obj(factory, "unused burnt " + n, Vector2.Zero, active: false);
@@ -132,7 +132,7 @@ public sealed partial class HubSceneBuilder
             var rebuilt = _kit.Sprite(factory, "rebuilt " + n, row.Sprite, onPlot, size, 11).gameObject;
             rebuilt.SetActive(false);
             _s4.funcityobjects[n] = rebuilt;
-            _kit.MakeButton(factory, new Vector2(box.X + 0.1f, size.Y + 0.3f), "Factories", n, new Vector2(0, size.Y / 2 - 0.1f));
+            _kit.MakeButton(factory, new Vector2(box.X + 0.1f, size.Y + 0.3f), nameof(Scene4.Factories), n, new Vector2(0, size.Y / 2 - 0.1f));
         }
         _s4.Unlock_Factories[n] = factory;
 
@@ -163,7 +163,7 @@ public sealed partial class HubSceneBuilder
         var cardSize = Art.Size("factory_panel");
         var card = _kit.Obj(panel, "card " + n, Vector2.Zero);
         _kit.Paint(card, "factory_panel", cardSize, 40);
-        _kit.MakeButton(card, new Vector2(4.9f, 1.02f), "Factories", n);
+        _kit.MakeButton(card, new Vector2(4.9f, 1.02f), nameof(Scene4.Factories), n);
         _s4.Unlock_Factories2[n] = card;
 
         const float left = -2.2f;
@@ -196,14 +196,14 @@ public sealed partial class HubSceneBuilder
         // The play group the story slides in at its end; hidden with the group while zoomed.
         var group = _kit.Obj(city, "PlayButton", Vector2.Zero);
         _s4.PlayButton = group;
-        var play = _kit.Pill(group, "cityplaybtn", "button_green", BottomRow, 2.0f, 50, "playbtn", "PLAY", "icon_play");
+        var play = _kit.Pill(group, "cityplaybtn", "button_green", BottomRow, 2.0f, 50, nameof(Scene4.playbtn), "PLAY", "icon_play");
         _s4.cityplaybtn = play.gameObject;
         _s4.UI[Scene4.CityPlayGroup] = play.gameObject;
     }
 
     void BuildEgyptButtons(GameObject egypt)
     {
-        _s4.egyptPlayButton = _kit.Pill(egypt, "egyptPlayButton", "button_green", BottomRow, 2.0f, 50, "playbtn", "PLAY", "icon_play").gameObject;
+        _s4.egyptPlayButton = _kit.Pill(egypt, "egyptPlayButton", "button_green", BottomRow, 2.0f, 50, nameof(Scene4.playbtn), "PLAY", "icon_play").gameObject;
     }
 
     /// <summary>Blue sparks around the landed plane for two seconds while its power-ups charge.</summary>
@@ -218,9 +218,9 @@ public sealed partial class HubSceneBuilder
     void BuildFactoryYard(GameObject works)
     {
         _s4.homebuttononfactory = _kit.Pill(works, "homebuttononfactory", "button_blue", BottomRow + new Vector2(-0.86f, 0), 1.6f, 50,
-            "homeicon", "HOME", "icon_home").gameObject;
+            nameof(Scene4.homeicon), "HOME", "icon_home").gameObject;
         _s4.playbuttononfactory = _kit.Pill(works, "playbuttononfactory", "button_green", BottomRow + new Vector2(0.86f, 0), 1.6f, 50,
-            "playbtn", "PLAY", "icon_play").gameObject;
+            nameof(Scene4.playbtn), "PLAY", "icon_play").gameObject;
 
         var runway = _kit.Obj(works, "runway", new Vector2(0, -2.72f));
         _kit.Sprite(runway, "landing pad", "landing_pad", Vector2.Zero, 5, 0.8f);
@@ -238,7 +238,7 @@ public sealed partial class HubSceneBuilder
         _s4.chargeparticles = _kit.Particles(plane, "chargeparticles", Vector2.Zero, PlaneCharge);
 
         // Take-off: rides with the plane, so it lands with it and leaves with it. The hub enables it once landed.
-        var takeOff = _kit.Pill(plane, "backafterloadbtn", "button_orange", new Vector2(1.72f, 0.05f), 1.5f, 50, "backafterload", "TAKE OFF", height: 0.6f);
+        var takeOff = _kit.Pill(plane, "backafterloadbtn", "button_orange", new Vector2(1.72f, 0.05f), 1.5f, 50, nameof(Scene4.backafterload), "TAKE OFF", height: 0.6f);
         takeOff.enabled = false;
         takeOff.GetComponent<SpriteRenderer>().color = new Color4(1, 1, 1, 0.6f);
         _s4.backafterloadbtn = takeOff.gameObject;

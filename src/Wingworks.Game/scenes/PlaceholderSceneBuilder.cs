@@ -30,7 +30,7 @@ public static class PlaceholderSceneBuilder
         kit.Label(root, "Coming soon", "Coming soon", new Vector2(0, 0.9f), 0.36f, TextOrder, White, outline: true);
         kit.Label(root, "Coming soon line", "This stage is being built.", new Vector2(0, 0.4f), 0.24f, TextOrder, White, outline: true);
 
-        var home = kit.Button(root, "homebtn", "button_blue", new Vector2(0, -2.2f), new Vector2(2.2f, 0.8f), 10, "home").gameObject;
+        var home = kit.Button(root, "homebtn", "button_blue", new Vector2(0, -2.2f), new Vector2(2.2f, 0.8f), 10, nameof(PlaceholderScene.home)).gameObject;
         kit.Sprite(home, "homebtn icon", "icon_home", new Vector2(-0.62f, 0.02f), new Vector2(0.5f, 0.5f), 11);
         kit.Label(home, "homebtn caption", "HOME", new Vector2(0.18f, 0.02f), 0.34f, TextOrder, White, outline: true);
     }
