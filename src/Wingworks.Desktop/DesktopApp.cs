@@ -24,6 +24,7 @@ public sealed class DesktopApp
     readonly Options _options;
     readonly string _dataDir;
     readonly GameLog _log;
+    SaveNotice _notice;
     volatile bool _quit;
     int _f12Presses;
 
@@ -76,6 +77,7 @@ public sealed class DesktopApp
             audio = new AudioPlayer(new SoundBankVoices(bank));
             var renderer = new SceneRenderer(_host, _platform);
             var ads = new AdOverlay(_host);
+            _notice = new SaveNotice(_host);
             return screenshot ? RunForScreenshot(renderer, ads, audio, bank, shotPath) : RunWindow(renderer, ads, audio, bank);
         }
         finally
@@ -158,6 +160,7 @@ public sealed class DesktopApp
             Raylib.BeginDrawing();
             renderer.Draw(box);
             ads.Draw(box);
+            _notice.Draw(box);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 SaveScreenshot(null);
@@ -194,6 +197,7 @@ public sealed class DesktopApp
             Raylib.BeginDrawing();
             renderer.Draw(box);
             ads.Draw(box);
+            _notice.Draw(box);
             if (run >= frames)
             {
                 bool saved = SaveScreenshot(path);

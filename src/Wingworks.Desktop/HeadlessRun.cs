@@ -29,5 +29,7 @@ public static class HeadlessRun
         output.WriteLine($"objects: {scene.ObjectCount}");
         output.WriteLine(string.Create(inv, $"seed: {host.Random.Seed}"));
         output.WriteLine($"coins: {host.Settings.GetInt("TotalCoins")}");
+        var problem = (host.Settings as SqliteSettingsStore)?.Problem ?? SaveProblem.None;
+        output.WriteLine(problem == SaveProblem.None ? "saving: yes" : $"saving: no ({SaveProblems.Describe(problem)})");
     }
 }

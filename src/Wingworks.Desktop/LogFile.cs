@@ -23,8 +23,11 @@ public sealed class LogFile : IDisposable
 
     public string Path { get; private init; }
 
-    /// <summary>Start the log file, or return null (and say why on the console log) when the folder cannot be written.</summary>
-    public static LogFile Open(string dataDir, GameLog log)
+    /// <summary>
+    /// Start the log file, or return null (and say why on the console log) when the folder cannot
+    /// be written. <paramref name="earlier"/> are lines logged before the file could be opened.
+    /// </summary>
+    public static LogFile Open(string dataDir, GameLog log, IEnumerable<(LogLevel Level, string Message)> earlier = null)
     {
         string path = System.IO.Path.Combine(dataDir, FileName);
         try
@@ -34,6 +37,8 @@ public sealed class LogFile : IDisposable
             var writer = new StreamWriter(stream) { AutoFlush = true };
             var file = new LogFile(log, writer) { Path = path };
             writer.WriteLine($"Wingworks log, started {file._started:yyyy-MM-dd HH:mm:ss}");
+            if (earlier != null)
+                foreach (var (level, message) in earlier) file.Write(level, message);
             return file;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

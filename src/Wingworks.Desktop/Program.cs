@@ -60,11 +60,27 @@ namespace Wingworks.Desktop
                 return BadUsage;
             }
 
-            using var logFile = LogFile.Open(dataDir, log);
+            // The save opens before the log file, whose folder it checks; the file gets its lines after.
+            var early = new List<(LogLevel, string)>();
+            void Keep(LogLevel level, string message) => early.Add((level, message));
+            log.Written += Keep;
+            log.Info($"Wingworks starting; data folder {dataDir}");
+            using var settings = SqliteSettingsStore.Open(dataDir, log);
+            log.Written -= Keep;
+            // The player asked for that folder: running elsewhere, or on memory, would not be what they asked.
+            if (options.DataDir != null && settings.Problem == SaveProblem.FolderUnusable)
+            {
+                Console.Error.WriteLine($"Wingworks: the data folder '{dataDir}' given with --data-dir cannot be used" +
+                                        (settings.ProblemDetail != null ? $" ({settings.ProblemDetail})" : "") +
+                                        "; give a folder the game can create, or read and write");
+                return BadUsage;
+            }
+            if (!settings.IsPersistent)
+                log.Warn($"Progress is not saved this session: {SaveProblems.Describe(settings.Problem)}.");
+
+            using var logFile = LogFile.Open(dataDir, log, early);
             try
             {
-                log.Info($"Wingworks starting; data folder {dataDir}");
-                using var settings = SqliteSettingsStore.Open(dataDir, log);
                 if (options.Mode == RunMode.Headless)
                 {
                     var host = CreateHost(settings, log, new RecordingPlatform(), options);

@@ -19,9 +19,12 @@ public static class ChildProcess
 
     public static ChildRun Game(params string[] args) => Run("Wingworks.dll", args);
 
+    /// <summary>The desktop game with some environment variables set (null removes one).</summary>
+    public static ChildRun Game(IDictionary<string, string> environment, params string[] args) => Run("Wingworks.dll", args, environment);
+
     public static ChildRun Driver(params string[] args) => Run("Wingworks.SaveDriver.dll", args);
 
-    static ChildRun Run(string program, string[] args)
+    static ChildRun Run(string program, string[] args, IDictionary<string, string> environment = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -35,6 +38,12 @@ public static class ChildProcess
         // No display: the child must never try to open a window.
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        if (environment != null)
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
 
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -61,6 +61,7 @@ namespace Wingworks.SaveDriver
             var play = new Play(host, counting, clock);
             host.LoadSceneNow(step.Scene);
             step.Run(play);
+            Console.Out.WriteLine(store.Problem == SaveProblem.None ? "saving: yes" : $"saving: no ({SaveProblems.Describe(store.Problem)})");
             Console.Out.WriteLine($"writes: {counting.Writes}");
             return 0;
         }

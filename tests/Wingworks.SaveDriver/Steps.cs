@@ -42,8 +42,21 @@ sealed record Step(int Scene, Action<ISettingsStore> Prepare, Action<Play> Run);
 
 static class Steps
 {
+    static void Nothing(ISettingsStore s) { }
+
     public static readonly Dictionary<string, Step> All = new(StringComparer.Ordinal)
     {
+        // The hub opened on the save as it is, and what it shows of it: the balance and which
+        // factories it shows as owned (their price labels are empty).
+        ["hub-look"] = new(GameScenes.Hub, Nothing, p =>
+        {
+            p.Seconds(2);
+            var hub = Scene4.instance;
+            Console.Out.WriteLine($"balance shown: {hub.TotalCoins_object.text}");
+            var owned = Enumerable.Range(1, Scene4.FactoryCount).Where(n => hub.Factory_Prices_Text[n].text.Length == 0);
+            Console.Out.WriteLine($"owned shown: {string.Join(' ', owned)}");
+        }),
+
         // A round of darts from the menu to the claim: the board's speed and the number of
         // darts are drawn, so the coins paid depend on the seed.
         ["darts-round"] = new(GameScenes.Darts, s => s.SetInt(SettingsKeys.TotalCoins, 100), p =>

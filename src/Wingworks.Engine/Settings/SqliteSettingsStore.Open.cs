@@ -38,7 +38,7 @@ public sealed partial class SqliteSettingsStore
         {
             log.Error($"Settings: cannot use the data folder '{dataDir}' ({e.Message}); " +
                       "settings are kept in memory only and will be lost when the game closes.");
-            return InMemory(log, null, null, SaveProblem.FolderUnusable);
+            return InMemory(log, null, null, SaveProblem.FolderUnusable, e.Message);
         }
 
         MoveOrphanSidecars(path, log);
@@ -74,12 +74,12 @@ public sealed partial class SqliteSettingsStore
             log.Error($"Settings: cannot write the database '{path}' ({Describe(e)}); the file was left as it is" +
                       (loaded ? $", its {values.Count} settings were read," : " and nothing could be read from it,") +
                       " and changes are kept in memory only and will be lost when the game closes.");
-            return InMemory(log, path, loaded ? values : null, problem);
+            return InMemory(log, path, loaded ? values : null, problem, Describe(e));
         }
     }
 
-    static SqliteSettingsStore InMemory(GameLog log, string path, Dictionary<string, SettingValue> values, SaveProblem problem) =>
-        new(log, path, null, values) { _openProblem = problem };
+    static SqliteSettingsStore InMemory(GameLog log, string path, Dictionary<string, SettingValue> values, SaveProblem problem, string detail) =>
+        new(log, path, null, values) { _openProblem = problem, ProblemDetail = detail };
 
     /// <summary>A store on a database that opened well: it keeps the last-good copy of it at once.</summary>
     static SqliteSettingsStore Started(GameLog log, string path, SqliteConnection connection, Dictionary<string, SettingValue> values)
@@ -106,7 +106,7 @@ public sealed partial class SqliteSettingsStore
             DropKept(kept);
             log.Error($"Settings: the database '{path}' could not be read ({Describe(damage)}) and could not be " +
                       $"moved aside ({moveError.Message}); it was left as it is and settings are kept in memory only.");
-            return InMemory(log, path, null, SaveProblem.Damaged);
+            return InMemory(log, path, null, SaveProblem.Damaged, moveError.Message);
         }
 
         string restored = RestoreLastGood(path, log);
@@ -131,7 +131,7 @@ public sealed partial class SqliteSettingsStore
         {
             log.Error($"Settings: could not start a fresh database at '{path}' ({Describe(freshError)}); " +
                       "settings are kept in memory only and will be lost when the game closes.");
-            return InMemory(log, path, null, SaveProblem.CannotOpen);
+            return InMemory(log, path, null, SaveProblem.CannotOpen, Describe(freshError));
         }
     }
 

@@ -117,6 +117,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         : _connection != null && _behind ? _writeProblem
         : SaveProblem.None;
 
+    /// <summary>What the system said when the store fell back to memory at open (null when it did not).</summary>
+    public string ProblemDetail { get; private init; }
+
     // Why the store runs on memory from the start (none when it opened the database).
     SaveProblem _openProblem;
     // What the failing writes ran into.
