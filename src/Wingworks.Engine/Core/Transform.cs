@@ -135,10 +135,18 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>
+    /// Goes up whenever the world placement may have changed since it was last read (this
+    /// transform or one above it moved, turned, scaled or changed parent), so a collider can
+    /// tell that its box is still the one it measured.
+    /// </summary>
+    internal int version;
+
     void MarkDirty()
     {
         if (_dirty) return; // a dirty transform already has dirty children
         _dirty = true;
+        version++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

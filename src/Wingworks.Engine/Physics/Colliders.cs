@@ -10,6 +10,7 @@ public abstract class Collider : Component
 {
     bool _enabled = true;
     [NotCopied] internal int physId = -1; // registration number in its world while it is a member
+    [NotCopied] internal int regSlot = -1; // place in its world's list in registration order
     public bool isTrigger;
     public Vector3 center;
     public Vector3 size = Vector3.One;
@@ -99,6 +100,7 @@ public abstract class RigidbodyBase : Component
     public float mass = 1f;
     public bool isKinematic;
     public RigidbodyConstraints constraints;
+    [NotCopied] internal int bodySlot = -1; // place in its world's list of bodies while it is a member
 
     public abstract bool Is2D { get; }
 

@@ -12,10 +12,17 @@ namespace Wingworks.Engine;
 ///      object's world position moves by it; angular velocity (degrees/s) turns the object.
 ///      Kinematic bodies are left where they are. Frozen axes keep their coordinate and never
 ///      gain speed; a 2D body only moves in x-y and only turns about z.
-///   2. boxes: every enabled collider's world box is taken and the boxes are kept sorted on their
-///      left edge (insertion sort on a persistent array, close to linear when little moves).
-///   3. pairs: a sweep along x finds the overlapping boxes (edges that touch count). A pair is
-///      a trigger pair when either side is a trigger (no body needed), a solid pair when both
+///   2. boxes: every enabled collider has its world box for the step. A box is measured again
+///      only when it may have changed: its transform or one above it moved, turned, scaled or
+///      changed parent, or the collider's centre or size changed; otherwise last step's stands.
+///      The boxes are kept sorted on their low edge along the sweep axis (insertion sort on a
+///      persistent array, close to linear when little moves). The sweep axis is the one along
+///      which the boxes' centres spread more (x or y), so a course stacked in a tall column
+///      sweeps along y and a wide row along x; it changes only when the other axis spreads
+///      clearly more (half as much again), and then the boxes are sorted afresh.
+///   3. pairs: a sweep along that axis finds the overlapping boxes (edges that touch count),
+///      and the pairs are then taken in pair order (below), whatever the axis. A pair is a
+///      trigger pair when either side is a trigger (no body needed), a solid pair when both
 ///      are solid and at least one has a body that is not kinematic; two colliders of the same
 ///      object or of the same body never pair. A solid pair pushes its dynamic body (or both,
 ///      half each) out along the axis of least penetration and stops its speed into the other.
@@ -45,11 +52,15 @@ public sealed class PhysicsWorld
     struct Entry
     {
         public Collider c;
-        public int id;
+        public Transform t;
+        public int id; // the collider's registration number; an entry whose collider has left (or rejoined) no longer matches
         public float minX, maxX, minY, maxY;
+        public float lo, hi; // the box along the sweep axis
         public float pMinX, pMaxX, pMinY, pMaxY; // the box of the step before, when hasPrev
         public bool hasPrev;
-        public int boxAt; // step number that took this box
+        public int boxAt; // the step this box is good for
+        public int version; // the transform's version when the box was measured (-1: never)
+        public Vector3 center, size; // the collider's when the box was measured
         public RigidbodyBase body;
         public int bodyAt;
     }
@@ -68,21 +79,35 @@ public sealed class PhysicsWorld
     enum Ev : byte { Enter, Stay, Exit, Collide }
 
     readonly Scene _scene;
-    readonly List<Collider> _registered = new(); // registration order
-    readonly List<RigidbodyBase> _bodies = new();
+    readonly List<Collider> _registered = new(); // registration order; null where one has left
+    int _deadRegistered;
+    readonly List<RigidbodyBase> _bodies = new(); // joining order; null where one has left
+    int _deadBodies;
     Entry[] _sweep = new Entry[64];
     int _sweepCount;
-    float[] _prefixMaxX = new float[64];
+    bool _sweepY; // the sweep axis: y when true, else x
+    float[] _prefixMaxHi = new float[64];
     bool _prefixDirty = true;
     int _nextId;
     int _step;
 
+    long[] _candidateKeys = new long[64]; // this step's overlapping boxes, as pair keys
+    long[] _candidateEntries = new long[64]; // and the two sweep places of each
+    int _candidateCount;
+
+    /// <summary>Tests: find pairs by checking every pair of boxes instead of sweeping (the yardstick of the sweep).</summary>
+    internal bool CheckEveryPair;
+
+    /// <summary>Tests: how many boxes the last step measured afresh.</summary>
+    internal int BoxesMeasured { get; private set; }
+
+    /// <summary>The axis the last step swept along: true for y.</summary>
+    internal bool SweepsAlongY => _sweepY;
+
     Pair[] _contacts = new Pair[32]; // sorted by key: what touched at the last step
     int _contactCount;
     Pair[] _next = new Pair[32];
-    Pair[] _found = new Pair[32]; // this step, in sweep order
-    long[] _foundKeys = new long[32];
-    int[] _foundOrder = new int[32];
+    Pair[] _found = new Pair[32]; // this step, in pair order
     int _foundCount;
     Pair[] _exits = new Pair[16];
     int _exitCount;
@@ -94,8 +119,8 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Scene scene, bool is2D) { _scene = scene; Is2D = is2D; }
 
     public bool Is2D { get; }
-    public int ColliderCount => _registered.Count;
-    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _registered.Count - _deadRegistered;
+    public int BodyCount => _bodies.Count - _deadBodies;
 
     // ---- membership -------------------------------------------------------------------------
 
@@ -103,37 +128,85 @@ public sealed class PhysicsWorld
     {
         if (c.physId >= 0) return;
         c.physId = _nextId++;
+        c.regSlot = _registered.Count;
         _registered.Add(c);
         if (_sweepCount == _sweep.Length) Array.Resize(ref _sweep, _sweep.Length * 2);
         // No box yet: it sorts last until the next step measures it.
         _sweep[_sweepCount++] = new Entry
         {
-            c = c, id = c.physId, boxAt = -1, bodyAt = -1,
+            c = c, t = c.transform, id = c.physId, boxAt = -1, bodyAt = -1, version = -1,
             minX = float.PositiveInfinity, maxX = float.NegativeInfinity,
             minY = float.PositiveInfinity, maxY = float.NegativeInfinity,
+            lo = float.PositiveInfinity, hi = float.NegativeInfinity,
         };
         _prefixDirty = true;
     }
 
+    /// <summary>A collider leaves at once: its contacts end now, and its box is dropped from the sweep at the next step.</summary>
     internal void Remove(Collider c)
     {
         if (c.physId < 0) return;
         EndContacts(c);
-        int r = _registered.IndexOf(c);
-        if (r >= 0) _registered.RemoveAt(r);
-        for (int i = 0; i < _sweepCount; i++)
+        int r = c.regSlot;
+        if (r >= 0 && r < _registered.Count && _registered[r] == c)
         {
-            if (_sweep[i].c != c) continue;
-            Array.Copy(_sweep, i + 1, _sweep, i, _sweepCount - i - 1);
-            _sweep[--_sweepCount] = default;
-            break;
+            _registered[r] = null;
+            _deadRegistered++;
         }
+        c.regSlot = -1;
         c.physId = -1;
         _prefixDirty = true;
     }
 
-    internal void AddBody(RigidbodyBase b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
-    internal void RemoveBody(RigidbodyBase b) => _bodies.Remove(b);
+    internal void AddBody(RigidbodyBase b)
+    {
+        if (b.bodySlot >= 0) return;
+        b.bodySlot = _bodies.Count;
+        _bodies.Add(b);
+    }
+
+    internal void RemoveBody(RigidbodyBase b)
+    {
+        int i = b.bodySlot;
+        if (i < 0) return;
+        if (i < _bodies.Count && _bodies[i] == b)
+        {
+            _bodies[i] = null;
+            _deadBodies++;
+        }
+        b.bodySlot = -1;
+    }
+
+    /// <summary>Close the gaps left in the registration and body lists, keeping their order.</summary>
+    void CompactLists()
+    {
+        if (_deadRegistered > 16 && _deadRegistered > _registered.Count / 4)
+        {
+            int w = 0;
+            for (int r = 0; r < _registered.Count; r++)
+            {
+                var c = _registered[r];
+                if (c == null) continue;
+                c.regSlot = w;
+                _registered[w++] = c;
+            }
+            _registered.RemoveRange(w, _registered.Count - w);
+            _deadRegistered = 0;
+        }
+        if (_deadBodies > 16 && _deadBodies > _bodies.Count / 4)
+        {
+            int w = 0;
+            for (int r = 0; r < _bodies.Count; r++)
+            {
+                var b = _bodies[r];
+                if (b == null) continue;
+                b.bodySlot = w;
+                _bodies[w++] = b;
+            }
+            _bodies.RemoveRange(w, _bodies.Count - w);
+            _deadBodies = 0;
+        }
+    }
 
     internal void OnColliderEnabledChanged(Collider c)
     {
@@ -157,6 +230,7 @@ public sealed class PhysicsWorld
     {
         if (!(dt > 0f)) return;
         _step++;
+        CompactLists();
         MoveBodies(dt);
         MeasureAndSort();
         FindPairs();
@@ -169,7 +243,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            if (body.isKinematic || body.removed) continue;
+            if (body == null || body.isKinematic || body.removed) continue;
             var k = body.constraints;
             var v = body.velocity;
             v.Y -= Gravity * body.GravityFactor * dt;
@@ -197,26 +271,74 @@ public sealed class PhysicsWorld
     void MeasureAndSort()
     {
         var e = _sweep;
-        int n = _sweepCount;
+        int n = _sweepCount, w = 0, measured = 0, boxes = 0;
+        double sx = 0, sxx = 0, sy = 0, syy = 0;
+        for (int r = 0; r < n; r++)
+        {
+            if (e[r].c.physId != e[r].id) continue; // it has left the world: dropped here
+            if (w != r) e[w] = e[r];
+            ref var x = ref e[w++];
+            var c = x.c;
+            if (!c.enabled) continue; // keeps its old box, not good for this step
+            x.hasPrev = x.boxAt == _step - 1;
+            x.pMinX = x.minX; x.pMaxX = x.maxX; x.pMinY = x.minY; x.pMaxY = x.maxY;
+            if (x.version != x.t.version || x.boxAt < 0 || c.center != x.center || c.size != x.size)
+            {
+                c.GetWorldBox(out var min, out var max);
+                x.minX = min.X; x.maxX = max.X; x.minY = min.Y; x.maxY = max.Y;
+                x.version = x.t.version; // read after measuring: measuring never moves it
+                x.center = c.center;
+                x.size = c.size;
+                measured++;
+            }
+            x.boxAt = _step;
+            double cx = 0.5 * ((double)x.minX + x.maxX), cy = 0.5 * ((double)x.minY + x.maxY);
+            if (double.IsFinite(cx) && double.IsFinite(cy))
+            {
+                sx += cx; sxx += cx * cx; sy += cy; syy += cy * cy;
+                boxes++;
+            }
+        }
+        Array.Clear(e, w, n - w);
+        _sweepCount = n = w;
+        BoxesMeasured = measured;
+
+        // The axis of larger spread, kept unless the other one spreads clearly more.
+        bool axisChanged = false;
+        if (boxes > 1)
+        {
+            double vx = sxx / boxes - (sx / boxes) * (sx / boxes), vy = syy / boxes - (sy / boxes) * (sy / boxes);
+            bool wantY = _sweepY ? !(vx > 1.5 * vy) : vy > 1.5 * vx;
+            axisChanged = wantY != _sweepY;
+            _sweepY = wantY;
+        }
+        bool alongY = _sweepY;
         for (int i = 0; i < n; i++)
         {
             ref var x = ref e[i];
-            if (!x.c.enabled) continue;
-            x.c.GetWorldBox(out var min, out var max);
-            x.hasPrev = x.boxAt == _step - 1;
-            x.pMinX = x.minX; x.pMaxX = x.maxX; x.pMinY = x.minY; x.pMaxY = x.maxY;
-            x.minX = min.X; x.maxX = max.X; x.minY = min.Y; x.maxY = max.Y;
-            x.boxAt = _step;
+            if (x.boxAt != _step && !axisChanged) continue; // not measured: stays where it was
+            x.lo = alongY ? x.minY : x.minX;
+            x.hi = alongY ? x.maxY : x.maxX;
         }
-        for (int i = 1; i < n; i++)
+        if (axisChanged) Array.Sort(e, 0, n, ByLowEdge.Instance);
+        else
         {
-            if (!(e[i].minX < e[i - 1].minX)) continue;
-            var item = e[i];
-            int j = i - 1;
-            while (j >= 0 && item.minX < e[j].minX) { e[j + 1] = e[j]; j--; }
-            e[j + 1] = item;
+            for (int i = 1; i < n; i++)
+            {
+                if (!(e[i].lo < e[i - 1].lo)) continue;
+                var item = e[i];
+                int j = i - 1;
+                while (j >= 0 && item.lo < e[j].lo) { e[j + 1] = e[j]; j--; }
+                e[j + 1] = item;
+            }
         }
         _prefixDirty = true;
+    }
+
+    sealed class ByLowEdge : IComparer<Entry>
+    {
+        public static readonly ByLowEdge Instance = new();
+        public int Compare(Entry a, Entry b) => a.lo.CompareTo(b.lo);
     }
 
     RigidbodyBase BodyOf(ref Entry e)
@@ -225,24 +347,65 @@ public sealed class PhysicsWorld
         return e.body;
     }
 
+    /// <summary>Every pair of overlapping boxes good for this step, then each considered in pair order.</summary>
     void FindPairs()
     {
         _foundCount = 0;
+        _candidateCount = 0;
         var e = _sweep;
         int n = _sweepCount;
-        for (int i = 0; i < n; i++)
+        if (CheckEveryPair)
         {
-            ref var a = ref e[i];
-            if (a.boxAt != _step) continue;
-            for (int j = i + 1; j < n; j++)
+            // Backwards through the sweep, so that nothing downstream may lean on the order the sweep finds pairs in.
+            for (int i = n - 1; i >= 0; i--)
+            for (int j = i - 1; j >= 0; j--)
             {
+                ref var a = ref e[i];
                 ref var b = ref e[j];
-                if (b.minX > a.maxX) break;
-                if (b.boxAt != _step || b.minY > a.maxY || a.minY > b.maxY) continue;
-                if (a.id < b.id) Consider(ref a, ref b);
-                else Consider(ref b, ref a);
+                if (a.boxAt != _step || b.boxAt != _step) continue;
+                if (a.minX <= b.maxX && b.minX <= a.maxX && a.minY <= b.maxY && b.minY <= a.maxY) AddCandidate(i, j);
             }
         }
+        else
+        {
+            bool alongY = _sweepY;
+            for (int i = 0; i < n; i++)
+            {
+                ref var a = ref e[i];
+                if (a.boxAt != _step) continue;
+                float hi = a.hi;
+                float oLo = alongY ? a.minX : a.minY, oHi = alongY ? a.maxX : a.maxY;
+                for (int j = i + 1; j < n; j++)
+                {
+                    ref var b = ref e[j];
+                    if (b.lo > hi) break;
+                    if (b.boxAt != _step) continue;
+                    if (alongY ? b.minX > oHi || oLo > b.maxX : b.minY > oHi || oLo > b.maxY) continue;
+                    AddCandidate(i, j);
+                }
+            }
+        }
+        Array.Sort(_candidateKeys, _candidateEntries, 0, _candidateCount);
+        for (int k = 0; k < _candidateCount; k++)
+        {
+            long pair = _candidateEntries[k];
+            ref var a = ref e[(int)(pair >> 32)];
+            ref var b = ref e[(int)(uint)pair];
+            Consider(ref a, ref b);
+        }
+    }
+
+    void AddCandidate(int i, int j)
+    {
+        if (_candidateCount == _candidateKeys.Length)
+        {
+            Array.Resize(ref _candidateKeys, _candidateKeys.Length * 2);
+            Array.Resize(ref _candidateEntries, _candidateKeys.Length);
+        }
+        int idI = _sweep[i].id, idJ = _sweep[j].id;
+        if (idI > idJ) (i, j, idI, idJ) = (j, i, idJ, idI); // first the one registered first
+        _candidateKeys[_candidateCount] = ((long)idI << 32) | (uint)idJ;
+        _candidateEntries[_candidateCount++] = ((long)i << 32) | (uint)j;
     }
 
     void Consider(ref Entry ea, ref Entry eb)
@@ -262,14 +425,7 @@ public sealed class PhysicsWorld
             pair.kind = PairKind.Solid;
             Resolve(a, b, dynA ? ba : null, dynB ? bb : null, ba, bb, out pair.point, out pair.relativeVelocity);
         }
-        if (_foundCount == _found.Length)
-        {
-            Array.Resize(ref _found, _found.Length * 2);
-            Array.Resize(ref _foundKeys, _found.Length);
-            Array.Resize(ref _foundOrder, _found.Length);
-        }
-        _foundKeys[_foundCount] = pair.key;
-        _foundOrder[_foundCount] = _foundCount;
+        if (_foundCount == _found.Length) Array.Resize(ref _found, _found.Length * 2);
         _found[_foundCount++] = pair;
     }
 
@@ -326,14 +482,13 @@ public sealed class PhysicsWorld
         body.velocity = v;
     }
 
-    /// <summary>Sort this step's pairs, compare them with last step's and keep them as the contacts.</summary>
+    /// <summary>Compare this step's pairs (found in pair order) with last step's and keep them as the contacts.</summary>
     void Classify()
     {
         int n = _foundCount;
-        Array.Sort(_foundKeys, _foundOrder, 0, n);
         if (_next.Length < n) _next = new Pair[Math.Max(n, _next.Length * 2)];
-        for (int i = 0; i < n; i++) _next[i] = _found[_foundOrder[i]];
-        for (int i = 0; i < n; i++) _found[i] = default; // drop references
+        Array.Copy(_found, _next, n);
+        Array.Clear(_found, 0, n); // drop references
 
         _exitCount = 0;
         int o = 0, m = 0;
@@ -490,7 +645,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _registered.Count; i++)
         {
             var c = _registered[i];
-            if (c.enabled && !c.removed && c.OverlapPoint(p)) into.Add(c);
+            if (c != null && c.enabled && !c.removed && c.OverlapPoint(p)) into.Add(c);
         }
     }
 
@@ -503,7 +658,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _registered.Count; i++)
         {
             var c = _registered[i];
-            if (c.enabled && !c.removed && (includeTriggers || !c.isTrigger) && c.OverlapPoint(point)) return c;
+            if (c != null && c.enabled && !c.removed && (includeTriggers || !c.isTrigger) && c.OverlapPoint(point)) return c;
         }
         return null;
     }
@@ -545,21 +700,23 @@ public sealed class PhysicsWorld
         int n = _sweepCount;
         if (n == 0) return null;
         if (_prefixDirty) BuildPrefix();
-        float sx0 = MathF.Min(from.X, to.X), sx1 = MathF.Max(from.X, to.X);
-        // Boxes are sorted on their left edge: only those starting left of the segment's right end can be hit.
+        bool alongY = _sweepY;
+        float s0 = alongY ? MathF.Min(from.Y, to.Y) : MathF.Min(from.X, to.X);
+        float s1 = alongY ? MathF.Max(from.Y, to.Y) : MathF.Max(from.X, to.X);
+        // Boxes are sorted on their low edge: only those starting below the segment's high end can be hit.
         int l = 0, h = n;
         while (l < h)
         {
             int mid = (l + h) >> 1;
-            if (_sweep[mid].minX <= sx1) l = mid + 1; else h = mid;
+            if (_sweep[mid].lo <= s1) l = mid + 1; else h = mid;
         }
         Collider best = null;
         int bestId = int.MaxValue;
         for (int i = l - 1; i >= 0; i--)
         {
-            if (_prefixMaxX[i] < sx0) break; // nothing from here leftwards reaches the segment
+            if (_prefixMaxHi[i] < s0) break; // nothing from here down reaches the segment
             ref var e = ref _sweep[i];
-            if (e.boxAt != _step || e.maxX < sx0 || e.id >= bestId || !e.c.enabled) continue;
+            if (e.boxAt != _step || e.hi < s0 || e.id >= bestId || e.c.physId != e.id || !e.c.enabled) continue;
             if (e.c.gameObject == ignore) continue;
             if (!SegmentHitsBox(from, to, e.minX, e.minY, e.maxX, e.maxY)) continue;
             bool wasInside = e.hasPrev
@@ -574,13 +731,13 @@ public sealed class PhysicsWorld
 
     void BuildPrefix()
     {
-        if (_prefixMaxX.Length < _sweep.Length) _prefixMaxX = new float[_sweep.Length];
+        if (_prefixMaxHi.Length < _sweep.Length) _prefixMaxHi = new float[_sweep.Length];
         float m = float.NegativeInfinity;
         for (int i = 0; i < _sweepCount; i++)
         {
             ref var e = ref _sweep[i];
-            if (e.boxAt == _step && e.maxX > m) m = e.maxX;
-            _prefixMaxX[i] = m;
+            if (e.boxAt == _step && e.hi > m) m = e.hi;
+            _prefixMaxHi[i] = m;
         }
         _prefixDirty = false;
     }
