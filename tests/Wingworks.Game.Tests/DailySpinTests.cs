@@ -197,6 +197,8 @@ public class DailySpinDayTests
         Assert.True(w.Shows("rewardPanel"));
         Assert.Equal(DailySpinUIController.TextOfPrize(w.Wheel.id), w.Ui.rewardText.text);
         Assert.Equal(DailySpinUIController.CoinsOfPrize(w.Wheel.id), w.Coins);
+        Assert.True(w.Ui.winGlow.activeSelf); // the won wedge is lit, under the pointer
+        Assert.Equal(w.ArrowAngle, w.Ui.winGlow.transform.localEulerAngles.Z);
 
         // the prize panel goes by itself after 2 s; opening the panel again leaves Play off
         w.Host.RunSeconds(2.1);
@@ -204,6 +206,7 @@ public class DailySpinDayTests
         w.Parts.Root.SetActive(false);
         w.Open();
         Assert.False(w.Interactable("playBtn"));
+        Assert.False(w.Ui.winGlow.activeSelf);
     }
 
     public static IEnumerable<object[]> Restarts => new[]
@@ -456,5 +459,39 @@ public class DailySpinOnTheFlightStageTests
         StoreManager.instance.addCash(20);
         Assert.Equal(320, f.Store.GetInt(SettingsKeys.TotalCoins));
         Assert.Empty(f.Errors);
+    }
+}
+
+/// <summary>The wheel's world layer meets its canvas on screen whatever the stage camera shows.</summary>
+public class DailySpinLayoutTests
+{
+    public static IEnumerable<object[]> Views => new[]
+    {
+        // camera half height, zoom, camera x and y
+        new object[] { 5f, 1f, 0f, 0f },
+        new object[] { 7.2f, 1f, 0f, 42.5f }, // the flight stage's view, high up the course
+        new object[] { 7.2f, 1.6f, -1f, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void The_wheel_stands_where_the_canvas_expects_it(float halfHeight, float zoom, float x, float y)
+    {
+        var w = DailySpinStage.Start(new DateTime(2026, 3, 2, 9, 0, 0));
+        var cam = w.Host.Find("Main Camera");
+        var camera = cam.GetComponent<Camera2D>();
+        camera.orthographicSize = halfHeight;
+        camera.zoomFactor = zoom;
+        cam.transform.localPosition = new System.Numerics.Vector3(x, y, -10);
+        w.Open();
+
+        // the top prize's number sits 0.52 + 1.5 reference units above the middle: 194 canvas pixels
+        var label = w.Host.Find("prize 8").transform.position;
+        var screen = w.Host.WorldToScreen(new System.Numerics.Vector2(label.X, label.Y));
+        Assert.Equal(270f, screen.X, 1);
+        Assert.Equal(480f - (0.52f + 1.5f) * 96f, screen.Y, 1);
+        // and the SPIN button below the wheel, on the canvas
+        var play = w.Host.Find("playBtn").GetComponent<UIRect>().ScreenRect();
+        Assert.True(play.y > screen.Y + 2.2f * 96f, "the SPIN button sits under the wheel");
     }
 }

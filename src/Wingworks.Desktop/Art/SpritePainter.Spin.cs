@@ -14,6 +14,7 @@ internal sealed partial class SpritePainter
         {
             case "bg_spin": BgSpin(); return true;
             case "spin_wheel": SpinWheel(); return true;
+            case "spin_glow": SpinGlow(); return true;
             case "spin_pointer": SpinPointer(); return true;
             case "spin_hub": SpinHub(); return true;
             case "spin_rays": SpinRays(); return true;
@@ -123,6 +124,18 @@ internal sealed partial class SpritePainter
         // A cream ring round the hub, and a touch of shine across the top of the face.
         Fill(Shape.Ring(c, c, 0.5f, 0.05f), WithAlpha(Cream, 0.9f));
         Fill(Shape.Circle(c, c, inner) & Shape.Ellipse(c, c - inner * 0.62f, inner * 0.8f, inner * 0.38f), WithAlpha(White, 0.12f), 1f, 0.25f);
+    }
+
+    /// <summary>The top wedge lit up, drawn in the face's frame so that turning it about the middle lights any wedge.</summary>
+    void SpinGlow()
+    {
+        float c = W / 2, inner = c - 0.35f;
+        float half = 180f / Math.Max(1, DailySpinPanel.Prizes.Length);
+        var wedge = Wedge(c, inner - 0.02f, -90f - half, -90f + half) - Shape.Circle(c, c, 0.46f);
+        Fill(wedge, Paint.Radial(WithAlpha(White, 0.2f), WithAlpha(Lighter(LitWindow, 0.5f), 0.68f), c, c, inner));
+        var edge = wedge - wedge.Grow(-0.06f);
+        Fill(edge.Grow(0.03f), WithAlpha(Lighter(Gold, 0.3f), 0.5f), 1f, 0.05f);
+        Fill(edge, Lighter(Yellow, 0.45f));
     }
 
     /// <summary>A wedge of the disc of radius <paramref name="r"/> about (c, c), between two picture angles.</summary>

@@ -31,6 +31,8 @@ public class DailySpinUIController : Behaviour
     public UIText coinsText;
     /// <summary>The coin shower of a prize (may be left unset).</summary>
     public ParticleSystem prizeBurst;
+    /// <summary>Lights up the wedge the pointer stopped on, turned with the pointer (may be left unset).</summary>
+    public GameObject winGlow;
 
     public DailySpinManager manager;
     public StoreManager storeManager;
@@ -75,6 +77,7 @@ public class DailySpinUIController : Behaviour
         playBtn.interactable = FreeSpinWaiting || spinsAvailable >= 1;
         buyspinBtn.interactable = true;
         if (backBtn != null) backBtn.interactable = true;
+        if (winGlow != null) winGlow.SetActive(false);
         ShowStatus();
         ShowCoins();
     }
@@ -125,6 +128,7 @@ public class DailySpinUIController : Behaviour
         }
         if (!refBonus.ChoiceRandom(isRegular)) return false;
         if (backBtn != null) backBtn.interactable = false;
+        if (winGlow != null) winGlow.SetActive(false);
         return true;
     }
 
@@ -203,6 +207,11 @@ public class DailySpinUIController : Behaviour
             rewardText.text = text;
             ShowCoins();
             if (prizeBurst != null) prizeBurst.Play();
+        }
+        if (winGlow != null && refBonus != null)
+        {
+            winGlow.transform.localEulerAngles = refBonus.Arrow.transform.localEulerAngles;
+            winGlow.SetActive(true);
         }
         rewardPanel.SetActive(true);
         Invoke(nameof(panelfalse), PrizeShowTime);

@@ -99,6 +99,7 @@ public static class Art
         // The daily spin wheel
         new("bg_spin", 5.625f, 10f, "the wheel's backdrop: deep blue night glowing to violet in the middle behind the wheel, with soft twinkling sparkles and faint confetti"),
         new("spin_wheel", 4.4f, 4.4f, "prize wheel face: a navy rim studded with gold and cream bulbs round eight bright wedges, one per prize of the wheel's table, coloured by the prize's coins (blue 20 up to gold 90), thin cream spokes between them"),
+        new("spin_glow", 4.4f, 4.4f, "the light over a won wedge, in the wheel face's frame: the top wedge of the eight (pointing straight up) washed in warm white light with a bright golden edge, clear elsewhere"),
         new("spin_pointer", 0.5f, 1.4f, "the wheel's pointer: a golden arrow pointing straight up with a red jewel near its foot; its foot is a round end at the bottom edge that sits under the hub cap"),
         new("spin_hub", 0.9f, 0.9f, "hub cap of the wheel: a navy ring round a domed gold cap with a white star and a shine"),
         new("spin_rays", 6.4f, 6.4f, "soft sunburst behind the wheel: sixteen pale gold rays from the middle fading out to nothing at the edge"),

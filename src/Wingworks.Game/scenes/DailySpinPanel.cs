@@ -63,6 +63,12 @@ public static class DailySpinPanel
     const int Order = 300;
 
     static readonly Color4 Status = Color4.Hex(0xDCE6F2);
+    /// <summary>The coins that fly out of the hub when a prize is paid.</summary>
+    static readonly ParticlePreset PrizeShower = ParticlePreset.Burst with
+    {
+        Sprite = "coin", BurstCount = 34, StartSpeed = 6.5f, SpreadDegrees = 150f, MaxParticles = 70, SortingOrder = Order + 10,
+        StartLifetime = 1.4f, StartSize = 0.42f, EndSizeFactor = 0.9f, EndAlpha = 0.35f, GravityModifier = 1.3f, Duration = 0.12f,
+    };
     static readonly Color4 PrizeVeil = new(0.05f, 0.07f, 0.14f, 0.2f);
 
     /// <summary>The canvas's order among the scene's canvases: above the stage's own.</summary>
@@ -82,12 +88,19 @@ public static class DailySpinPanel
         var ui = root.AddComponent<DailySpinUIController>();
 
         // ---- the world layer --------------------------------------------------------------------
-        kit.Sprite(root, "spin backdrop", "bg_spin", Vector2.Zero, Order);
-        var wheelObj = kit.Obj(root, "spin wheel", WheelAt);
+        // Laid out for a view 10 units high; it follows the stage camera's height and place.
+        var world = kit.Obj(root, "spin world", Vector2.Zero);
+        var fit = root.AddComponent<FitToView>();
+        fit.layer = world.transform;
+        kit.Sprite(world, "spin backdrop", "bg_spin", Vector2.Zero, Order);
+        var wheelObj = kit.Obj(world, "spin wheel", WheelAt);
         var rays = kit.Sprite(wheelObj, "spin rays", "spin_rays", Vector2.Zero, Order + 1);
         rays.gameObject.AddComponent<rotatecircle>();
-        kit.Sprite(root, "spin stand", "spin_stand", WheelAt + new Vector2(0f, -2.1f), Order + 2, 0.9f);
+        kit.Sprite(world, "spin stand", "spin_stand", WheelAt + new Vector2(0f, -2.1f), Order + 2, 0.9f);
         kit.Sprite(wheelObj, "spin face", "spin_wheel", Vector2.Zero, Order + 3);
+        // Lights up the wedge the pointer stopped on while its prize shows.
+        var glow = kit.Sprite(wheelObj, "spin win glow", "spin_glow", Vector2.Zero, Order + 4).gameObject;
+        glow.SetActive(false);
 
         var items = new List<BonusItem>(Prizes.Length);
         foreach (var p in Prizes)
@@ -95,20 +108,19 @@ public static class DailySpinPanel
             items.Add(new BonusItem(p.Id, p.Percent, p.Angle));
             var dir = Direction(p.Angle);
             string coins = p.Coins.ToString(CultureInfo.InvariantCulture);
-            kit.Label(wheelObj, "prize " + p.Id, coins, dir * LabelRadius, 0.5f, Order + 4, White, outline: true);
-            kit.Sprite(wheelObj, "prize " + p.Id + " coin", "icon_coin", dir * LabelCoinRadius, new Vector2(0.3f, 0.3f), Order + 4);
+            kit.Label(wheelObj, "prize " + p.Id, coins, dir * LabelRadius, 0.5f, Order + 5, White, outline: true);
+            kit.Sprite(wheelObj, "prize " + p.Id + " coin", "icon_coin", dir * LabelCoinRadius, new Vector2(0.3f, 0.3f), Order + 5);
         }
 
         var arrow = kit.Obj(wheelObj, "Arrow", Vector2.Zero);
         // The pointer's round foot sits on the axle, under the hub cap; it points straight up at 0°.
-        kit.Sprite(arrow, "pointer", "spin_pointer", new Vector2(0f, Art.Size("spin_pointer").Y / 2f - 0.25f), Order + 5);
-        kit.Sprite(wheelObj, "spin hub", "spin_hub", Vector2.Zero, Order + 6);
+        kit.Sprite(arrow, "pointer", "spin_pointer", new Vector2(0f, Art.Size("spin_pointer").Y / 2f - 0.25f), Order + 6);
+        kit.Sprite(wheelObj, "spin hub", "spin_hub", Vector2.Zero, Order + 7);
 
-        kit.Sprite(root, "spin title", "title", TitleAt, Order + 7, 0.78f);
-        kit.Label(root, "spin title text", "DAILY SPIN", TitleAt + new Vector2(0f, 0.12f), 0.46f, Order + 8, White, outline: true);
+        kit.Sprite(world, "spin title", "title", TitleAt, Order + 8, 0.78f);
+        kit.Label(world, "spin title text", "DAILY SPIN", TitleAt + new Vector2(0f, 0.12f), 0.46f, Order + 9, White, outline: true);
 
-        var burst = kit.Burst(wheelObj, "prize burst", Vector2.Zero, "coin", White, 28, 4.2f, Order + 9,
-            lifetime: 1.1f, size: 0.3f, endSize: 0.7f, spread: 180f, gravity: 1.2f);
+        var burst = kit.Particles(wheelObj, "prize burst", Vector2.Zero, PrizeShower);
 
         var tick = SoundUnder(scene, root, "spin tick", "spin_tick", 0.7f);
         var chime = SoundUnder(scene, root, "spin chime", "spin_win", 0.9f);
@@ -173,6 +185,7 @@ public static class DailySpinPanel
         ui.statusText = status;
         ui.coinsText = coinsText;
         ui.prizeBurst = burst;
+        ui.winGlow = glow;
 
         root.SetActive(false);
         return new Parts(root, ui, wheel);
