@@ -151,7 +151,8 @@ public class Instaniatehurdles : Behaviour
         if (count != BatchSize) return;
         row.tag = SnakeGamePlay.UntaggedTag;
         count = 0;
-        for (int old = 1; old <= n - KeptRows; old++)
+        // Every batch clears the rows below the six newest, so only the last batch's oldest three can be left.
+        for (int old = Math.Max(1, n - KeptRows - BatchSize + 1); old <= n - KeptRows; old++)
         {
             var gone = Find(RowName(old));
             if (gone != null) Destroy(gone);
