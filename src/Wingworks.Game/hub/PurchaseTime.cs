@@ -13,6 +13,12 @@ public enum PurchaseTimeForm
     Invariant,
     /// <summary>The round-trip ("o") form.</summary>
     RoundTrip,
+    /// <summary>
+    /// Read, but more than <see cref="PurchaseTime.MostAhead"/> after now: the hub never writes
+    /// more than a minute ahead, so it is a clock that was set far forward or a damaged save,
+    /// and believing it would stop the factory for as long. Not believed.
+    /// </summary>
+    Future,
 }
 
 /// <summary>
@@ -26,6 +32,12 @@ public enum PurchaseTimeForm
 public static class PurchaseTime
 {
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    /// <summary>
+    /// The furthest ahead of now a stored time is believed. A shorter wait is what a clock set
+    /// back a little leaves (the factory waits it out, as it always did); a longer one is not.
+    /// </summary>
+    public static readonly TimeSpan MostAhead = TimeSpan.FromDays(1);
 
     /// <summary>Month-first forms read when the text is not in the device culture's own form.</summary>
     static readonly string[] MonthFirst = BuildMonthFirst();
@@ -45,7 +57,9 @@ public static class PurchaseTime
     /// culture writes exactly so), then a month/day/year form with the invariant culture, then the
     /// round-trip form. A text read the second or third way must not lie more than the clock's one
     /// minute of head start in the future (<paramref name="now"/> + 1 minute), since the hub never
-    /// writes anything later: a reading beyond that is a misreading and is refused.
+    /// writes anything later: a reading beyond that is a misreading and is refused. A text in the
+    /// culture's own form that lies more than <see cref="MostAhead"/> after now reads as
+    /// <see cref="PurchaseTimeForm.Future"/>, with the time it says.
     /// </summary>
     public static PurchaseTimeForm TryRead(string text, CultureInfo culture, DateTime now, out DateTime time)
     {
@@ -57,7 +71,7 @@ public static class PurchaseTime
         if (DateTime.TryParse(text, culture, DateTimeStyles.None, out var t) && t.ToString(culture) == text)
         {
             time = t;
-            return PurchaseTimeForm.Culture;
+            return t - now > MostAhead ? PurchaseTimeForm.Future : PurchaseTimeForm.Culture;
         }
 
         // Some cultures put a narrow or no-break space before AM and PM; the patterns use plain ones.

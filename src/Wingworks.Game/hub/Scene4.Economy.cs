@@ -44,8 +44,8 @@ public partial class Scene4
         return total;
     }
 
-    /// <summary>Coins paid for a revenue: the nearest whole number, halves to the even one.</summary>
-    public static int RoundCoins(float revenue) => (int)MathF.Round(revenue, MidpointRounding.ToEven);
+    /// <summary>Coins paid for a revenue: the nearest whole number, halves to the even one, never past the largest balance.</summary>
+    public static int RoundCoins(float revenue) => Coins.Round(revenue);
 
     /// <summary>Works out factory n's revenue for an elapsed time, keeps it in <see cref="ts"/> and <see cref="Revenue_Generate"/>, and returns the coins.</summary>
     int Earnings(int n, TimeSpan elapsed, bool capped)
@@ -66,7 +66,8 @@ public partial class Scene4
     /// comes here. A time that cannot be read safely (a damaged save, or a culture change that
     /// makes it ambiguous) is logged, the factory's clock restarts a minute from now, and that
     /// restarted time is returned: the factory then waits and pays nothing for the lost stretch,
-    /// rather than something wrong.
+    /// rather than something wrong. So does a time more than a day ahead (a clock that was set far
+    /// forward, a damaged save), which would otherwise stop the factory for as long.
     /// </summary>
     DateTime ReadPurchaseTime(int n)
     {
@@ -82,6 +83,14 @@ public partial class Scene4
             case PurchaseTimeForm.RoundTrip:
                 Log.Info($"Factory {n}: read the stored purchase time \"{text}\" in the {(form == PurchaseTimeForm.Invariant ? "month/day/year" : "round-trip")} form (the device culture is {CultureName(culture)}).");
                 return time;
+            case PurchaseTimeForm.Future:
+            {
+                var soon = Clock.Now.AddMinutes(1);
+                Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) is {(time - Clock.Now).TotalDays:0} days ahead of now, which the hub never writes; " +
+                         $"its revenue clock restarts at {PurchaseTime.Format(soon, culture)}.");
+                RestartClock(n);
+                return soon;
+            }
         }
         var restart = Clock.Now.AddMinutes(1);
         Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) cannot be read in the {CultureName(culture)} culture; " +
@@ -107,7 +116,7 @@ public partial class Scene4
             if (!OwnedExactly(n)) continue;
             var since = ReadPurchaseTime(n);
             if (since > now) continue;
-            offline_earning += Earnings(n, now - since, capped: true);
+            offline_earning = Coins.Add(offline_earning, Earnings(n, now - since, capped: true));
             offlinecoinsgenerate.text = Text(offline_earning);
             if (offline_earning > 9) offlinepopup.SetActive(true);
         }
@@ -140,6 +149,9 @@ public partial class Scene4
     void ShowBalance() => TotalCoins_object.text = Text(TotalCoins);
 
     void StoreBalance() => Settings.SetInt(SettingsKeys.TotalCoins, TotalCoins);
+
+    /// <summary>The stored balance, a stored value that cannot be a balance read as the nearest sound one.</summary>
+    int StoredBalance() => Coins.ReadBalance(Settings, Log);
 
     void PaintOwned(int n) => Unlock_Factories[n].GetComponent<SpriteRenderer>().color = Color4.White;
 
@@ -241,12 +253,17 @@ public partial class Scene4
         }
         if (IsPowerFactory(num))
         {
-            TotalCoins -= price;
+            // The balance, the ownership and the clock are saved together or not at all.
+            int balance = Coins.Subtract(TotalCoins, price);
+            Settings.Batch(() =>
+            {
+                Settings.SetInt(SettingsKeys.TotalCoins, balance);
+                Settings.SetInt(SettingsKeys.PurchasedFactories(num), 1);
+                RestartClock(num);
+            });
+            TotalCoins = balance;
             Factory_Prices_Text[num].text = "";
             ShowBalance();
-            StoreBalance();
-            Settings.SetInt(SettingsKeys.PurchasedFactories(num), 1);
-            RestartClock(num);
             PaintOwned(num);
             HideLock(num);
         }
@@ -273,12 +290,17 @@ public partial class Scene4
     void GrantFactory(int price)
     {
         NoInternetPopup.SetActive(false);
-        TotalCoins -= price;
+        int n = number;
+        int balance = Coins.Subtract(TotalCoins, price);
+        Settings.Batch(() =>
+        {
+            Settings.SetInt(SettingsKeys.TotalCoins, balance);
+            Settings.SetInt(SettingsKeys.PurchasedFactories(n), 1);
+            RestartClock(n);
+        });
+        TotalCoins = balance;
         Factory_Prices_Text[number].text = "";
         ShowBalance();
-        StoreBalance();
-        Settings.SetInt(SettingsKeys.PurchasedFactories(number), 1);
-        RestartClock(number);
         PaintOwned(number);
         funcityobjects[number].SetActive(true);
         funcityobjects_Burn[number].SetActive(false);
@@ -309,10 +331,15 @@ public partial class Scene4
         }
         PlayParticles(UI[CoinBurst]);
         var now = Clock.Now;
-        TotalCoins += Earnings(num, now - ReadPurchaseTime(num), capped);
-        StoreBalance();
+        int balance = Coins.Add(TotalCoins, Earnings(num, now - ReadPurchaseTime(num), capped));
+        // Paid and restarted together: a crash in between can neither pay twice nor lose the pay.
+        Settings.Batch(() =>
+        {
+            Settings.SetInt(SettingsKeys.TotalCoins, balance);
+            RestartClock(num);
+        });
+        TotalCoins = balance;
         ShowBalance();
-        RestartClock(num);
         yield return Wait.Seconds(1f);
         stack.SetActive(false);
     }
@@ -328,23 +355,28 @@ public partial class Scene4
 
     // ---- offline earnings popup -----------------------------------------------------------------------
 
-    /// <summary>Restarts every owned factory's clock and clears its coin stack: the offline earnings have been paid.</summary>
-    void RestartOwnedClocks()
+    /// <summary>
+    /// Pays the offline earnings as <paramref name="balance"/> and restarts every owned factory's
+    /// clock, all in one group of writes (a crash part-way neither loses the coins nor pays them
+    /// again), then clears the coin stacks.
+    /// </summary>
+    void PayOffline(int balance)
     {
-        for (int n = 1; n <= FactoryCount; n++)
+        Settings.Batch(() =>
         {
-            if (!OwnedExactly(n)) continue;
-            RestartClock(n);
-            Coins_generate_Obj[n].SetActive(false);
-        }
+            for (int n = 1; n <= FactoryCount; n++)
+                if (OwnedExactly(n)) RestartClock(n);
+            Settings.SetInt(SettingsKeys.TotalCoins, balance);
+        });
+        TotalCoins = balance;
+        for (int n = 1; n <= FactoryCount; n++)
+            if (OwnedExactly(n)) Coins_generate_Obj[n].SetActive(false);
     }
 
     /// <summary>The offline popup's claim button: pays the offline earnings once.</summary>
     public void offlineclaim()
     {
-        RestartOwnedClocks();
-        TotalCoins += offline_earning;
-        StoreBalance();
+        PayOffline(Coins.Add(TotalCoins, offline_earning));
         ShowBalance();
         SoundController1.getsound(Find("COINS Collect"));
         var burst = Find("fixparcoins");
@@ -356,9 +388,7 @@ public partial class Scene4
     /// <summary>The reward of the offline popup's video: ten times the offline earnings.</summary>
     public void increse_off_line_earning()
     {
-        RestartOwnedClocks();
-        TotalCoins = Settings.GetInt(SettingsKeys.TotalCoins) + 10 * offline_earning;
-        StoreBalance();
+        PayOffline(Coins.Add(StoredBalance(), Coins.Multiply(offline_earning, 10)));
         ShowBalance();
         offlinepopuphide();
     }

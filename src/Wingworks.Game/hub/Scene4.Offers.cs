@@ -81,7 +81,7 @@ public partial class Scene4
     void ThousandCoins()
     {
         NoInternetPopup.SetActive(false);
-        TotalCoins += VideoCoins;
+        TotalCoins = Coins.Add(TotalCoins, VideoCoins);
         ShowBalance();
         StoreBalance();
     }
@@ -173,7 +173,7 @@ public partial class Scene4
     /// </summary>
     void GrantPack()
     {
-        TotalCoins = Settings.GetInt(SettingsKeys.TotalCoins) + CoinsOfPack(getcheckbtn);
+        TotalCoins = Coins.Add(StoredBalance(), CoinsOfPack(getcheckbtn));
         StoreBalance();
         ShowBalance();
     }

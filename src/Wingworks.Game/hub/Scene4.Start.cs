@@ -56,7 +56,7 @@ public partial class Scene4
         Tweens.MoveTo(cloud3, new TweenArgs { x = 0.8f, looptype = LoopType.pingPong, speed = 0.2f, easetype = Ease.linear });
 
         // 9. The balance, the factories and the plane's picture.
-        TotalCoins = Settings.GetInt(SettingsKeys.TotalCoins);
+        TotalCoins = StoredBalance();
         ShowFactories();
         ShowBalance();
         if (Settings.GetInt(SettingsKeys.PurchasedFactories(35)) == 1) ShowPicture(myplane, newplane);

@@ -178,9 +178,13 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
             if (Rules.WritesResultsOnClaim) WriteResults(Score);
             ResultsPopup.SetActive(true);
         }
-        Pay(Score);
-        ClaimPopup.SetActive(false);
-        if (chain) GoOnWithChain();
+        // The claim and, at the chain's end, its bonus are saved together.
+        Settings.Batch(() =>
+        {
+            Pay(Score);
+            ClaimPopup.SetActive(false);
+            if (chain) GoOnWithChain();
+        });
     }
 
     /// <summary>The claim popup's double-claim button: the video offer opens in its place.</summary>
@@ -219,12 +223,15 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
         GenericAddPopup.SetActive(false);
         NoInternetPopup.SetActive(false);
         int paid = TimesTen(Score);
-        Pay(paid);
-        WriteResults(paid);
         bool chain = GameManager.Instance.TestMiniGames;
-        if (!chain) ResultsPopup.SetActive(true);
-        ClaimPopup.SetActive(false);
-        if (chain) GoOnWithChain();
+        Settings.Batch(() =>
+        {
+            Pay(paid);
+            WriteResults(paid);
+            if (!chain) ResultsPopup.SetActive(true);
+            ClaimPopup.SetActive(false);
+            if (chain) GoOnWithChain();
+        });
     }
 
     public void nointernetpopupshow()
@@ -327,14 +334,10 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
     protected void PlayButtonSound() => SoundController1.getsound(Find(ButtonSound));
 
     /// <summary>Adds <paramref name="coins"/> to the stored balance (a balance never wraps past the largest number).</summary>
-    protected void Pay(int coins)
-    {
-        long total = (long)Settings.GetInt(SettingsKeys.TotalCoins) + coins;
-        Settings.SetInt(SettingsKeys.TotalCoins, (int)Math.Clamp(total, int.MinValue, int.MaxValue));
-    }
+    protected void Pay(int coins) => Settings.SetInt(SettingsKeys.TotalCoins, Coins.Add(Coins.ReadBalance(Settings, Log), coins));
 
     /// <summary>Ten times a score, held at the largest number rather than wrapping.</summary>
-    protected static int TimesTen(int score) => (int)Math.Clamp((long)score * DoubleClaimFactor, int.MinValue, int.MaxValue);
+    protected static int TimesTen(int score) => Coins.Multiply(score, DoubleClaimFactor);
 
     /// <summary>A number as the game shows it: plain digits, whatever the device's culture.</summary>
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
