@@ -148,6 +148,32 @@ public class WheelTurnTests
     }
 
     [Fact]
+    public void Leaving_while_the_wheel_turns_settles_the_spin_at_once_so_its_price_is_never_lost()
+    {
+        var w = DailySpinStage.Start(Morning, availability: AdAvailability.Off, coins: 10).Open();
+        w.OnlyPrize(7, 90f);
+        w.Press("buyspinBtn");
+        w.Host.RunSeconds(3);
+        Assert.Equal(7, w.Coins);
+        w.Parts.Root.SetActive(false); // the panel closed under the turning wheel
+        Assert.False(w.Wheel.IsTurning);
+        Assert.Equal(90f, w.ArrowAngle);
+        Assert.Equal(7 + 80, w.Coins);
+        Assert.True(w.Manager.isSpinAvailable); // a coin spin is not the day's
+
+        // the day's spin, cut short by leaving the stage, uses up the day and pays
+        w.Open();
+        w.OnlyPrize(1, 315f);
+        w.Press("playBtn");
+        w.Host.RunSeconds(2);
+        w.Host.LoadSceneNow(GameScenes.Hub);
+        Assert.Equal(7 + 80 + 20, w.Coins);
+        Assert.Equal(2, w.Settings.GetInt(SettingsKeys.DailyLoginDay));
+        Assert.False(w.Manager.isSpinAvailable);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void A_table_over_100_percent_turns_nothing_takes_nothing_and_leaves_the_buttons_off_until_the_panel_opens_again()
     {
         var w = DailySpinStage.Start(Morning, coins: 10).Open();

@@ -35,9 +35,11 @@ public class DailyBonusController : Behaviour
     static readonly Vector3 Axis = new(0, 0, 1);
 
     Routine _turning;
+    bool _spinning;
+    float _restAngle;
 
-    /// <summary>True while the pointer is turning.</summary>
-    public bool IsTurning => _turning != null && _turning.IsRunning;
+    /// <summary>True from the start of a spin until it has ended (also when its turn was cut short, see <see cref="FinishNow"/>).</summary>
+    public bool IsTurning => _spinning;
 
     /// <summary>
     /// Starts a spin: chooses the prize, then turns the pointer from where it stands through 5 to 8
@@ -57,6 +59,8 @@ public class DailyBonusController : Behaviour
         int turns = Random.Between(5, 8);
         float target = z + (360f * turns - z) + prize.Angle;
         if (_turning != null) StopRoutine(_turning);
+        _spinning = true;
+        _restAngle = prize.Angle;
         _turning = StartRoutine(Turn(z, target, Speed, Axis, prize.Angle));
         return true;
     }
@@ -93,6 +97,7 @@ public class DailyBonusController : Behaviour
                 // Thousands of degrees of float steps drift by a hair: rest exactly on the prize.
                 SetArrowAngle(axis, Normalised(restAngle));
                 _turning = null;
+                _spinning = false;
                 EndRandomChoice();
                 yield break;
             }
@@ -105,6 +110,20 @@ public class DailyBonusController : Behaviour
             TurnArrow(axis, advance);
             yield return Wait.Seconds(StepWait);
         }
+    }
+
+    /// <summary>
+    /// Ends a spin that has not come to rest: the pointer stands on its prize at once, and no chime
+    /// plays nor panel is told. True when there was one (its prize is <see cref="id"/>).
+    /// </summary>
+    public bool FinishNow()
+    {
+        if (!_spinning) return false;
+        if (_turning != null) StopRoutine(_turning);
+        _turning = null;
+        _spinning = false;
+        SetArrowAngle(Axis, Normalised(_restAngle));
+        return true;
     }
 
     void TurnArrow(Vector3 axis, float degrees) => Arrow.transform.localEulerAngles += axis * degrees;

@@ -82,6 +82,22 @@ public class DailySpinUIController : Behaviour
         ShowCoins();
     }
 
+    /// <summary>
+    /// The panel closes, or the stage goes, while the wheel still turns (the stage's own pause and
+    /// home are still at hand): the spin is settled at once, the day used up and the prize paid as
+    /// if the pointer had come to rest, so a paid spin is never lost. Spins lined up behind it go.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _waitingSpins.Clear();
+        if (refBonus == null || !refBonus.FinishNow()) return;
+        Settings.Batch(() =>
+        {
+            UseUpSpin(refBonus.isRegularSpin);
+            PayPrize(refBonus.id);
+        });
+    }
+
     bool FreeSpinWaiting => manager != null && manager.isSpinAvailable;
 
     // ---- the buttons --------------------------------------------------------------------------
@@ -166,11 +182,7 @@ public class DailySpinUIController : Behaviour
     {
         Settings.Batch(() =>
         {
-            if (val)
-            {
-                if (spinsAvailable <= 0) manager?.UpdateNextDay();
-                else storeManager?.consumeSpin();
-            }
+            UseUpSpin(val);
             PayPrize(choice);
         });
         if (val && spinsAvailable > 0 && storeManager != null) spinsAvailable = storeManager.GetTotalSpins();
@@ -192,6 +204,14 @@ public class DailySpinUIController : Behaviour
     {
         Settings.Batch(() => PayPrize(id));
         ShowPrize(id);
+    }
+
+    /// <summary>A regular spin uses up the day, or one of the spins in hand when there are some.</summary>
+    void UseUpSpin(bool regular)
+    {
+        if (!regular) return;
+        if (spinsAvailable <= 0) manager?.UpdateNextDay();
+        else storeManager?.consumeSpin();
     }
 
     void PayPrize(int id)
