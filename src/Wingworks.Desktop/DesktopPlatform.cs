@@ -15,41 +15,57 @@ public sealed class DesktopPlatform : IPlatform
     public const float ShakePixels = 7f;
 
     readonly GameLog _log;
+    readonly Action<string, string> _start;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     double _shakeUntil = -1;
 
-    public DesktopPlatform(GameLog log) { _log = log ?? new GameLog(); }
+    public DesktopPlatform(GameLog log) : this(log, null) { }
+
+    /// <param name="start">Starts the opener with its one argument (tests watch it instead).</param>
+    internal DesktopPlatform(GameLog log, Action<string, string> start)
+    {
+        _log = log ?? new GameLog();
+        _start = start ?? StartOpener;
+    }
 
     public string ProductName => "Wingworks";
     public string ApplicationId => "com.wingworks.game";
 
+    /// <summary>
+    /// Opens an address that passes <see cref="WebAddress.Check"/>, in its normalised form, with
+    /// the system's opener; anything else is refused with a warning. Log lines quote the address
+    /// escaped and cut short.
+    /// </summary>
     public void OpenUrl(string url)
     {
-        if (!IsWebAddress(url))
+        string refused = WebAddress.Check(url, out string absolute);
+        if (refused != null)
         {
-            _log.Warn($"Not opening '{url}': only http and https addresses are opened.");
+            _log.Warn($"Not opening \"{WebAddress.ForLog(url)}\": {refused}.");
             return;
         }
         string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
-            // The address is one argument and no shell sees it, so nothing in it can run as a command.
-            var info = new ProcessStartInfo(opener) { UseShellExecute = false };
-            info.ArgumentList.Add(url);
-            using var process = Process.Start(info);
-            _log.Info($"Opened {url}");
+            _start(opener, absolute);
+            _log.Info($"Opened \"{WebAddress.ForLog(absolute)}\"");
         }
         catch (Exception ex)
         {
-            _log.Warn($"Could not open {url} with {opener}: {ex.Message}");
+            _log.Warn($"Could not open \"{WebAddress.ForLog(absolute)}\" with {opener}: {ex.Message}");
         }
     }
 
-    /// <summary>True for an absolute http or https address.</summary>
-    public static bool IsWebAddress(string url) =>
-        !string.IsNullOrWhiteSpace(url) &&
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
-        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    static void StartOpener(string opener, string address)
+    {
+        // The address is one argument and no shell sees it, so nothing in it can run as a command.
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+        info.ArgumentList.Add(address);
+        using var process = Process.Start(info);
+    }
+
+    /// <summary>True for an address the game would open.</summary>
+    public static bool IsWebAddress(string url) => WebAddress.Check(url, out _) == null;
 
     public void Vibrate() => _shakeUntil = _clock.Elapsed.TotalSeconds + ShakeSeconds;
 
