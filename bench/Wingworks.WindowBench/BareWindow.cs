@@ -9,11 +9,14 @@ namespace Wingworks.WindowBench;
 /// <summary>
 /// The yardstick: a bare Raylib window of the game's size drawing N textured quads at 60 fps the
 /// plain Raylib way (SetTargetFPS), covering about as many pixels a frame as the game's last
-/// frame did. It prints the same start-up and frame lines as the game's log, on standard error.
+/// frame did, from textures of the sizes the game's frame read (or four small ones). Under a
+/// software renderer the size of the textures read matters as much as the pixels covered, so
+/// the CPU comparison draws from the same sizes. It prints the same start-up and frame lines as
+/// the game's log, on standard error.
 /// </summary>
 public static class BareWindow
 {
-    public static int Run(int sprites, float pixels)
+    public static int Run(int sprites, float pixels, IReadOnlyList<(int w, int h)> sizes)
     {
         bool quit = false;
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quit = true; });
@@ -23,20 +26,22 @@ public static class BareWindow
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.SetTargetFPS(60);
 
-        // A few pictures made by Raylib itself, a quarter of them opaque like a backdrop.
-        var textures = new Texture2D[4];
-        var images = new[]
+        // Pictures made by Raylib itself, in a few looks, a quarter of them opaque like a backdrop.
+        if (sizes == null || sizes.Count == 0) sizes = new[] { (256, 256), (256, 256), (256, 256), (256, 256) };
+        var textures = new Texture2D[sizes.Count];
+        for (int i = 0; i < textures.Length; i++)
         {
-            Raylib.GenImageGradientRadial(256, 256, 0.3f, Color.Gold, Color.Blank),
-            Raylib.GenImageGradientLinear(256, 256, 0, Color.SkyBlue, Color.White),
-            Raylib.GenImageChecked(256, 256, 32, 32, Color.Red, Color.Blank),
-            Raylib.GenImageGradientRadial(256, 256, 0.6f, Color.Green, Color.Blank),
-        };
-        for (int i = 0; i < images.Length; i++)
-        {
-            textures[i] = Raylib.LoadTextureFromImage(images[i]);
+            var (w, h) = sizes[i];
+            var image = (i & 3) switch
+            {
+                0 => Raylib.GenImageGradientRadial(w, h, 0.3f, Color.Gold, Color.Blank),
+                1 => Raylib.GenImageGradientLinear(w, h, 0, Color.SkyBlue, Color.White),
+                2 => Raylib.GenImageChecked(w, h, 32, 32, Color.Red, Color.Blank),
+                _ => Raylib.GenImageGradientRadial(w, h, 0.6f, Color.Green, Color.Blank),
+            };
+            textures[i] = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(textures[i], TextureFilter.Bilinear);
-            Raylib.UnloadImage(images[i]);
+            Raylib.UnloadImage(image);
         }
 
         sprites = Math.Max(1, sprites);
@@ -46,7 +51,6 @@ public static class BareWindow
         for (int i = 0; i < sprites; i++)
             places[i] = new Rectangle((float)random.NextDouble() * DesktopApp.Width - side / 2,
                                       (float)random.NextDouble() * DesktopApp.Height - side / 2, side, side);
-        var source = new Rectangle(0, 0, 256, 256);
 
         long frames = 0;
         var watch = new System.Diagnostics.Stopwatch();
@@ -56,7 +60,10 @@ public static class BareWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.DarkBlue);
             for (int i = 0; i < sprites; i++)
-                Raylib.DrawTexturePro(textures[i & 3], source, places[i], Vector2.Zero, 0f, Color.White);
+            {
+                var t = textures[i % textures.Length];
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), places[i], Vector2.Zero, 0f, Color.White);
+            }
             Raylib.EndDrawing();
             if (frames++ == 0)
             {

@@ -21,13 +21,14 @@ public static partial class Program
 
     [GeneratedRegex(@"start: first game frame (\d+) ms")] private static partial Regex FirstFrame();
     [GeneratedRegex(@"memory: managed heap ([\d.]+) MB")] private static partial Regex Heap();
-    [GeneratedRegex(@"window: (\d+) frames, ([\d.]+) fps since the first game frame; the last frame drew (\d+) world items in (\d+) quads over (\d+) pixels")]
+    [GeneratedRegex(@"window: (\d+) frames, ([\d.]+) fps since the first game frame; the last frame drew (\d+) world items in (\d+) quads over (\d+) pixels(?: from textures ?([\dx ]*))?")]
     private static partial Regex Closing();
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--bare")
-            return BareWindow.Run(int.Parse(Arg(args, "--sprites", "100"), Inv), float.Parse(Arg(args, "--pixels", "500000"), Inv));
+            return BareWindow.Run(int.Parse(Arg(args, "--sprites", "100"), Inv), float.Parse(Arg(args, "--pixels", "500000"), Inv),
+                ParseSizes(Arg(args, "--textures", "")));
         int rounds = args.Contains("--quick") ? 1 : int.Parse(Arg(args, "--rounds", "3"), Inv);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -60,11 +61,13 @@ public static partial class Program
                 Add("rss_scene_0_mb", hub.RssMb);
                 Add("managed_heap_after_start_mb", hub.HeapMb);
 
-                var bare = Idle(Bare(hub.Quads, hub.Pixels), new Dictionary<string, string>());
-                Add("bare_first_frame_ms", bare.FirstFrameMs);
+                // CPU: the same quads, pixels and texture sizes; memory: the same quads from four small textures.
+                var bare = Idle(Bare(hub.Quads, hub.Pixels, hub.Textures), new Dictionary<string, string>());
+                var plain = Idle(Bare(hub.Quads, hub.Pixels, ""), new Dictionary<string, string>());
+                Add("bare_first_frame_ms", plain.FirstFrameMs);
                 Add("bare_fps", bare.Fps);
                 Add("bare_idle_cpu_cores", bare.Cores);
-                Add("bare_rss_mb", bare.RssMb);
+                Add("bare_rss_mb", plain.RssMb);
                 Add("idle_cpu_ratio", hub.Cores / bare.Cores);
 
                 double worst = hub.RssMb;
@@ -74,7 +77,7 @@ public static partial class Program
                     Add($"rss_scene_{scene}_mb", run.RssMb);
                     worst = Math.Max(worst, run.RssMb);
                 }
-                Add("rss_ratio", worst / bare.RssMb);
+                Add("rss_ratio", worst / plain.RssMb);
             }
         }
         finally
@@ -107,10 +110,23 @@ public static partial class Program
         return (Dotnet(), new List<string> { dll, "--data-dir", data, "--scene", scene.ToString(Inv) });
     }
 
-    static (string exe, List<string> args) Bare(int quads, double pixels)
+    static (string exe, List<string> args) Bare(int quads, double pixels, string textures)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Wingworks.WindowBench.dll");
-        return (Dotnet(), new List<string> { dll, "--bare", "--sprites", quads.ToString(Inv), "--pixels", pixels.ToString("0", Inv) });
+        return (Dotnet(), new List<string> { dll, "--bare", "--sprites", quads.ToString(Inv), "--pixels", pixels.ToString("0", Inv), "--textures", textures });
+    }
+
+    /// <summary>"576x1024 205x243 ..." as sizes; empty for none.</summary>
+    static List<(int w, int h)> ParseSizes(string text)
+    {
+        var sizes = new List<(int, int)>();
+        foreach (var part in text.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var wh = part.Split('x');
+            if (wh.Length == 2 && int.TryParse(wh[0], NumberStyles.Integer, Inv, out int w) && int.TryParse(wh[1], NumberStyles.Integer, Inv, out int h) && w > 0 && h > 0)
+                sizes.Add((Math.Min(w, 4096), Math.Min(h, 4096)));
+        }
+        return sizes;
     }
 
     /// <summary>The dotnet host that runs this benchmark, so the windows start the same way.</summary>
@@ -131,7 +147,7 @@ public static partial class Program
         return double.Parse(m.Groups[1].Value, Inv);
     }
 
-    readonly record struct IdleRun(double FirstFrameMs, double Fps, double Cores, double RssMb, double HeapMb, int Quads, double Pixels);
+    readonly record struct IdleRun(double FirstFrameMs, double Fps, double Cores, double RssMb, double HeapMb, int Quads, double Pixels, string Textures);
 
     /// <summary>
     /// A window left alone: CPU from 3 to 8 s after its first frame, resident memory at 10 s,
@@ -158,7 +174,7 @@ public static partial class Program
         }
         return new IdleRun(double.Parse(first.Groups[1].Value, Inv), double.Parse(closing.Groups[2].Value, Inv),
             (cpu1 - cpu0) / (t1 - t0), rss / 1048576.0, heap,
-            int.Parse(closing.Groups[4].Value, Inv), double.Parse(closing.Groups[5].Value, Inv));
+            int.Parse(closing.Groups[4].Value, Inv), double.Parse(closing.Groups[5].Value, Inv), closing.Groups[6].Value.Trim());
     }
 
     static void SleepUntil(Stopwatch watch, double seconds)

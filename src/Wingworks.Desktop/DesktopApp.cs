@@ -129,6 +129,7 @@ public sealed class DesktopApp
 
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBack();
         return true;
     }
 
@@ -167,6 +168,7 @@ public sealed class DesktopApp
                 DropRaylibCapture(_f12Presses++);
             }
             Raylib.EndDrawing();
+            SpriteAtlas.EndFrame();
             if (frames++ == 0)
             {
                 sinceFirst.Start();
@@ -219,7 +221,8 @@ public sealed class DesktopApp
             $"start: first game frame {ProcessStats.SinceStartMs:0} ms after the process started"));
         var gc = GC.GetGCMemoryInfo();
         _log.Info($"memory: managed heap {ProcessStats.Megabytes(gc.HeapSizeBytes)} after start-up " +
-                  $"({ProcessStats.Megabytes(GC.GetTotalMemory(false))} in use), resident {ProcessStats.Megabytes(ProcessStats.ResidentBytes())}");
+                  $"({ProcessStats.Megabytes(gc.TotalCommittedBytes)} committed), {SpriteAtlas.Resident} sprite textures of " +
+                  $"{ProcessStats.Megabytes(SpriteAtlas.ResidentBytes)}, resident {ProcessStats.Megabytes(ProcessStats.ResidentBytes())}");
     }
 
     /// <summary>How the window ran, said once when it closes: frames per second since the first game frame and what the last frame drew.</summary>
@@ -227,8 +230,9 @@ public sealed class DesktopApp
     {
         var (quads, pixels) = SceneRenderer.LastQuads;
         double fps = seconds > 0 ? (frames - 1) / seconds : 0;
+        string textures = string.Join(' ', SceneRenderer.LastTextures.Select(t => $"{t.width}x{t.height}"));
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"window: {frames} frames, {fps:0.0} fps since the first game frame; the last frame drew {renderer.LastWorldItems} world items in {quads} quads over {pixels:0} pixels"));
+            $"window: {frames} frames, {fps:0.0} fps since the first game frame; the last frame drew {renderer.LastWorldItems} world items in {quads} quads over {pixels:0} pixels from textures {textures}"));
     }
 
     static Letterbox CurrentLetterbox() =>

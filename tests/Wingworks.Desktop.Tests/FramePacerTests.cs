@@ -32,13 +32,22 @@ public class FramePacerTests
     }
 
     [Fact]
-    public void A_late_frame_is_not_made_up_for_with_hurried_ones()
+    public void A_frame_a_little_late_keeps_the_grid_so_the_rate_holds()
     {
-        // one 40 ms hitch among 5 ms frames
-        var starts = Run(60, i => i == 10 ? 0.040 : 0.005, 40, out _);
+        double p = 1 / 60.0;
+        // one 25 ms frame (half a period late) among 5 ms frames
+        var starts = Run(60, i => i == 10 ? 0.025 : 0.005, 120, out _);
+        Assert.Equal(10 * p + 0.025, starts[11], 9); // right after the late one
+        for (int i = 12; i < starts.Count; i++) Assert.Equal(i * p, starts[i], 9);
+        Assert.True(starts.Count(t => t < 1.0) <= 60);
+    }
+
+    [Fact]
+    public void A_stall_starts_the_grid_again_instead_of_a_burst_of_hurried_frames()
+    {
+        var starts = Run(60, i => i == 10 ? 0.100 : 0.005, 40, out _);
         for (int i = 1; i < starts.Count; i++)
             Assert.True(starts[i] - starts[i - 1] >= 1 / 60.0 - 1e-9, $"frame {i} came {starts[i] - starts[i - 1]:0.0000} s after the one before");
-        Assert.Equal(0.040, starts[11] - starts[10], 9);
     }
 
     [Fact]

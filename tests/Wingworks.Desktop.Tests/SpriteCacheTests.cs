@@ -61,7 +61,7 @@ public sealed class SpriteCacheTests : IDisposable
 
     public static IEnumerable<object[]> Damages => new[]
     {
-        new object[] { "a byte of the pixels flipped", (Func<byte[], byte[]>)(f => { f[60 + (f.Length - 60) / 2] ^= 0x40; return f; }) },
+        new object[] { "a byte of the pixels flipped", (Func<byte[], byte[]>)(f => { f[44 + (f.Length - 44) / 2] ^= 0x40; return f; }) },
         new object[] { "cut short", (Func<byte[], byte[]>)(f => f[..^10]) },
         new object[] { "only half a header", (Func<byte[], byte[]>)(f => f[..30]) },
         new object[] { "empty", (Func<byte[], byte[]>)(_ => Array.Empty<byte>()) },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Wingworks.Desktop;
@@ -49,6 +50,7 @@ internal readonly struct Paint
 
     static Vector4 ToVec(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 At(float x, float y)
     {
         switch (_kind)
@@ -73,7 +75,8 @@ internal readonly struct Paint
 /// <summary>
 /// A CPU picture in sprite units: shapes are filled with anti-aliased edges straight from their
 /// distance functions and composited with premultiplied alpha, so transparent edges stay exact.
-/// Pixels are premultiplied RGBA bytes. A fill visits its box in small tiles and asks the shape
+/// Pixels are premultiplied RGBA bytes. The fill loops and the shapes' distances are compiled
+/// fully optimised from their first call, as painting runs once at start-up. A fill visits its box in small tiles and asks the shape
 /// for its distance once at each tile's centre: a tile wholly outside the shape is skipped and
 /// one wholly inside is filled without asking again, so only the tiles along an edge cost a
 /// distance a pixel. The result comes out, in place, as straight-alpha RGBA bytes with the
@@ -135,6 +138,7 @@ internal sealed class Canvas
     /// glows and shadows; zero gives a crisp one-pixel anti-aliased edge.
     /// </summary>
     /// <param name="clip">Optional crisp mask: only the part inside it is painted.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float opacity = 1f, float soft = 0f, Shape clip = null)
     {
         if (opacity <= 0f) return;
@@ -199,6 +203,7 @@ internal sealed class Canvas
     }
 
     /// <summary>Multiplies the alpha already painted inside a shape (cuts soft holes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Erase(Shape shape, float amount = 1f)
     {
         CheckOpen();
@@ -245,6 +250,7 @@ internal sealed class Canvas
     /// Straight-alpha RGBA8 pixels, top row first, with edge colour bled into clear pixels. The
     /// canvas's own buffer is converted in place and handed over: nothing more can be painted.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte[] ToRgba()
     {
         CheckOpen();
@@ -286,6 +292,7 @@ internal sealed class Canvas
     }
 
     /// <summary>Spreads the colour of painted pixels a few steps into the clear ones around them (alpha stays 0).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Bleed(byte[] px, byte[] known, byte avgR, byte avgG, byte avgB)
     {
         int w = PixelWidth, h = PixelHeight;

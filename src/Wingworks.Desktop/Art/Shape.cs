@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wingworks.Desktop;
 
@@ -99,12 +100,14 @@ internal abstract class Shape
 
     sealed class CircleShape(float cx, float cy, float r) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
         public override Box Bounds => new(cx - r, cy - r, cx + r, cy + r);
     }
 
     sealed class EllipseShape(float cx, float cy, float rx, float ry) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y)
         {
             float px = (x - cx), py = (y - cy);
@@ -115,6 +118,7 @@ internal abstract class Shape
         }
         public override Box Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
         // the stretched circle's level, scaled by the smaller radius: its slope is at most one
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Bound(float x, float y)
         {
             float px = (x - cx) / rx, py = (y - cy) / ry;
@@ -133,6 +137,7 @@ internal abstract class Shape
             _hx = w / 2 - _r; _hy = h / 2 - _r;
             _box = new Box(x, y, x + w, y + h);
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y)
         {
             float qx = MathF.Abs(x - _cx) - _hx, qy = MathF.Abs(y - _cy) - _hy;
@@ -153,6 +158,7 @@ internal abstract class Shape
             foreach (var p in v) b = b.Union(new Box(p.X, p.Y, p.X, p.Y));
             _box = b;
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y)
         {
             var v = _v;
@@ -178,6 +184,7 @@ internal abstract class Shape
 
     sealed class CapsuleShape(float x0, float y0, float x1, float y1, float r) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y)
         {
             float ex = x1 - x0, ey = y1 - y0, wx = x - x0, wy = y - y0;
@@ -191,6 +198,7 @@ internal abstract class Shape
 
     sealed class RingShape(float cx, float cy, float r, float hw) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) =>
             MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r) - hw;
         public override Box Bounds => new(cx - r - hw, cy - r - hw, cx + r + hw, cy + r + hw);
@@ -209,6 +217,7 @@ internal abstract class Shape
             _ex0 = cx + r * MathF.Cos(_a0); _ey0 = cy + r * MathF.Sin(_a0);
             _ex1 = cx + r * MathF.Cos(_a0 + _span); _ey1 = cy + r * MathF.Sin(_a0 + _span);
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y)
         {
             float px = x - _cx, py = y - _cy;
@@ -232,20 +241,25 @@ internal abstract class Shape
             float l = MathF.Sqrt(nx * nx + ny * ny);
             _nx = nx / l; _ny = ny / l; _c = _nx * px + _ny * py;
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) => _nx * x + _ny * y - _c;
         public override Box Bounds => Box.Everything;
     }
 
     sealed class Grown(Shape s, float r) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) => s.Dist(x, y) - r;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Bound(float x, float y) => s.Bound(x, y) - r;
         public override Box Bounds => s.Bounds.Inflate(MathF.Max(r, 0));
     }
 
     sealed class Moved(Shape s, float dx, float dy) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) => s.Dist(x - dx, y - dy);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Bound(float x, float y) => s.Bound(x - dx, y - dy);
         public override Box Bounds
         {
@@ -255,7 +269,9 @@ internal abstract class Shape
 
     sealed class Mirrored(Shape s, float axis) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) => s.Dist(2 * axis - x, y);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Bound(float x, float y) => s.Bound(2 * axis - x, y);
         public override Box Bounds
         {
@@ -287,11 +303,13 @@ internal abstract class Shape
             }
             _box = box;
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y)
         {
             float dx = x - _cx, dy = y - _cy;
             return _s.Dist(_cx + dx * _c + dy * _sn, _cy - dx * _sn + dy * _c);
         }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Bound(float x, float y)
         {
             float dx = x - _cx, dy = y - _cy;
@@ -302,8 +320,10 @@ internal abstract class Shape
 
     sealed class Scaled(Shape s, float sx, float sy, float cx, float cy) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) =>
             s.Dist(cx + (x - cx) / sx, cy + (y - cy) / sy) * MathF.Min(sx, sy);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Bound(float x, float y) =>
             s.Bound(cx + (x - cx) / sx, cy + (y - cy) / sy) * MathF.Min(sx, sy);
         public override Box Bounds
@@ -320,21 +340,27 @@ internal abstract class Shape
 
     sealed class Union(Shape a, Shape b) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) => MathF.Min(a.Dist(x, y), b.Dist(x, y));
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Bound(float x, float y) => MathF.Min(a.Bound(x, y), b.Bound(x, y));
         public override Box Bounds => a.Bounds.Union(b.Bounds);
     }
 
     sealed class Intersection(Shape a, Shape b) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) => MathF.Max(a.Dist(x, y), b.Dist(x, y));
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Bound(float x, float y) => MathF.Max(a.Bound(x, y), b.Bound(x, y));
         public override Box Bounds => a.Bounds.Intersect(b.Bounds);
     }
 
     sealed class Difference(Shape a, Shape b) : Shape
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Dist(float x, float y) => MathF.Max(a.Dist(x, y), -b.Dist(x, y));
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Bound(float x, float y) => MathF.Max(a.Bound(x, y), -b.Bound(x, y));
         public override Box Bounds => a.Bounds;
     }

@@ -23,7 +23,17 @@ public static class SpriteAtlas
     public const int MaxSide = 1024;
     const int MinSide = 128;
 
-    static readonly Dictionary<string, Texture2D> Textures = new(StringComparer.Ordinal);
+    /// <summary>An uploaded sprite and the frame it was last drawn in.</summary>
+    sealed class Uploaded
+    {
+        public Texture2D Texture;
+        public long LastUsed;
+    }
+
+    static readonly Dictionary<string, Uploaded> Textures = new(StringComparer.Ordinal);
+    static long _frame;
+    /// <summary>A sprite not drawn for this many frames (about five seconds) goes back to the cache.</summary>
+    public const int IdleFrames = 300;
     static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     static readonly ConcurrentQueue<Picture> Ready = new();
     static readonly ConcurrentQueue<string> Messages = new();
@@ -142,7 +152,7 @@ public static class SpriteAtlas
             if (n != null && Catalogue.ContainsKey(n)) keep.Add(n);
         foreach (var name in Textures.Keys.Where(n => !keep.Contains(n)).ToArray())
         {
-            Raylib.UnloadTexture(Textures[name]);
+            Raylib.UnloadTexture(Textures[name].Texture);
             Textures.Remove(name);
         }
         var missing = keep.Where(n => !Textures.ContainsKey(n)).Select(n => Catalogue[n]).ToArray();
@@ -150,6 +160,25 @@ public static class SpriteAtlas
         Parallel.For(0, missing.Length, i => pictures[i] = Resolve(missing[i]));
         foreach (var pic in pictures) Install(pic);
         FlushMessages();
+    }
+
+    /// <summary>
+    /// Call once a frame, after drawing: every second, the sprites not drawn for
+    /// <see cref="IdleFrames"/> frames are unloaded (they come back from the cache when next
+    /// drawn), and the memory they held is handed back to the system. Main thread only.
+    /// </summary>
+    public static void EndFrame()
+    {
+        if (++_frame % 60 != 0 || !_cache.Enabled) return;
+        int dropped = 0;
+        foreach (var (name, entry) in Textures)
+            if (_frame - entry.LastUsed > IdleFrames)
+            {
+                Raylib.UnloadTexture(entry.Texture);
+                Textures.Remove(name);
+                dropped++;
+            }
+        if (dropped > 0) NativeHeap.GiveBack();
     }
 
     /// <summary>The sprite names a scene's objects show (active or not): sprite renderers, interface images, particle systems.</summary>
@@ -175,12 +204,16 @@ public static class SpriteAtlas
     /// <summary>The texture for a sprite name, loaded now if it is not yet; an unknown name gets the missing-art picture (logged once per name).</summary>
     public static Texture2D Get(string name)
     {
-        if (name != null && Textures.TryGetValue(name, out var tex)) return tex;
+        if (name != null && Textures.TryGetValue(name, out var entry))
+        {
+            entry.LastUsed = _frame;
+            return entry.Texture;
+        }
         if (name != null && Catalogue.TryGetValue(name, out var def) && Raylib.IsWindowReady())
         {
             Install(Resolve(def));
             FlushMessages();
-            if (Textures.TryGetValue(name, out tex)) return tex;
+            if (Textures.TryGetValue(name, out entry)) return entry.Texture;
         }
         if (ReportedMissing.Add(name ?? "<null>"))
             _log($"art: unknown sprite '{name}', showing the missing-art picture");
@@ -193,9 +226,21 @@ public static class SpriteAtlas
     /// <summary>Sprites uploaded now.</summary>
     public static int Resident => Textures.Count;
 
+
+    /// <summary>Bytes of the uploaded sprites' pixels (mipmaps included).</summary>
+    public static long ResidentBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var e in Textures.Values) sum += (long)e.Texture.Width * e.Texture.Height * 4 * (e.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+            return sum;
+        }
+    }
+
     public static void Unload()
     {
-        foreach (var t in Textures.Values) Raylib.UnloadTexture(t);
+        foreach (var e in Textures.Values) Raylib.UnloadTexture(e.Texture);
         Textures.Clear();
         if (_hasMissing) Raylib.UnloadTexture(_missing);
         _hasMissing = false;
@@ -212,8 +257,8 @@ public static class SpriteAtlas
     {
         if (pic.Error != null) _log($"art: painting '{pic.Name}' failed ({pic.Error}), showing the missing-art picture");
         else if (!pic.Painted) _log($"art: no painter for sprite '{pic.Name}', showing the missing-art picture");
-        if (Textures.Remove(pic.Name, out var old)) Raylib.UnloadTexture(old);
-        Textures[pic.Name] = Upload(pic);
+        if (Textures.Remove(pic.Name, out var old)) Raylib.UnloadTexture(old.Texture);
+        Textures[pic.Name] = new Uploaded { Texture = Upload(pic), LastUsed = _frame };
     }
 
     static Texture2D Missing()

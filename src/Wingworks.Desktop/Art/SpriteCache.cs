@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Wingworks.Desktop;
@@ -20,8 +19,9 @@ namespace Wingworks.Desktop;
 internal sealed class SpriteCache
 {
     const uint Magic = 0x58505757; // "WWPX"
-    const uint Format = 1;
-    const int HeaderSize = 4 + 4 + 4 + 4 + 32 + 8 + 4;
+    const uint Format = 2;
+    const int HeaderSize = 4 + 4 + 4 + 4 + KeyBytes + 8 + 4;
+    const int KeyBytes = 16;
     public const string Extension = ".px";
 
     readonly string _painterVersion;
@@ -62,12 +62,12 @@ internal sealed class SpriteCache
         return Path.Combine(home, ".cache", "wingworks", "sprites");
     }
 
-    /// <summary>The key of a sprite painted at a density: a hex SHA-256 of the painter's inputs.</summary>
+    /// <summary>The key of a sprite painted at a density: a hex 128-bit hash of the painter's inputs.</summary>
     public string Key(string name, float width, float height, float scale)
     {
         string text = string.Join('|', "sprite", Format, _painterVersion, name,
             BitConverter.SingleToInt32Bits(width), BitConverter.SingleToInt32Bits(height), BitConverter.SingleToInt32Bits(scale));
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+        return Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(text)));
     }
 
     string PathOf(string key) => Path.Combine(Folder, key + Extension);
@@ -104,7 +104,7 @@ internal sealed class SpriteCache
             Span<byte> header = stackalloc byte[HeaderSize];
             if (stream.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize) return false;
             return HeaderProblem(header, key, width, height) == null &&
-                   stream.Length == HeaderSize + BinaryPrimitives.ReadUInt32LittleEndian(header[56..]);
+                   stream.Length == HeaderSize + BinaryPrimitives.ReadUInt32LittleEndian(header[(24 + KeyBytes)..]);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
@@ -116,7 +116,7 @@ internal sealed class SpriteCache
         if (BinaryPrimitives.ReadUInt32LittleEndian(file[4..]) != Format) return "an older format";
         if (BinaryPrimitives.ReadInt32LittleEndian(file[8..]) != width || BinaryPrimitives.ReadInt32LittleEndian(file[12..]) != height)
             return "the wrong size";
-        if (!file.Slice(16, 32).SequenceEqual(Convert.FromHexString(key))) return "another sprite's entry";
+        if (!file.Slice(16, KeyBytes).SequenceEqual(Convert.FromHexString(key))) return "another sprite's entry";
         return null;
     }
 
@@ -124,8 +124,8 @@ internal sealed class SpriteCache
     {
         problem = HeaderProblem(file, key, width, height);
         if (problem != null) return null;
-        ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(file.AsSpan(48));
-        long packed = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(56));
+        ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(file.AsSpan(16 + KeyBytes));
+        long packed = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(24 + KeyBytes));
         if (packed != file.Length - HeaderSize)
         {
             problem = "cut short";
@@ -168,8 +168,8 @@ internal sealed class SpriteCache
         BinaryPrimitives.WriteInt32LittleEndian(file[8..], width);
         BinaryPrimitives.WriteInt32LittleEndian(file[12..], height);
         Convert.FromHexString(key).CopyTo(file[16..]);
-        BinaryPrimitives.WriteUInt64LittleEndian(file[48..], XxHash3.HashToUInt64(pixels));
-        BinaryPrimitives.WriteUInt32LittleEndian(file[56..], (uint)(file.Length - HeaderSize));
+        BinaryPrimitives.WriteUInt64LittleEndian(file[(16 + KeyBytes)..], XxHash3.HashToUInt64(pixels));
+        BinaryPrimitives.WriteUInt32LittleEndian(file[(24 + KeyBytes)..], (uint)(file.Length - HeaderSize));
         return file.ToArray();
     }
 

@@ -5,10 +5,12 @@ namespace Wingworks.Desktop;
 
 /// <summary>
 /// Keeps the window from drawing faster than the display shows, whatever vsync does. Frames are
-/// due on a fixed grid of ticks one display period apart; after each frame the loop sleeps (never
-/// spins) until the next tick. A frame that is late, or ends within a hair of its tick (vsync has
-/// already held it there), starts the grid again from now instead of hurrying to catch up, so no
-/// two frames come closer than a period and a display that paces the loop itself is left alone.
+/// due on a fixed grid of ticks one display period apart, from the first frame; after each frame
+/// the loop sleeps (never spins) until the next tick, so the rate never passes the display's.
+/// A frame a little late keeps the grid (the next one starts at once and the one after is on its
+/// tick again, so the rate holds); one more than a period behind, or one that ends within a hair
+/// of its tick (vsync has already held it there), starts the grid again from now, so a stall is
+/// never followed by a burst and a display that paces the loop itself is left alone.
 /// </summary>
 public sealed class FramePacer
 {
@@ -48,13 +50,13 @@ public sealed class FramePacer
         double now = _now();
         _next += Period;
         double wait = _next - now;
-        if (wait <= Tolerance)
+        if (wait > Tolerance)
         {
-            _next = now;
-            return 0;
+            _sleep(wait);
+            return wait;
         }
-        _sleep(wait);
-        return wait;
+        if (wait >= -Tolerance || wait <= -Period) _next = now;
+        return 0;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -67,6 +67,7 @@ public sealed class SceneRenderer
     readonly GameHost _host;
     readonly DesktopPlatform _platform;
     readonly Dictionary<Component, TextLayout> _layouts = new();
+    readonly Dictionary<Component, BakedText> _baked = new();
     readonly List<Component> _stale = new();
     DrawItem[] _items = new DrawItem[256];
     int _itemCount;
@@ -95,9 +96,19 @@ public sealed class SceneRenderer
 
     static int _quads;
     static float _quadArea;
+    static readonly HashSet<uint> _texturesSeen = new();
+    static readonly List<(int width, int height)> _textureSizes = new();
 
     /// <summary>Textured quads handed to Raylib in the last <see cref="Draw"/>, and the window pixels they cover (for tools).</summary>
     public static (int quads, float pixels) LastQuads => (_quads, _quadArea);
+
+    /// <summary>The sizes of the sprite and font textures the last <see cref="Draw"/> read from (for tools).</summary>
+    public static IReadOnlyList<(int width, int height)> LastTextures => _textureSizes;
+
+    static void Seen(in Texture2D tex)
+    {
+        if (tex.Id != 0 && _texturesSeen.Add(tex.Id)) _textureSizes.Add((tex.Width, tex.Height));
+    }
 
     /// <summary>Draw the scene into the window. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(in Letterbox box)
@@ -105,6 +116,8 @@ public sealed class SceneRenderer
         _box = box;
         _quads = 0;
         _quadArea = 0f;
+        _texturesSeen.Clear();
+        _textureSizes.Clear();
         _white = Rlgl.GetTextureIdDefault();
         _shake = _platform?.ShakeOffset() ?? Vector2.Zero;
         _pointerHeld = _host.PointerHeld;
@@ -294,6 +307,7 @@ public sealed class SceneRenderer
     uint TextureId(string sprite)
     {
         var tex = SpriteAtlas.Get(sprite);
+        Seen(tex);
         return tex.Id != 0 ? tex.Id : _white;
     }
 
@@ -322,7 +336,7 @@ public sealed class SceneRenderer
         var font = Fonts.Pick(px, t.bold);
         var layout = LayoutOf(t, t.text, t.Version, font, 0f);
         AnchorFractions(t.anchor, out float fx, out float fy);
-        DrawLayout(layout, font, at, fx, fy, px, rotation, ToColor(t.color, 1f, tint), t.outline, t.color.a);
+        DrawText(t, layout, font, at, fx, fy, px, rotation, t.color, 1f, tint, t.outline);
     }
 
     void DrawLine(LineRenderer l)
@@ -527,8 +541,7 @@ public sealed class SceneRenderer
         var layout = LayoutOf(text, text.text, text.Version, font, r.Width * toBase);
         AnchorFractions(text.alignment, out float fx, out float fy);
         var at = new Vector2(r.X + fx * r.Width, r.Y + fy * r.Height);
-        var color = ToColor(text.color, alpha, tint);
-        DrawLayout(layout, font, at, fx, fy, px, 0f, color, text.outline, text.color.a * alpha);
+        DrawText(text, layout, font, at, fx, fy, px, 0f, text.color, alpha, tint, text.outline);
     }
 
     // ---- text -----------------------------------------------------------------------------------
@@ -544,13 +557,40 @@ public sealed class SceneRenderer
         return layout;
     }
 
-    /// <summary>Drop the layouts of texts that are gone (after a scene load).</summary>
+    /// <summary>
+    /// A text in its colour faded by <paramref name="fade"/>: an outlined one from its bake (one
+    /// quad), a plain one, or one too big to bake, glyph by glyph.
+    /// </summary>
+    void DrawText(Component owner, TextLayout layout, in Font font, Vector2 at, float fx, float fy, float px, float rotation,
+        Color4 color, float fade, float tint, Color4 outline)
+    {
+        float alpha = color.a * fade;
+        if (outline.a > 0f && alpha > 0f)
+        {
+            if (!_baked.TryGetValue(owner, out var baked)) _baked[owner] = baked = new BakedText();
+            if (baked.Draw(layout, font, at, fx, fy, px, rotation, ToColor(color.WithAlpha(1f), 1f, 1f), ToColor(outline, 1f, 1f), alpha, tint))
+            {
+                Seen(baked.Texture);
+                return;
+            }
+        }
+        Seen(font.Texture);
+        DrawLayout(layout, font, at, fx, fy, px, rotation, ToColor(color, fade, tint), outline, alpha);
+    }
+
+    /// <summary>Drop the layouts and bakes of texts that are gone (after a scene load).</summary>
     void ForgetDeadTexts()
     {
         _stale.Clear();
         foreach (var pair in _layouts)
             if (!Alive.Is(pair.Key)) _stale.Add(pair.Key);
-        foreach (var c in _stale) _layouts.Remove(c);
+        foreach (var pair in _baked)
+            if (!Alive.Is(pair.Key) && !_stale.Contains(pair.Key)) _stale.Add(pair.Key);
+        foreach (var c in _stale)
+        {
+            _layouts.Remove(c);
+            if (_baked.Remove(c, out var baked)) baked.Release();
+        }
         _stale.Clear();
     }
 
@@ -606,7 +646,7 @@ public sealed class SceneRenderer
         Quad(tex, new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y), u0, v0, u1, v1, color);
 
     /// <summary>One textured quad in window pixels: corners top-left, bottom-left, bottom-right, top-right of the picture.</summary>
-    static void Quad(uint tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, Color color)
+    internal static void Quad(uint tex, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, Color color)
     {
         _quads++;
         _quadArea += 0.5f * MathF.Abs((br.X - tl.X) * (tr.Y - bl.Y) - (br.Y - tl.Y) * (tr.X - bl.X));
@@ -625,5 +665,5 @@ public sealed class SceneRenderer
     static Color ToColor(Color4 c, float alpha, float tint) => new(
         Byte(c.r * tint), Byte(c.g * tint), Byte(c.b * tint), Byte(c.a * alpha));
 
-    static byte Byte(float v) => v <= 0f || float.IsNaN(v) ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+    internal static byte Byte(float v) => v <= 0f || float.IsNaN(v) ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
 }

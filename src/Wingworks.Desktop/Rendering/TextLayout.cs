@@ -25,6 +25,9 @@ sealed class TextLayout
     /// <summary>The widest line, in pixels of the font's own size.</summary>
     public float Width;
 
+    /// <summary>How many times the layout was rebuilt: anything drawn from it is stale when this moves.</summary>
+    public int Builds;
+
     int _length;
 
     public bool IsCurrent(int version, in Font font, float wrapWidth) =>
@@ -33,6 +36,7 @@ sealed class TextLayout
     /// <summary>Break <paramref name="text"/> into lines (at '\n', and at spaces to fit <paramref name="wrapWidth"/> when it is above 0).</summary>
     public unsafe void Build(string text, int version, in Font font, float wrapWidth)
     {
+        Builds++;
         Version = version;
         FontId = font.Texture.Id;
         WrapWidth = wrapWidth;
