@@ -21,7 +21,7 @@ public class firing : Behaviour
     public GameObject enemyobj;
 
     GameObject _hitParticles, _killParticles, _hitSound;
-    ParticleSystem _hitBurst, _killBurst;
+    readonly List<ParticleSystem> _hitBursts = new(), _killBursts = new();
     readonly Dictionary<string, GameObject> _killSounds = new(StringComparer.Ordinal);
 
     /// <summary>The kill sound of each enemy picture; pictures not named here die quietly.</summary>
@@ -38,9 +38,9 @@ public class firing : Behaviour
     protected override void Start()
     {
         _hitParticles = Find("hitparticles");
-        _hitBurst = _hitParticles?.GetComponent<ParticleSystem>();
+        Collect(_hitParticles, _hitBursts);
         _killParticles = Find("objdestroypar6");
-        _killBurst = _killParticles?.GetComponent<ParticleSystem>();
+        Collect(_killParticles, _killBursts);
         _hitSound = Find("Enemey hit");
         foreach (var sound in new[] { "Fanged circle", "Blast", "Triangle", "Meteor", "Ghost" }) _killSounds[sound] = Find(sound);
     }
@@ -57,7 +57,7 @@ public class firing : Behaviour
         var at = h.transform.position;
         if (countdown > 0)
         {
-            Burst(_hitParticles, _hitBurst, new Vector3(at.X, at.Y - 0.5f, 0f));
+            Burst(_hitParticles, _hitBursts, new Vector3(at.X, at.Y - 0.5f, 0f));
             SoundController1.getsound(_hitSound);
             countdown--;
             text.text = FlightText.Number(countdown);
@@ -86,7 +86,7 @@ public class firing : Behaviour
         if (kill != null && _killSounds.TryGetValue(kill, out var sound)) SoundController1.getsound(sound);
         SoundController1.soundOff(_hitSound);
         if (Alive.Is(stage)) stage.ShakeCamera(0.8f, 0.5f, Ease.easeOutBack);
-        Burst(_killParticles, _killBurst, new Vector3(at.X, at.Y, 0f));
+        Burst(_killParticles, _killBursts, new Vector3(at.X, at.Y, 0f));
     }
 
     /// <summary>The run coins settle back after their pop.</summary>
@@ -97,13 +97,24 @@ public class firing : Behaviour
         Tweens.ScaleTo(stage.Coins_Show.gameObject, new TweenArgs { x = 1.4f, y = 1.4f, time = 1f, islocal = true, easetype = Ease.linear });
     }
 
-    static void Burst(GameObject at, ParticleSystem burst, Vector3 where)
+    /// <summary>The particle systems of a burst object and of its children (a burst may be layered).</summary>
+    static void Collect(GameObject at, List<ParticleSystem> into)
+    {
+        if (at == null) return;
+        var own = at.GetComponent<ParticleSystem>();
+        if (own != null) into.Add(own);
+        for (int i = 0; i < at.transform.childCount; i++) Collect(at.Child(i), into);
+    }
+
+    static void Burst(GameObject at, List<ParticleSystem> bursts, Vector3 where)
     {
         if (at == null) return;
         at.transform.position = where;
-        if (burst == null) return;
-        burst.Stop();
-        burst.Play();
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            bursts[i].Stop();
+            bursts[i].Play();
+        }
     }
 }
 

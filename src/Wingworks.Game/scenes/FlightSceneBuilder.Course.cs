@@ -202,12 +202,12 @@ public sealed partial class FlightSceneBuilder
         fire.direction = Vector3.UnitY;
         brain.fightfire = fire;
         var boom = Child(plane, "destroypar", Vector2.Zero).AddComponent<ParticleSystem>();
-        Spray(boom, "blast", Color4.White, rate: 0f, speed: 3.2f, spread: 360f, lifetime: 0.7f, size: 1f, order: 51);
+        Spray(boom, "glow", new Color4(1f, 0.62f, 0.25f, 1f), rate: 0f, speed: 2.6f, spread: 360f, lifetime: 0.5f, size: 0.9f, order: 51);
         boom.looping = false;
         boom.playOnAwake = false;
-        boom.burstCount = 14;
-        boom.endSizeFactor = 2.4f;
-        boom.maxParticles = 20;
+        boom.burstCount = 10;
+        boom.endSizeFactor = 2.2f;
+        boom.maxParticles = 16;
         brain.destroypar = boom;
         var smoke = Child(plane, "smoke", Vector2.Zero).AddComponent<ParticleSystem>();
         Spray(smoke, "smoke", new Color4(0.3f, 0.28f, 0.32f, 0.7f), rate: 0f, speed: 1.5f, spread: 360f, lifetime: 1.3f, size: 0.8f, order: 50);
@@ -225,7 +225,7 @@ public sealed partial class FlightSceneBuilder
         guns.startSpeed = 6.5f;
         guns.direction = -Vector3.UnitY;
         guns.spreadDegrees = 4f;
-        guns.startSize = 0.3f;
+        guns.startSize = 0.44f;
         guns.endSizeFactor = 1f;
         guns.startColor = Color4.White;
         guns.endAlpha = 1f;

@@ -147,9 +147,12 @@ public sealed partial class FlightSceneBuilder
     {
         _kit.Burst(null, "hitparticles", Vector2.Zero, "spark", new Color4(1f, 0.97f, 0.75f, 1f), 7, 2.6f, 50,
             lifetime: 0.3f, size: 0.2f, endSize: 0.4f, gravity: 0f);
-        // A kill: a puff of blast clouds thrown out all round.
-        var kill = _kit.Burst(null, "objdestroypar6", Vector2.Zero, "blast", new Color4(1f, 1f, 1f, 1f), 9, 2.8f, 50,
-            lifetime: 0.5f, size: 0.55f, endSize: 2.6f, gravity: 0f, shapeRadius: 0.2f);
+        // A kill: a ring of little stars thrown out all round, over a warm flash.
+        var kill = _kit.Burst(null, "objdestroypar6", Vector2.Zero, "star", new Color4(1f, 0.92f, 0.45f, 1f), 12, 4.2f, 50,
+            lifetime: 0.55f, size: 0.34f, endSize: 0.5f, gravity: 0.3f, shapeRadius: 0.15f);
+        var flash = _kit.Burst(kill.gameObject, "objdestroypar6 flash", Vector2.Zero, "glow", new Color4(1f, 0.8f, 0.45f, 0.9f), 3, 0.4f, 49,
+            lifetime: 0.3f, size: 1.1f, endSize: 2f, gravity: 0f);
+        flash.spreadDegrees = 360f;
         kill.spreadDegrees = 360f;
     }
 }
