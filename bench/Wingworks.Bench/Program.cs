@@ -18,6 +18,11 @@ public static class Program
             return 0;
         }
         bool quick = args.Contains("--quick");
+        if (args.Contains("--flight"))
+        {
+            foreach (var l in ExtraFigures()) Console.WriteLine(l);
+            return 0;
+        }
         int frames = quick ? 200 : 2000;
         var lines = new List<string>();
         foreach (int n in new[] { 100, 1000, 5000 })
@@ -53,7 +58,13 @@ public static class Program
     }
 
     /// <summary>Figures added by other benchmarks of the game (a stage frame, rendering).</summary>
-    static IEnumerable<string> ExtraFigures() => Array.Empty<string>();
+    static IEnumerable<string> ExtraFigures()
+    {
+        var (us, bytes, colliders, particles) = FlightBench.Measure(300);
+        Console.WriteLine($"(the measured flight frame: {colliders} colliders, {particles} live particles)");
+        yield return Line("flight_frame_us", us, "us");
+        yield return Line("flight_frame_alloc_bytes", bytes, "bytes");
+    }
 
     static string Line(string name, double value, string unit) =>
         string.Create(CultureInfo.InvariantCulture, $"{name} {Math.Round(value, Math.Abs(value) < 1 ? 3 : 1)} {unit}");

@@ -8,13 +8,22 @@ namespace Wingworks.Game;
 /// </summary>
 public static class FlightText
 {
-    const int Cached = 1024;
-    static readonly string[] Small = new string[Cached];
+    // From -64 (a falling plane's health keeps counting down while it is hit) to 1023.
+    const int Lowest = -64, Cached = 1024 - Lowest;
+    static readonly string[] Small = MakeSmall();
+
+    /// <summary>All made at once, when the stage first shows a number, so no hit ever makes one.</summary>
+    static string[] MakeSmall()
+    {
+        var all = new string[Cached];
+        for (int i = 0; i < Cached; i++) all[i] = (i + Lowest).ToString(CultureInfo.InvariantCulture);
+        return all;
+    }
 
     public static string Number(int n)
     {
-        if (n < 0 || n >= Cached) return n.ToString(CultureInfo.InvariantCulture);
-        return Small[n] ??= n.ToString(CultureInfo.InvariantCulture);
+        int i = n - Lowest;
+        return i >= 0 && i < Cached ? Small[i] : n.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A health text read back as a whole number; false for anything else (then the hit is ignored).</summary>
