@@ -207,7 +207,7 @@ public class FlightHitTests
     }
 
     [Fact]
-    public void A_patrol_plane_shot_down_pays_100_once_and_its_wreck_falls_25_units_in_4_s_then_it_goes()
+    public void A_patrol_plane_shot_down_pays_100_once_and_its_wreck_falls_25_units_in_4_s_under_fire_then_it_goes()
     {
         // At checkpoint 4 the extra guns fire from the start: the plane parked above them is shot down before take-off.
         var w = new FlightStage(4);
@@ -225,25 +225,36 @@ public class FlightHitTests
         Assert.True(brain.destroypar.isPlaying);
         Assert.False(brain.firepar.isPlaying);
 
-        // More bullets into the falling plane restart its fall but pay nothing more.
-        w.Run(1);
-        Assert.Equal(FlightTable.PlaneBounty, Scene3.Coins_Counter);
-        Assert.True(brain.counter_health <= 0);
-        // Out of the line of fire (the main gun joins in at take-off), the fall runs its course.
-        var at = plane.transform.localPosition;
-        plane.transform.localPosition = at with { X = 3.5f };
+        // The bullets fly on past the falling plane: it pays nothing more and its fall runs its course under fire.
+        Assert.False(plane.GetComponent<BoxCollider>().enabled);
         w.Host.RunFrames(1);
         float y0 = plane.transform.localPosition.Y;
-        w.Run(3.9);
+        w.Run(3.8);
         Assert.True(plane.IsAlive);
-        Assert.InRange(wreck.transform.localPosition.Y, y0 - 25f - 0.5f, y0 - 20f);
+        Assert.Equal(FlightTable.PlaneBounty, Scene3.Coins_Counter);
+        Assert.InRange(wreck.transform.localPosition.Y, y0 - 25f, y0 - 22f);
         w.Run(0.3);
         Assert.False(plane.IsAlive);
         Assert.Equal(FlightTable.PlaneBounty, Scene3.Coins_Counter);
-        // Not a boss checkpoint: no pad follows (the only pad is the one closing level 5).
+        // Not a boss checkpoint: no pad follows.
         Assert.Equal(0, w.Stage.destroy_plane_counter);
-        Assert.Equal(new[] { "laps5" }, w.Numbered(Scene3.PadPrefix).Select(p => p.name));
+        Assert.Empty(w.Numbered(Scene3.PadPrefix));
+        Assert.Equal(4, w.Stage.LapCounter);
         Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Under_steady_fire_both_bosses_fall_and_the_pad_comes_eight_units_ahead()
+    {
+        var w = new FlightStage(5).TakeOff();
+        w.Find(Scene3.HitBoxName).GetComponent<BoxCollider>().enabled = false; // their fire passes
+        for (int i = 0; i < 60 * 40 && w.Numbered(Scene3.PadPrefix).Count == 0; i++) w.Host.RunFrames(1);
+        var pad = Assert.Single(w.Numbered(Scene3.PadPrefix));
+        Assert.Equal(2 * FlightTable.PlaneBounty, Scene3.Coins_Counter);
+        Assert.Empty(w.Numbered(Scene3.EnemyPlanePrefix));
+        Assert.Equal(2, w.Stage.destroy_plane_counter);
+        Assert.InRange(pad.transform.position.Y - w.PlaneXY.Y, 7.9f, 8.1f);
+        Assert.True(w.Stage.startgame_check);
     }
 
     [Fact]

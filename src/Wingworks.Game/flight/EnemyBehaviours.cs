@@ -123,6 +123,7 @@ public class firing : Behaviour
 /// then swings from side to side firing down at the player, turning at each end; boss planes are
 /// flown by the controller. Each bullet of the player's takes one point; at 0 the plane's wreck
 /// spins down out of sight, paying 100 run coins once, and the plane is removed when it has fallen.
+/// A falling plane takes no more hits.
 /// </summary>
 public class EndlessEnemyplane : Behaviour
 {
@@ -217,6 +218,11 @@ public class EndlessEnemyplane : Behaviour
         destroypar?.Play();
         SoundController1.getsound(_destroySound);
         if (Alive.Is(stage)) stage.ShakeCamera(1.2f, 0.5f, Ease.easeOutBack);
+        // The plane's box (still swinging with it) would keep catching the bullets and start the
+        // fall over and over, so that a boss pair under steady fire never finished falling and its
+        // pad never came: once shot down the plane takes no more hits and its wreck falls its 4 s.
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.enabled = false;
     }
 
     /// <summary>The wreck has fallen: the controller counts it and the plane goes.</summary>

@@ -97,11 +97,11 @@ public sealed partial class FlightSceneBuilder
 
         var sign = GameObject.CreateTemplate("danger");
         sign.transform.SetParent(root.transform);
-        sign.transform.localPosition = new Vector3(side * (edge - length - 0.45f), 0f, 0f);
-        _kit.Paint(sign, "danger_sign", Art.Size("danger_sign"), 18);
+        sign.transform.localPosition = new Vector3(side * (edge - 0.95f), 0.02f, 0f);
+        _kit.Paint(sign, "danger_sign", Art.Size("danger_sign"), 21);
         var glow = GameObject.CreateTemplate("danger glow");
         glow.transform.SetParent(sign.transform);
-        _kit.Paint(glow, "glow", new Vector2(1.1f, 1.1f), 17);
+        _kit.Paint(glow, "glow", new Vector2(1.3f, 1.3f), 20);
         glow.AddComponent<dangersign>();
         _stage.chunks[template] = root;
     }
