@@ -94,11 +94,8 @@ public sealed partial class FlightSceneBuilder
         _kit.UiButton(card, "motivationalbtn", "button_green", Centre, new Vector2(0, 110), new Vector2(220, 64), "motivationalbtn", "Thanks!");
         _stage.motivationaltext = motivation;
 
-        // The daily spin's panel is laid over the end screen; it rests here until the final buttons open it.
-        var spin = _kit.DimScreen("spin_dialoge", _kit.DimColour);
-        _kit.UiButton(spin, "backbtn_spin", "button_red", Centre, new Vector2(0, 300), new Vector2(200, 60), "backbtn_spin", "Back", "icon_back");
-        spin.SetActive(false);
-        _stage.spin_dialoge = spin;
+        // The daily spin's panel, laid over the end screen at the middle of the view; hidden until the final buttons open it.
+        _stage.spin_dialoge = DailySpinPanel.Build(_kit, _camera).Root;
     }
 
     GameObject Weapon(string name, Vector2 at, string icon, string message)
