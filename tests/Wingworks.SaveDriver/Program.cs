@@ -59,10 +59,12 @@ namespace Wingworks.SaveDriver
             var host = Launcher.CreateHost(counting, log, new RecordingPlatform(), options, clock);
             Launcher.SeedRandom(host, options, log);
             var play = new Play(host, counting, clock);
+            step.Before?.Invoke();
             host.LoadSceneNow(step.Scene);
             step.Run(play);
             Console.Out.WriteLine(store.Problem == SaveProblem.None ? "saving: yes" : $"saving: no ({SaveProblems.Describe(store.Problem)})");
             Console.Out.WriteLine($"writes: {counting.Writes}");
+            Console.Out.WriteLine($"points: {counting.Points}");
             return 0;
         }
 
