@@ -343,4 +343,55 @@ public class BroadPhaseTests
         Assert.Equal(3, journal.Count(j => j == "across hit t50"));
         Assert.Equal(6, journal.Count);
     }
+
+    [Fact]
+    public void Colliders_coming_and_going_while_the_game_stands_still_leave_queries_and_contacts_right()
+    {
+        var boxes = new List<GameObject>();
+        var host = TestWorld.Host(s =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                var go = s.Create("b" + i);
+                go.transform.position = new Vector3(i % 2 == 0 ? 0f : 0.5f, i * 0.25f, 0f); // a column, each touching the next
+                var c = go.AddComponent<BoxCollider2D>();
+                c.isTrigger = true;
+                go.AddComponent<Rigidbody2D>().isKinematic = true;
+                boxes.Add(go);
+            }
+        });
+        host.RunFrames(1);
+        host.Time.timeScale = 0f; // no steps: only leaving and joining tidy the world's lists
+        var rng = new Random(8);
+        for (int n = 0; n < 3000; n++)
+        {
+            var go = boxes[rng.Next(boxes.Count)];
+            go.SetActive(!go.activeSelf);
+        }
+        foreach (var go in boxes) if (rng.Next(3) == 0) go.SetActive(false);
+        host.RunFrames(1);
+        var world = host.Scene.Physics2D;
+        var active = boxes.Where(b => b.activeSelf).ToList();
+        Assert.Equal(active.Count, world.ColliderCount);
+        Assert.Equal(active.Count, world.BodyCount);
+
+        // The point query answers in joining order: the last joined comes last.
+        var last = active[^1];
+        last.SetActive(false);
+        last.SetActive(true);
+        var hits = new List<Collider>();
+        world.OverlapPoint(new Vector2(0.25f, last.transform.position.Y), hits);
+        Assert.Same(last, hits[^1].gameObject);
+        Assert.Equal(boxes.Where(b => b.activeSelf && MathF.Abs(b.transform.position.Y - last.transform.position.Y) <= 0.5f).Count(), hits.Count);
+
+        host.Time.timeScale = 1f;
+        host.RunFrames(1);
+        var contacts = new List<(Collider a, Collider b)>();
+        world.CopyContacts(contacts);
+        var expected = 0;
+        for (int i = 0; i < boxes.Count; i++)
+        for (int j = i + 1; j < boxes.Count; j++)
+            if (boxes[i].activeSelf && boxes[j].activeSelf && j - i <= 4) expected++; // a unit tall, a quarter apart
+        Assert.Equal(expected, contacts.Count);
+    }
 }

@@ -85,6 +85,7 @@ public sealed class PhysicsWorld
     int _deadBodies;
     Entry[] _sweep = new Entry[64];
     int _sweepCount;
+    int _deadEntries; // entries of colliders that have left, not yet dropped
     bool _sweepY; // the sweep axis: y when true, else x
     float[] _prefixMaxHi = new float[64];
     bool _prefixDirty = true;
@@ -155,7 +156,9 @@ public sealed class PhysicsWorld
         }
         c.regSlot = -1;
         c.physId = -1;
+        _deadEntries++;
         _prefixDirty = true;
+        CompactLists(); // steps do it too; this keeps the lists short while the game stands still
     }
 
     internal void AddBody(RigidbodyBase b)
@@ -175,11 +178,26 @@ public sealed class PhysicsWorld
             _deadBodies++;
         }
         b.bodySlot = -1;
+        CompactLists();
     }
 
-    /// <summary>Close the gaps left in the registration and body lists, keeping their order.</summary>
+    /// <summary>Close the gaps left in the registration, body and sweep lists, keeping their order.</summary>
     void CompactLists()
     {
+        if (_deadEntries > 64 && _deadEntries > _sweepCount / 2)
+        {
+            int w = 0;
+            for (int r = 0; r < _sweepCount; r++)
+            {
+                if (_sweep[r].c.physId != _sweep[r].id) continue;
+                if (w != r) _sweep[w] = _sweep[r];
+                w++;
+            }
+            Array.Clear(_sweep, w, _sweepCount - w);
+            _sweepCount = w;
+            _deadEntries = 0;
+            _prefixDirty = true;
+        }
         if (_deadRegistered > 16 && _deadRegistered > _registered.Count / 4)
         {
             int w = 0;
@@ -301,6 +319,7 @@ public sealed class PhysicsWorld
         }
         Array.Clear(e, w, n - w);
         _sweepCount = n = w;
+        _deadEntries = 0;
         BoxesMeasured = measured;
 
         // The axis of larger spread, kept unless the other one spreads clearly more.
