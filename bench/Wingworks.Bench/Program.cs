@@ -32,6 +32,8 @@ public static class Program
             if (n == 1000) lines.Add(Line("frame_alloc_bytes", bytes, "bytes"));
         }
         lines.Add(Line("settings_write_us", SettingsWriteBench.MeasureWriteMicros(quick ? 200 : 2000), "us"));
+        lines.Add(Line("settings_purchase_us", SettingsWriteBench.MeasurePurchaseMicros(quick ? 200 : 2000), "us"));
+        lines.Add(Line("settings_open_ms", SettingsWriteBench.MeasureOpenMillis(quick ? 11 : 51), "ms"));
         lines.AddRange(EngineCostFigures(quick));
         foreach (var extra in ExtraFigures()) lines.Add(extra);
         Console.WriteLine();
