@@ -107,6 +107,27 @@ public class FlightCourseTests
     }
 
     [Fact]
+    public void A_meteor_that_falls_past_the_view_goes_alone_and_its_chunk_mates_stay_for_the_plane()
+    {
+        var w = new FlightStage(4, s => s.SetFloat(SettingsKeys.Lap(4), 300f)).TakeOff();
+        foreach (var gun in new[] { w.Stage.fires[0], w.Stage.fire2, w.Stage.fire3 }) gun.SetActive(false);
+        GameManager.Instance.shieldactive = true;
+        w.Run(1.2);
+        // Every rock chunk still ahead of the plane is still there (only its fallen meteors are gone).
+        for (int i = 0; i < 6; i++)
+        {
+            w.Run(1);
+            float planeY = w.PlaneXY.Y;
+            for (int n = 36; n <= 45; n++)
+            {
+                var chunk = w.Find("Chunks" + n);
+                if (chunk == null) Assert.True(planeY > 300f + 8f + (n - 36) * 5f, $"Chunks{n} went while still ahead of the plane");
+            }
+        }
+        Assert.DoesNotContain(w.Host.Scene.AllObjects(), o => o.GetComponent<Rigidbody>() != null && o.transform.position.Y < w.Stage.camera.transform.position.Y - 30f);
+    }
+
+    [Fact]
     public void A_generic_section_from_count_5_builds_chunks_6_to_10_a_pad_and_side_hurdles_on_6_and_9()
     {
         var w = new FlightStage(7, s => s.SetInt(SettingsKeys.GenericCounterSave, 5));

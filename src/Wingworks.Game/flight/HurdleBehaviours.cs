@@ -62,16 +62,29 @@ public class detector : Behaviour
     }
 }
 
-/// <summary>A zone below the view: a passed enemy, hurdle or landing pad takes its whole chunk (or pad) with it.</summary>
+/// <summary>
+/// A zone below the view: a passed enemy, hurdle or landing pad takes its whole chunk (or pad) with
+/// it. An enemy that has fallen away from a chunk still ahead (a meteor of the rock shower drops
+/// far faster than the plane climbs, a ghost of the ghost column sinks) goes alone, so its
+/// chunk-mates do not vanish before the plane reaches them.
+/// </summary>
 public class cleaner : Behaviour
 {
+    public const float FallenAway = 3f;
+
+    BoxCollider _zone;
+
+    protected override void Start() => _zone = GetComponent<BoxCollider>();
+
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
         if (!o.CompareTag("hurdles") && !o.CompareTag("levelfinishline")) return;
         var top = o.transform;
         while (top.parent != null) top = top.parent;
-        Destroy(top.gameObject);
+        float zoneTop = transform.position.Y + (_zone != null ? _zone.size.Y * MathF.Abs(transform.lossyScale.Y) / 2f : 0f);
+        // Fallen away: its chunk (whose slots lie within a unit or two of it) is still well above the zone.
+        Destroy(top != o.transform && top.position.Y > zoneTop + FallenAway ? o : top.gameObject);
     }
 }
 
