@@ -197,42 +197,13 @@ public sealed partial class FlightSceneBuilder
         wreck.SetActive(false);
 
         // Children 2 to 4: engine fire, the explosion and its smoke.
-        var fire = Child(plane, "fightfire", new Vector2(0f, 0.75f)).AddComponent<ParticleSystem>();
-        Spray(fire, "fire", new Color4(1f, 0.7f, 0.3f, 0.9f), rate: 14f, speed: 1.4f, spread: 25f, lifetime: 0.35f, size: 0.3f, order: 33);
-        fire.direction = Vector3.UnitY;
+        var fire = Emitter(Child(plane, "fightfire", new Vector2(0f, 0.75f)), EngineFire);
         brain.fightfire = fire;
-        var boom = Child(plane, "destroypar", Vector2.Zero).AddComponent<ParticleSystem>();
-        Spray(boom, "glow", new Color4(1f, 0.62f, 0.25f, 1f), rate: 0f, speed: 2.6f, spread: 360f, lifetime: 0.5f, size: 0.9f, order: 51);
-        boom.looping = false;
-        boom.playOnAwake = false;
-        boom.burstCount = 10;
-        boom.endSizeFactor = 2.2f;
-        boom.maxParticles = 16;
-        brain.destroypar = boom;
-        var smoke = Child(plane, "smoke", Vector2.Zero).AddComponent<ParticleSystem>();
-        Spray(smoke, "smoke", new Color4(0.3f, 0.28f, 0.32f, 0.7f), rate: 0f, speed: 1.5f, spread: 360f, lifetime: 1.3f, size: 0.8f, order: 50);
-        smoke.looping = false;
-        smoke.playOnAwake = false;
-        smoke.burstCount = 8;
+        brain.destroypar = Emitter(Child(plane, "destroypar", Vector2.Zero), PlaneBoom);
+        Emitter(Child(plane, "smoke", Vector2.Zero), PlaneSmoke);
 
         // Child 5: its guns, firing straight down the course at the player.
-        var guns = Child(plane, "guns", new Vector2(0f, -0.7f)).AddComponent<ParticleSystem>();
-        guns.sprite = "enemy_bullet";
-        guns.looping = true;
-        guns.playOnAwake = false;
-        guns.rateOverTime = 2.2f;
-        guns.startLifetime = 2.8f;
-        guns.startSpeed = 6.5f;
-        guns.direction = -Vector3.UnitY;
-        guns.spreadDegrees = 4f;
-        guns.startSize = 0.44f;
-        guns.endSizeFactor = 1f;
-        guns.startColor = Color4.White;
-        guns.endAlpha = 1f;
-        guns.collides = true;
-        guns.maxParticles = 12;
-        guns.sortingOrder = 31;
-        brain.firepar = guns;
+        brain.firepar = Emitter(Child(plane, "guns", new Vector2(0f, -0.7f)), EnemyGuns);
         _stage.EnemyPlane = plane;
 
         _kit.Obj(_follower, Scene3.BossPost, BossPostFrom, z: FlightTable.PlaneDepth);

@@ -88,9 +88,10 @@ public sealed partial class FlightSceneBuilder
         var sky = _kit.Obj(_camera, Scene3.SkyName, Vector2.Zero, z: OnCourse);
         _kit.Paint(sky, "bg1", new Vector2(ViewHalfWidth * 2.3f, ViewHalfHeight * 2.3f), 0, FlightTable.SkyAt(0));
 
-        // Clouds come down through the view: a near layer that drifts down and a far one that the plane simply climbs past.
-        Clouds("clouds near", "cloud_puff", speed: 1.6f, rate: 0.55f, size: 2.6f, alpha: 0.6f, order: 4);
-        Clouds("clouds far", "cloud_puff", speed: 0f, rate: 0.9f, size: 1.3f, alpha: 0.35f, order: 2);
+        // Clouds come down through the view.
+        var cloudsAt = new Vector2(0, ViewHalfHeight + 1.8f);
+        _kit.Particles(_camera, "clouds near", cloudsAt, NearClouds, OnCourse).randomSeed = 7919 * 11;
+        _kit.Particles(_camera, "clouds far", cloudsAt, FarClouds, OnCourse).randomSeed = 7919 * 10;
 
         _follower = _scene.Create("My_Camera");
         _follower.transform.localPosition = new Vector3(0, PlaneStartY + CameraAbovePlane, -10);
@@ -109,27 +110,6 @@ public sealed partial class FlightSceneBuilder
         // The bomb's and the sonic wave's zone: the view ahead of the plane, off until a blast.
         var blast = _kit.Obj(_follower, "blaster_checker", new Vector2(0, 1.2f), z: OnCourse);
         Trigger(blast, new Vector2(ViewHalfWidth * 2f, ViewHalfHeight * 1.6f)).enabled = false;
-    }
-
-    void Clouds(string name, string sprite, float speed, float rate, float size, float alpha, int order)
-    {
-        var p = _kit.Obj(_camera, name, new Vector2(0, ViewHalfHeight + 1.8f), z: OnCourse).AddComponent<ParticleSystem>();
-        p.sprite = sprite;
-        p.looping = true;
-        p.playOnAwake = true;
-        p.rateOverTime = rate;
-        p.startLifetime = 9f;
-        p.startSpeed = speed;
-        p.direction = -Vector3.UnitY;
-        p.spreadDegrees = 4f;
-        p.shapeRadius = ViewHalfWidth + 0.5f;
-        p.startSize = size;
-        p.endSizeFactor = 1.1f;
-        p.startColor = new Color4(1f, 1f, 1f, alpha);
-        p.endAlpha = alpha * 0.6f;
-        p.maxParticles = 24;
-        p.sortingOrder = order;
-        p.randomSeed = name.Length * 7919;
     }
 
     static BoxCollider Trigger(GameObject go, Vector2 size)
