@@ -56,7 +56,8 @@ public sealed record MiniGameRules
 /// score text, results text, results popup) and map them through <see cref="StartMenu"/>,
 /// <see cref="ResultsPopup"/>, <see cref="Score"/> and <see cref="WriteResults"/>. The fields that
 /// are named alike in all three games live here: <see cref="canvas"/>, <see cref="ClaimPopup"/>,
-/// <see cref="GenericAddPopup"/>, <see cref="NoInternetPopup"/> and <see cref="pausepopup"/>.</item>
+/// <see cref="GenericAddPopup"/>, <see cref="NoInternetPopup"/>, <see cref="pausepopup"/>, and the way to
+/// pause (<see cref="pausebtn"/>) and the <see cref="loadingnote"/>, which the frame shows and hides itself.</item>
 /// <item>In <c>protected override void Start()</c> reset the game's own state, then call
 /// <see cref="StartFrame"/> (ad service canvas and bottom banner, and the menu where the table says).</item>
 /// <item>Expose the operations whose names differ per game as one-line public methods calling the
@@ -64,14 +65,16 @@ public sealed record MiniGameRules
 /// wait → <see cref="ReplayWithWait"/>, leave with wait → <see cref="LeaveWithWait"/>.</item>
 /// <item>Implement <see cref="nextminigame"/> (the game's step of the chain) and, when the game's
 /// claim goes on with the chain differently, <see cref="GoOnWithChain"/> (by default it calls
-/// <see cref="nextminigame"/>). When the game ends, call <see cref="ShowClaim"/>. Extra work of
-/// <c>resume</c> goes in <see cref="OnResumed"/>.</item>
+/// <see cref="nextminigame"/>). When play starts, call <see cref="ShowPauseButton"/>(true); when the
+/// game ends, <see cref="ShowPauseButton"/>(false) and <see cref="ShowClaim"/>. Extra work of
+/// <c>pausegame</c> and <c>resume</c> goes in <see cref="OnPaused"/> and <see cref="OnResumed"/>.</item>
 /// </list>
 /// The operations named alike in all three games are public here and reached by name from
 /// buttons, named delayed calls and the ad service: <c>claimFun</c>, <c>doubleclaimFun</c>,
 /// <c>cancel_popup</c>, <c>genericvideo</c>, <c>doublemycoins</c>, <c>Instance_OnRewardedVideoCallBack</c>,
 /// <c>rewardget</c>, <c>nointernetpopupshow</c>, <c>nointernetpopuphide</c>, <c>taptostart</c>,
-/// <c>home</c>, <c>resume</c> and <c>nextminigame</c>.
+/// <c>home</c>, <c>pausegame</c>, <c>resume</c>, <c>showloading</c> and <c>nextminigame</c>. The video
+/// goes through the game's one <see cref="RewardedVideo"/> protocol, so a watched video pays once.
 /// </summary>
 public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGame : MiniGameFrame<TGame>
 {
