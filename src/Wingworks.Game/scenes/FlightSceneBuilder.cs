@@ -127,5 +127,15 @@ public sealed partial class FlightSceneBuilder
         _kit.Sprite(start, "field", "takeoff_field", Vector2.Zero, new Vector2(ViewHalfWidth * 2.2f, 5.2f), 5);
         foreach (var (x, y, s, cloud) in new[] { (-2.6f, 6.5f, 1.1f, "cloud_a"), (2.4f, 10.5f, 0.9f, "cloud_b"), (-1.2f, 15f, 1.3f, "cloud_a"), (2.9f, 19.5f, 0.8f, "cloud_b") })
             _kit.Sprite(null, "start cloud", cloud, new Vector2(x, PlaneStartY + y), 3, s, new Color4(1f, 1f, 1f, 0.8f));
+
+        // A flock of birds keeps crossing the sky over the airfield (one of them always hanging back).
+        var flock = _kit.Obj(null, "eagles", new Vector2(-8f, PlaneStartY + 6.5f));
+        foreach (var (x, y) in new[] { (0f, 0f), (-0.45f, -0.3f), (-0.45f, 0.3f), (-0.9f, 0.55f) })
+        {
+            var bird = _kit.Sprite(flock, "eagle", "bird", new Vector2(x, y), 6, 2.6f).gameObject;
+            bird.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+            bird.AddComponent<wing>();
+        }
+        flock.AddComponent<MoveEagles>();
     }
 }
