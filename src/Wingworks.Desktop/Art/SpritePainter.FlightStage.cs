@@ -38,6 +38,12 @@ internal sealed partial class SpritePainter
             case "icon_bomb": IconBomb(); return true;
             case "icon_sonic": IconSonic(); return true;
             case "arrow_marker": ArrowMarker(); return true;
+            case "pad_go": PadButtonFace(Green, Shape.Poly(0.4f, 0.3f, 0.72f, 0.5f, 0.4f, 0.7f).Grow(0.05f)); return true;
+            case "pad_hangar":
+                PadButtonFace(Blue, (Shape.Poly(0.24f, 0.5f, 0.5f, 0.26f, 0.76f, 0.5f).Grow(0.03f) | Shape.Rect(0.33f, 0.46f, 0.34f, 0.28f, 0.04f))
+                                    - Shape.Rect(0.45f, 0.57f, 0.1f, 0.2f, 0.04f));
+                return true;
+            case "pad_games": PadButtonFace(Orange, Shape.Star(0.5f, 0.51f, 0.25f, 0.11f).Grow(0.025f)); return true;
         }
         return false;
     }
@@ -382,6 +388,22 @@ internal sealed partial class SpritePainter
         Glyph(Shape.Circle(c - 0.16f, c, 0.05f), White);
         for (int i = 0; i < 3; i++)
             Glyph(Shape.Arc(c - 0.16f, c, 0.11f + i * 0.08f, -50f, 50f, 0.025f), Lighter(Teal, 0.5f), null, 0.02f);
+    }
+
+    /// <summary>A big round pad button: white rim, a coloured face and a white glyph on it, all one picture (so one tint fades it all).</summary>
+    void PadButtonFace(Color face, Shape glyph)
+    {
+        float c = W / 2, r = W / 2 - 0.06f;
+        Fill(Shape.Circle(c, c + 0.035f, r).Grow(0.03f), Line(face));
+        Fill(Shape.Circle(c, c + 0.035f, r), Darker(Mist, 0.25f));
+        Fill(Shape.Circle(c, c, r), Paint.Vertical(White, Mist, c - r, c + r));
+        var disc = Shape.Circle(c, c, r * 0.82f);
+        Fill(disc.Grow(0.015f), Darker(face, 0.25f));
+        Fill(disc, Paint.Vertical(Lighter(face, 0.25f), face, c - r, c + r));
+        Fill(Shape.Ellipse(c, c - r * 0.45f, r * 0.52f, r * 0.24f) & disc, WithAlpha(White, 0.3f));
+        Fill(glyph.Move(0, 0.03f), Darker(face, 0.45f), 0.6f, 0.02f);
+        Fill(glyph.Grow(0.02f), Darker(face, 0.35f));
+        Fill(glyph, Paint.Vertical(White, Mist, 0.25f, 0.75f));
     }
 
     void ArrowMarker()

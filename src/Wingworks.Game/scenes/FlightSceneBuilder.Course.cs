@@ -127,10 +127,10 @@ public sealed partial class FlightSceneBuilder
         badge.transform.localScale = new Vector3(0f, 0f, 1f);
 
         // Children 1, 2 and 4: continue, the hub and the mini-games; child 3: where the plane touches down.
-        PadButton(pad, "gobtn", "button_green", "icon_play", "FLY ON", new Vector2(1.55f, -1.25f), enabled: true);
-        PadButton(pad, "loadbtn", "button_blue", "icon_home", "HANGAR", new Vector2(-1.55f, -1.25f), enabled: true);
+        PadButton(pad, "gobtn", "pad_go", new Vector2(1.25f, -1.3f), enabled: true);
+        PadButton(pad, "loadbtn", "pad_hangar", new Vector2(-1.25f, -1.3f), enabled: true);
         Child(pad, "touchdown", new Vector2(0f, 0.05f));
-        var games = PadButton(pad, "minigamesplay", "button_orange", "icon_star", "MINI GAMES", new Vector2(0f, -1.25f), enabled: false);
+        var games = PadButton(pad, "minigamesplay", "pad_games", new Vector2(0f, -1.3f), enabled: false);
         games.GetComponent<SpriteRenderer>().enabled = false;
         _stage.finishLine = pad;
     }
@@ -143,24 +143,16 @@ public sealed partial class FlightSceneBuilder
         return go;
     }
 
-    /// <summary>A pad button: pressed through <see cref="downfunction"/>, its box off until the plane has landed.</summary>
-    GameObject PadButton(GameObject pad, string name, string sprite, string icon, string caption, Vector2 at, bool enabled)
+    /// <summary>A pad button, one picture (so one colour fades it all): pressed through <see cref="downfunction"/>, its box off until the plane has landed.</summary>
+    GameObject PadButton(GameObject pad, string name, string sprite, Vector2 at, bool enabled)
     {
-        var size = new Vector2(2.6f, 0.8f);
+        var size = Art.Size(sprite) * 1.05f;
         var button = Child(pad, name, at);
         _kit.Paint(button, sprite, size, 14);
         var box = button.AddComponent<BoxCollider2D>();
         box.size = new Vector3(size, 1f);
         box.enabled = false;
         button.AddComponent<downfunction>().enabled = enabled;
-        var i = Child(button, name + " icon", new Vector2(-size.X / 2f + 0.42f, 0.02f));
-        _kit.Paint(i, icon, new Vector2(0.5f, 0.5f), 15);
-        var label = Child(button, name + " caption", new Vector2(0.22f, 0.02f)).AddComponent<TextMesh>();
-        label.text = caption;
-        label.characterSize = 0.3f;
-        label.sortingOrder = 16;
-        label.color = White;
-        label.outline = Outline;
         return button;
     }
 
