@@ -11,25 +11,17 @@ namespace Wingworks.Game;
 /// it), a side hurdle crashes the plane at once; the shield keeps both off. At 0 health the plane
 /// crashes. (The shield and boost pick-ups are taken here too.)
 /// </summary>
-public class DestroyPlane : Behaviour
+public class DestroyPlane : InstanceBehaviour<DestroyPlane>
 {
     public GameObject shieldpar, fire1, fire2, fire3;
-    public static DestroyPlane instance;
 
     GameObject _solid;
     TextMesh _health;
-
-    protected override void Awake() => instance = this;
 
     protected override void Start()
     {
         _solid = Find("solid");
         _health = Find(Scene3.HealthName)?.GetComponent<TextMesh>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -18,13 +18,6 @@ public partial class Scene3
     TextMesh _health;
     GameObject _body, _hitBox, _hud;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     protected override void Start()
     {
         // 1-2: fresh boss counters; the run coins carry over from a direct reload.

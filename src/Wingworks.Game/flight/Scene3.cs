@@ -22,7 +22,7 @@ namespace Wingworks.Game;
 ///   flying    → crashed    health at 0 or a side hurdle (<c>destroyship</c>)
 ///   any       → paused     the pause button; <c>resume</c> goes back
 /// </summary>
-public partial class Scene3 : Behaviour
+public partial class Scene3 : InstanceBehaviour<Scene3>
 {
     /// <summary>The stage's canvas, handed to the ad service.</summary>
     public GameObject canvas;
@@ -53,9 +53,6 @@ public partial class Scene3 : Behaviour
     /// so enemies placed one after another move out of step. Reset to 0 when the stage starts.
     /// </summary>
     public static int effect;
-
-    /// <summary>The running flight stage, or null outside it.</summary>
-    public static Scene3 instance;
 
     /// <summary>Landing pad template.</summary>
     public GameObject finishLine;
