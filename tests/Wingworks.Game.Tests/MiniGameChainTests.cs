@@ -42,11 +42,14 @@ public sealed class ChainRun
         Host.LoadScene(GameScenes.Flight);
         Host.RunFrames(2);
         Assert.Equal(GameScenes.Flight, SceneIndex);
+        // A pad's button of its own, away from everything else on the course.
+        var away = new System.Numerics.Vector2(500f, 500f);
         var button = Host.Scene.Create("minigamesplay");
+        button.transform.position = new System.Numerics.Vector3(away, 0f);
         button.AddComponent<BoxCollider2D>().size = new System.Numerics.Vector3(1f, 1f, 0.2f);
         button.AddComponent<downfunction>();
         Host.RunFrames(1);
-        Assert.True(Host.ClickObject("minigamesplay"));
+        Host.ClickWorld(away);
         Host.RunFrames(2);
         Assert.Equal(GameScenes.Snake, SceneIndex);
         Assert.True(Chain);
