@@ -45,8 +45,10 @@ public sealed partial class FlightSceneBuilder
     FlightSceneBuilder(Scene scene)
     {
         _scene = scene;
+        // The camera is made before the controller, so that the camera's follow (which starts first)
+        // takes its distance to the plane before the controller moves the plane to the last pad. Its
+        // parts have no buttons, so they are laid out with a kit that sends nothing anywhere.
         _kit = new SceneKit(scene, null);
-        // The camera first: its follow takes its distance to the plane before the stage moves the plane to a pad.
         BuildCamera();
         _root = scene.Create(Scene3.ControllerName);
         _stage = _root.AddComponent<Scene3>();
