@@ -64,7 +64,10 @@ public static class CommandLine
         "  --screenshot FILE  run --seconds S of game, save the window as a PNG and exit\n" +
         "  --seconds S        how long --screenshot or --headless runs (default 2)\n" +
         "  --headless         no window: run the game for --seconds S and print a summary\n" +
-        "  --ads on|off|flaky the stand-in ad network: always ready, never, or about half the time\n" +
+        "  --ads on|off|flaky|always\n" +
+        "                     the stand-in ad network: ready, never, about half the time, or ready\n" +
+        "                     with no interstitial cap (the others keep the cap: none in the first\n" +
+        "                     3 minutes, then at most one per 90 s)\n" +
         "  --seed N           seed the game's random draws with the whole number N, to replay a run\n" +
         "                     (without it the seed comes from the clock and is written to the log)\n" +
         "  --bench-render     time drawing N sprites against plain Raylib quads, print the figures\n" +
@@ -108,9 +111,9 @@ public static class CommandLine
             return null;
         }),
         new("--headless", null, (ref Options o, string _) => { o = o with { Headless = true }; return null; }),
-        new("--ads", "on|off|flaky", (ref Options o, string v) =>
+        new("--ads", "on|off|flaky|always", (ref Options o, string v) =>
         {
-            if (!AdSetting.TryParse(v, out var a)) return $"--ads wants on, off or flaky, not '{v}'";
+            if (!AdSetting.TryParse(v, out var a)) return $"--ads wants on, off, flaky or always, not '{v}'";
             o = o with { Ads = a };
             return null;
         }),
@@ -186,7 +189,7 @@ public static class CommandLine
 
 /// <summary>
 /// The stand-in ad network's availability: the --ads flag, else the stored setting "AdAvailability"
-/// ("on", "off" or "flaky"), else on.
+/// ("on", "off", "flaky" or "always"), else on. All but "always" keep the interstitial cap.
 /// </summary>
 public static class AdSetting
 {
@@ -199,6 +202,7 @@ public static class AdSetting
             case "on": availability = AdAvailability.On; return true;
             case "off": availability = AdAvailability.Off; return true;
             case "flaky": availability = AdAvailability.Flaky; return true;
+            case "always": availability = AdAvailability.Always; return true;
             default: availability = AdAvailability.On; return false;
         }
     }
@@ -208,7 +212,7 @@ public static class AdSetting
         if (flag != null) return flag.Value;
         var stored = settings.GetString(Key, "on");
         if (TryParse(stored, out var a)) return a;
-        log?.Warn($"The stored setting {Key} is '{stored}', not on, off or flaky: adverts stay on.");
+        log?.Warn($"The stored setting {Key} is '{stored}', not on, off, flaky or always: adverts stay on.");
         return AdAvailability.On;
     }
 }

@@ -103,7 +103,10 @@ namespace Wingworks.Desktop
         public static GameHost CreateHost(ISettingsStore settings, GameLog log, IPlatform platform, Options options, IClock clock = null) =>
             new(GameSceneRegistry.Create(), settings, clock ?? new SystemClock(), log, platform)
             {
-                Ads = new SimulatedAdNetwork(AdSetting.Choose(options.Ads, settings, log)),
+                Ads = new SimulatedAdNetwork(AdSetting.Choose(options.Ads, settings, log))
+                {
+                    Pacing = AdPacing.Read(settings, log), // "InterstitialFirstDelay", "InterstitialInterval"
+                },
             };
 
         /// <summary>

@@ -59,7 +59,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--bench-render" }, "--bench-render and --screenshot cannot be used together")]
     [InlineData(new[] { "--bench-render", "--seconds", "3" }, "only makes sense")]
     [InlineData(new[] { "--bench-render=yes" }, "takes no value")]
-    [InlineData(new[] { "--ads", "maybe" }, "on, off or flaky")]
+    [InlineData(new[] { "--ads", "maybe" }, "on, off, flaky or always")]
     [InlineData(new[] { "--scene", "1", "--scene", "2" }, "more than once")]
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
     [InlineData(new[] { "--data-dir", "" }, "empty")]
@@ -84,6 +84,7 @@ public class CommandLineTests
     [InlineData(null, null, AdAvailability.On)]
     [InlineData(null, "flaky", AdAvailability.Flaky)]
     [InlineData(null, "off", AdAvailability.Off)]
+    [InlineData(null, "always", AdAvailability.Always)]
     [InlineData(null, "sometimes", AdAvailability.On)]
     [InlineData(AdAvailability.Off, "on", AdAvailability.Off)] // the flag wins over the setting
     public void Ad_availability_comes_from_the_flag_else_the_setting_else_on(AdAvailability? flag, string stored, AdAvailability expected)
@@ -93,5 +94,25 @@ public class CommandLineTests
         var log = new GameLog();
         Assert.Equal(expected, AdSetting.Choose(flag, settings, log));
         Assert.Equal(stored == "sometimes", log.Contains("AdAvailability"));
+    }
+
+    [Theory]
+    [InlineData(new string[0], AdAvailability.On, true)]
+    [InlineData(new[] { "--ads", "always" }, AdAvailability.Always, false)]
+    [InlineData(new[] { "--ads", "flaky" }, AdAvailability.Flaky, true)]
+    public void The_desktop_network_keeps_the_stored_interstitial_cap_unless_ads_are_always(string[] args, AdAvailability availability, bool capped)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(AdPacing.FirstDelayKey, 30);
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        var host = Launcher.CreateHost(settings, new GameLog(), new RecordingPlatform(), r.Options);
+        var net = Assert.IsType<SimulatedAdNetwork>(host.Ads);
+        Assert.Equal(availability, net.Availability);
+        Assert.Equal(new AdPacing(30, AdPacing.DefaultInterval), net.Pacing);
+        host.RunSeconds(29);
+        Assert.Equal(capped, net.InterstitialCapped);
+        host.RunSeconds(2);
+        Assert.False(net.InterstitialCapped);
     }
 }

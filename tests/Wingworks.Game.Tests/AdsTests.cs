@@ -564,3 +564,99 @@ public class HubAdStartTests
         Assert.True(net.BannerVisible);
     }
 }
+
+public class InterstitialPacingTests
+{
+    static AdsWorld Paced(AdAvailability availability = AdAvailability.On)
+    {
+        var w = new AdsWorld(availability: availability);
+        w.Net.Pacing = AdPacing.Default;
+        return w;
+    }
+
+    /// <summary>Runs to <paramref name="second"/> of the session, then calls a placement hook; true when an interstitial came up.</summary>
+    static bool HookAt(AdsWorld w, double second)
+    {
+        w.Host.RunSeconds(second - w.Net.SessionSeconds);
+        int before = w.Net.InterstitialsShown;
+        w.Ads.OnLoading();
+        bool shown = w.Net.InterstitialsShown > before;
+        if (shown)
+        {
+            w.Host.RunSeconds(w.Net.InterstitialCloseAfter + 0.05);
+            w.Net.Close();
+            w.Host.RunFrames(1);
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void None_in_the_first_three_minutes_then_at_most_one_per_ninety_seconds()
+    {
+        var w = Paced();
+        var asked = new[] { 1.0, 60, 179.5, 180.5, 200, 269, 271.5, 300, 361, 362.5 };
+        var shown = asked.Select(t => HookAt(w, t)).ToArray();
+        Assert.Equal(new[] { false, false, false, true, false, false, true, false, false, true }, shown);
+    }
+
+    [Fact]
+    public void Rewarded_videos_are_never_capped()
+    {
+        var w = Paced();
+        Assert.True(w.Ads.HasRewardedVideo()); // first second of the session
+        w.Asker.Ask();
+        w.WatchToTheEnd();
+        Assert.Equal(1, w.Asker.granted);
+        Assert.True(HookAt(w, 181));
+        w.Asker.Ask(); // right after an interstitial
+        w.WatchToTheEnd();
+        Assert.Equal(2, w.Asker.granted);
+    }
+
+    [Fact]
+    public void A_paused_game_still_counts_the_session_in_real_time()
+    {
+        var w = Paced();
+        w.Host.Time.timeScale = 0f;
+        Assert.False(HookAt(w, 100));
+        Assert.True(HookAt(w, 181));
+        Assert.True(w.Host.Time.time < 0.1); // game time stood still all along
+    }
+
+    [Fact]
+    public void Always_lifts_the_cap_and_a_show_while_capped_fails()
+    {
+        var always = Paced(AdAvailability.Always);
+        Assert.True(HookAt(always, 1));
+        Assert.True(HookAt(always, 4));
+
+        var capped = Paced();
+        string failure = null;
+        capped.Net.InterstitialShowFailed += e => failure = e;
+        capped.Net.ShowInterstitial(); // a caller that skips the readiness check
+        Assert.Equal(AdScreen.None, capped.Net.Showing);
+        Assert.Equal("capped", failure);
+    }
+
+    public static TheoryData<Action<ISettingsStore>, double, double, bool> StoredCaps => new()
+    {
+        { _ => { }, 180, 90, false },
+        { s => { s.SetInt(AdPacing.FirstDelayKey, 60); s.SetInt(AdPacing.IntervalKey, 0); }, 60, 0, false },
+        { s => s.SetFloat(AdPacing.IntervalKey, 12.5f), 180, 12.5, false },
+        { s => s.SetInt(AdPacing.FirstDelayKey, -5), 180, 90, true },
+        { s => s.SetString(AdPacing.IntervalKey, "soon"), 180, 90, true },
+        { s => s.SetFloat(AdPacing.FirstDelayKey, float.NaN), 180, 90, true },
+    };
+
+    [Theory, MemberData(nameof(StoredCaps))]
+    public void The_cap_is_read_from_stored_settings_in_seconds(Action<ISettingsStore> store, double firstDelay, double interval, bool warned)
+    {
+        var settings = new MemorySettingsStore();
+        store(settings);
+        var log = new GameLog();
+        var pacing = AdPacing.Read(settings, log);
+        Assert.Equal(firstDelay, pacing.FirstDelay, 6);
+        Assert.Equal(interval, pacing.Interval, 6);
+        Assert.Equal(warned, log.Contains("Interstitial"));
+    }
+}

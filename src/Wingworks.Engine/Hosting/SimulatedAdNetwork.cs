@@ -1,6 +1,54 @@
 namespace Wingworks.Engine;
 
-public enum AdAvailability { On, Off, Flaky }
+/// <summary>
+/// How ready the stand-in network's adverts are. On: always ready, interstitials paced by the
+/// network's <see cref="AdPacing"/>; Always: the same with no pacing at all (for tests and for
+/// looking at adverts); Off: never; Flaky: about half of the readiness checks say no, paced as On.
+/// </summary>
+public enum AdAvailability { On, Off, Flaky, Always }
+
+/// <summary>
+/// The frequency cap a mediation dashboard puts on interstitials: none in the first
+/// <see cref="FirstDelay"/> seconds of a session, and at most one every <see cref="Interval"/>
+/// seconds after that, both in real time. Rewarded videos are never capped.
+/// </summary>
+public readonly record struct AdPacing(double FirstDelay, double Interval)
+{
+    /// <summary>Stored settings (float or int, seconds) that set the cap of the desktop's stand-in network.</summary>
+    public const string FirstDelayKey = "InterstitialFirstDelay", IntervalKey = "InterstitialInterval";
+
+    public const double DefaultFirstDelay = 180, DefaultInterval = 90;
+
+    /// <summary>Three minutes of peace at the start of a session, then at most one a minute and a half.</summary>
+    public static AdPacing Default => new(DefaultFirstDelay, DefaultInterval);
+
+    /// <summary>No cap: every ready interstitial may show.</summary>
+    public static AdPacing None => new(0, 0);
+
+    /// <summary>
+    /// The cap as stored: each key as a float or an int number of seconds, else its default. A
+    /// value that cannot be a time (negative, not a number, a text) keeps the default, with one
+    /// warning in the log.
+    /// </summary>
+    public static AdPacing Read(ISettingsStore settings, GameLog log = null) =>
+        new(Seconds(settings, FirstDelayKey, DefaultFirstDelay, log), Seconds(settings, IntervalKey, DefaultInterval, log));
+
+    static double Seconds(ISettingsStore settings, string key, double fallback, GameLog log)
+    {
+        if (settings == null || !settings.HasKey(key)) return fallback;
+        // A key read under another kind gives the default, so two defaults tell the kind apart.
+        double value;
+        if (settings.GetInt(key, -1) == settings.GetInt(key, 0)) value = settings.GetInt(key);
+        else
+        {
+            float f = settings.GetFloat(key, float.NaN);
+            value = float.IsNaN(f) ? double.NaN : f;
+        }
+        if (double.IsFinite(value) && value >= 0) return value;
+        log?.Warn($"The stored setting {key} is not a number of seconds from 0 up; interstitials keep the default of {fallback} s.");
+        return fallback;
+    }
+}
 
 public enum AdScreen { None, Interstitial, RewardedVideo }
 
@@ -10,7 +58,10 @@ public enum AdScreen { None, Interstitial, RewardedVideo }
 /// <see cref="InterstitialCloseAfter"/> seconds, and a rewarded video with a countdown of
 /// <see cref="VideoLength"/> seconds that reports its reward only when watched to the end.
 /// Availability: On (always ready), Off (never), Flaky (about half of the readiness checks
-/// say no, from a seeded generator so runs repeat).
+/// say no, from a seeded generator so runs repeat), Always (ready and never capped).
+/// Interstitials are capped by <see cref="Pacing"/> (none unless it is set; the desktop sets the
+/// stored cap) over the real seconds the network has been ticked, so a paused game still
+/// counts: while capped an interstitial is not ready and a show fails with "capped".
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdMediation, IHostService
 {
@@ -23,6 +74,19 @@ public sealed class SimulatedAdNetwork : IAdMediation, IHostService
     }
 
     public AdAvailability Availability { get; set; }
+
+    /// <summary>The interstitial cap; <see cref="AdPacing.None"/> unless set. Availability Always ignores it.</summary>
+    public AdPacing Pacing { get; set; } = AdPacing.None;
+
+    /// <summary>Real seconds this session has run: the sum of every tick.</summary>
+    public double SessionSeconds { get; private set; }
+
+    double _lastInterstitialAt = double.NegativeInfinity;
+
+    /// <summary>Whether the cap holds interstitials back now: too early in the session, or too soon after the last one.</summary>
+    public bool InterstitialCapped =>
+        Availability != AdAvailability.Always &&
+        (SessionSeconds < Pacing.FirstDelay || SessionSeconds - _lastInterstitialAt < Pacing.Interval);
     public float InterstitialCloseAfter = 2f;
     public float VideoLength = 5f;
 
@@ -59,7 +123,7 @@ public sealed class SimulatedAdNetwork : IAdMediation, IHostService
 
     bool Ready() => Availability switch
     {
-        AdAvailability.On => true,
+        AdAvailability.On or AdAvailability.Always => true,
         AdAvailability.Off => false,
         _ => _random.Next(2) == 0,
     };
@@ -92,7 +156,7 @@ public sealed class SimulatedAdNetwork : IAdMediation, IHostService
     public bool IsInterstitialReady()
     {
         InterstitialReadyChecks++;
-        return InterstitialLoaded && Showing == AdScreen.None && Ready();
+        return InterstitialLoaded && Showing == AdScreen.None && !InterstitialCapped && Ready();
     }
 
     public void ShowInterstitial()
@@ -102,7 +166,13 @@ public sealed class SimulatedAdNetwork : IAdMediation, IHostService
             InterstitialShowFailed?.Invoke("not ready");
             return;
         }
+        if (InterstitialCapped)
+        {
+            InterstitialShowFailed?.Invoke("capped");
+            return;
+        }
         InterstitialLoaded = false;
+        _lastInterstitialAt = SessionSeconds;
         Showing = AdScreen.Interstitial;
         ShowingElapsed = 0f;
         InterstitialsShown++;
@@ -189,6 +259,7 @@ public sealed class SimulatedAdNetwork : IAdMediation, IHostService
     /// <summary>Advance the advert on screen by real time; the host calls it once per frame (it runs at time scale 0 too).</summary>
     public void Tick(float realDelta)
     {
+        if (realDelta > 0f) SessionSeconds += realDelta;
         if (_bannerClickAsked)
         {
             _bannerClickAsked = false;
