@@ -1,11 +1,13 @@
 using System.Globalization;
+using System.Reflection;
 using Wingworks.Engine;
 using Wingworks.Game;
+using Scl = System.CommandLine;
 
 namespace Wingworks.Desktop;
 
 /// <summary>How the game was asked to run.</summary>
-public enum RunMode { Window, Screenshot, Headless, BenchRender, Help }
+public enum RunMode { Window, Screenshot, Headless, BenchRender, Help, Version }
 
 /// <summary>Everything the command line can say, with the defaults of a plain start.</summary>
 public sealed record Options
@@ -24,8 +26,10 @@ public sealed record Options
     /// <summary>The seed of the game's random source from --seed; null: taken from the clock (and logged).</summary>
     public long? Seed { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     public RunMode Mode => Help ? RunMode.Help
+        : Version ? RunMode.Version
         : Headless ? RunMode.Headless
         : BenchRender ? RunMode.BenchRender
         : ScreenshotPath != null ? RunMode.Screenshot
@@ -44,10 +48,11 @@ public readonly record struct ParseResult(Options Options, string Error)
 }
 
 /// <summary>
-/// Reads the command line. Pure (no window, no files), so it can be checked on its own.
-/// Flags take their value as the next argument or after '=' (<c>--seconds=3</c>). A flag given
-/// twice, an unknown flag, a missing or malformed value, or a combination that makes no sense
-/// is an error; <c>--help</c> wins over everything else.
+/// Reads the command line through System.CommandLine. Pure (no window, no files), so it can be
+/// checked on its own. Flags take their value as the next argument or after '=' or ':'
+/// (<c>--seconds=3</c>). A flag given twice, an unknown flag, a missing or malformed value, or a
+/// combination that makes no sense is an error with a message that names the flag; <c>--help</c>
+/// wins over everything else, and <c>--version</c> stands alone.
 /// </summary>
 public static class CommandLine
 {
@@ -55,115 +60,142 @@ public static class CommandLine
     /// <summary>The longest --seconds: a day of game.</summary>
     public const double MaxSeconds = 86400;
 
-    public const string Usage =
-        "usage: Wingworks [options]\n" +
-        "\n" +
-        "  --data-dir DIR     where the save and the log live (default: $XDG_DATA_HOME/wingworks,\n" +
-        "                     else ~/.local/share/wingworks)\n" +
-        "  --scene N          start in scene N (0 hub, 1 flight, 2 snake, 3 darts, 4 bucket ball)\n" +
-        "  --screenshot FILE  run --seconds S of game, save the window as a PNG and exit\n" +
-        "  --seconds S        how long --screenshot or --headless runs (default 2)\n" +
-        "  --headless         no window: run the game for --seconds S and print a summary\n" +
-        "  --ads on|off|flaky|always\n" +
-        "                     the stand-in ad network: ready, never, about half the time, or ready\n" +
-        "                     with no interstitial cap (the others keep the cap: none in the first\n" +
-        "                     3 minutes, then at most one per 90 s)\n" +
-        "  --seed N           seed the game's random draws with the whole number N, to replay a run\n" +
-        "                     (without it the seed comes from the clock and is written to the log)\n" +
-        "  --bench-render     time drawing N sprites against plain Raylib quads, print the figures\n" +
-        "  --help             this text\n";
+    // One option per flag, with the name of its value and its line of help; the value's own rules
+    // (range, form) are its parser, which reports a message of ours instead of a type error.
+    static readonly Scl.Option<string> DataDir = Value<string>("--data-dir", "DIR",
+        "where the save and the log live (default: $XDG_DATA_HOME/wingworks, else ~/.local/share/wingworks)",
+        v => string.IsNullOrWhiteSpace(v) ? (null, "--data-dir needs a folder, not an empty name") : (v, null));
 
-    delegate string Apply(ref Options options, string value);
-
-    sealed record Flag(string Name, string ValueName, Apply Set);
-
-    // One row per flag: its name, the name of its value (null for a switch) and what it sets.
-    // A new flag is one more row.
-    static readonly Flag[] Flags =
-    {
-        new("--data-dir", "DIR", (ref Options o, string v) =>
-        {
-            if (string.IsNullOrWhiteSpace(v)) return "--data-dir needs a folder, not an empty name";
-            o = o with { DataDir = v };
-            return null;
-        }),
-        new("--scene", "N", (ref Options o, string v) =>
+    static readonly Scl.Option<int> SceneOption = Value<int>("--scene", "N",
+        $"start in scene N (0 hub, 1 flight, 2 snake, 3 darts, 4 bucket ball)",
+        v =>
         {
             if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-                return $"--scene wants a whole number from 0 to {LastScene}, not '{v}'";
-            if (n < 0 || n > LastScene) return $"--scene {n} is out of range: scenes are 0 to {LastScene}";
-            o = o with { Scene = n };
-            return null;
-        }),
-        new("--screenshot", "FILE", (ref Options o, string v) =>
-        {
-            if (string.IsNullOrWhiteSpace(v)) return "--screenshot needs a file name";
-            o = o with { ScreenshotPath = v };
-            return null;
-        }),
-        new("--seconds", "S", (ref Options o, string v) =>
+                return (0, $"--scene wants a whole number from 0 to {LastScene}, not '{v}'");
+            if (n < 0 || n > LastScene) return (0, $"--scene {n} is out of range: scenes are 0 to {LastScene}");
+            return (n, null);
+        });
+
+    static readonly Scl.Option<string> Screenshot = Value<string>("--screenshot", "FILE",
+        "run --seconds S of game, save the window as a PNG and exit",
+        v => string.IsNullOrWhiteSpace(v) ? (null, "--screenshot needs a file name") : (v, null));
+
+    static readonly Scl.Option<double?> Seconds = Value<double?>("--seconds", "S",
+        "how long --screenshot or --headless runs (default 2)",
+        v =>
         {
             if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s))
-                return $"--seconds wants a number of seconds, not '{v}'";
-            if (s < 0) return $"--seconds cannot be negative ({v})";
-            if (s > MaxSeconds) return $"--seconds {v} is more than a day ({MaxSeconds:0} s)";
-            o = o with { Seconds = s };
-            return null;
-        }),
-        new("--headless", null, (ref Options o, string _) => { o = o with { Headless = true }; return null; }),
-        new("--ads", "on|off|flaky|always", (ref Options o, string v) =>
+                return (null, $"--seconds wants a number of seconds, not '{v}'");
+            if (s < 0) return (null, $"--seconds cannot be negative ({v})");
+            if (s > MaxSeconds) return (null, $"--seconds {v} is more than a day ({MaxSeconds:0} s)");
+            return (s, null);
+        });
+
+    static readonly Scl.Option<bool> Headless = Switch("--headless", "no window: run the game for --seconds S and print a summary");
+
+    static readonly Scl.Option<AdAvailability?> Ads = Value<AdAvailability?>("--ads", "on|off|flaky|always",
+        "the stand-in ad network: ready, never, about half the time, or ready with no interstitial cap " +
+        "(without the flag: the stored setting \"AdAvailability\", else on; all but always keep the cap: " +
+        "no interstitial in the first 3 minutes, then at most one per 90 s)",
+        v => AdSetting.TryParse(v, out var a) ? (a, null) : (null, $"--ads wants on, off, flaky or always, not '{v}'"));
+
+    static readonly Scl.Option<long?> Seed = Value<long?>("--seed", "N",
+        "seed the game's random draws with the whole number N, to replay a run " +
+        "(without it the seed comes from the clock and is written to the log)",
+        v => long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed)
+            ? (seed, null)
+            : (null, $"--seed wants a whole number, not '{v}'"));
+
+    static readonly Scl.Option<bool> BenchRender = Switch("--bench-render", "time drawing N sprites against plain Raylib quads, print the figures");
+
+    static readonly Scl.Option[] Flags =
+        { DataDir, SceneOption, Screenshot, Seconds, Headless, Ads, Seed, BenchRender };
+
+    static readonly Scl.RootCommand Root = MakeRoot();
+
+    static Scl.RootCommand MakeRoot()
+    {
+        var root = new Scl.RootCommand("Wingworks: a casual game of aircraft factories, a flight stage and three mini-games.");
+        foreach (var flag in Flags) root.Add(flag);
+        return root;
+    }
+
+    /// <summary>The game's version, as the build stamped it.</summary>
+    public static string VersionText
+    {
+        get
         {
-            if (!AdSetting.TryParse(v, out var a)) return $"--ads wants on, off, flaky or always, not '{v}'";
-            o = o with { Ads = a };
-            return null;
-        }),
-        new("--seed", "N", (ref Options o, string v) =>
-        {
-            if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed))
-                return $"--seed wants a whole number, not '{v}'";
-            o = o with { Seed = seed };
-            return null;
-        }),
-        new("--bench-render", null, (ref Options o, string _) => { o = o with { BenchRender = true }; return null; }),
-        new("--help", null, (ref Options o, string _) => { o = o with { Help = true }; return null; }),
-    };
+            var assembly = typeof(CommandLine).Assembly;
+            string version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                             ?? assembly.GetName().Version?.ToString() ?? "0";
+            int plus = version.IndexOf('+');
+            if (plus > 0) version = version[..plus]; // the source revision the SDK may add
+            return $"Wingworks {version}\n";
+        }
+    }
+
+    static string _usage;
+
+    /// <summary>The help text is wrapped to this many columns, whatever the terminal.</summary>
+    const int UsageWidth = 96;
+
+    /// <summary>The help text, written by System.CommandLine from the flags above.</summary>
+    public static string Usage => _usage ??= MakeUsage();
+
+    static string MakeUsage()
+    {
+        var writer = new StringWriter();
+        var help = Root.Parse(new[] { "--help" });
+        if (help.Action is Scl.Help.HelpAction action) action.MaxWidth = UsageWidth;
+        help.InvocationConfiguration.Output = writer;
+        help.Invoke();
+        var lines = writer.ToString().Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        return string.Join('\n', lines.Select(l => l.TrimEnd()));
+    }
 
     public static ParseResult Parse(string[] args)
     {
         args ??= Array.Empty<string>();
         foreach (var a in args)
-            if (a == "--help" || a == "-h") return new ParseResult(new Options { Help = true }, null);
+            if (a is "--help" or "-h" or "-?") return new ParseResult(new Options { Help = true }, null);
+        foreach (var a in args)
+            if (a == "--version")
+                return args.Length == 1
+                    ? new ParseResult(new Options { Version = true }, null)
+                    : Fail("--version stands alone: it prints the game's version and nothing else");
 
-        var options = new Options();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Length; i++)
+        // A switch given a value ("--headless=yes") reads as a stray argument after it: say what it is.
+        foreach (var a in args)
         {
-            string arg = args[i] ?? "";
-            string name = arg, inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
-            var flag = Find(name);
-            if (flag == null)
-                return Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
-            if (!seen.Add(flag.Name)) return Fail($"{flag.Name} is given more than once");
-
-            string value = null;
-            if (flag.ValueName != null)
-            {
-                if (inline != null) value = inline;
-                else if (i + 1 < args.Length && !IsFlag(args[i + 1])) value = args[++i];
-                else return Fail($"{flag.Name} needs a value ({flag.ValueName})");
-            }
-            else if (inline != null) return Fail($"{flag.Name} takes no value");
-
-            string error = flag.Set(ref options, value);
-            if (error != null) return Fail(error);
+            int eq = a?.IndexOfAny(new[] { '=', ':' }) ?? -1;
+            if (a != null && a.StartsWith("--", StringComparison.Ordinal) && eq > 2 && IsSwitch(a[..eq]))
+                return Fail($"{a[..eq]} takes no value");
         }
+
+        var parsed = Root.Parse(args);
+        foreach (var flag in Flags)
+        {
+            var result = parsed.GetResult(flag);
+            if (result == null) continue;
+            if (result.IdentifierTokenCount > 1) return Fail($"{flag.Name} is given more than once");
+            if (flag.Arity.MinimumNumberOfValues > 0 && result.Tokens.Count == 0)
+                return Fail($"{flag.Name} needs a value ({flag.HelpName})");
+        }
+        foreach (var token in parsed.UnmatchedTokens)
+            return Fail(token.StartsWith('-') ? $"unknown option '{NameOf(token)}'" : $"unexpected argument '{token}'");
+        if (parsed.Errors.Count > 0) return Fail(parsed.Errors[0].Message);
+
+        var options = new Options
+        {
+            DataDir = parsed.GetValue(DataDir),
+            Scene = parsed.GetResult(SceneOption) != null ? parsed.GetValue(SceneOption) : GameScenes.Hub,
+            ScreenshotPath = parsed.GetValue(Screenshot),
+            Seconds = parsed.GetValue(Seconds),
+            Headless = parsed.GetValue(Headless),
+            Ads = parsed.GetValue(Ads),
+            Seed = parsed.GetValue(Seed),
+            BenchRender = parsed.GetValue(BenchRender),
+        };
 
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("--headless and --screenshot cannot be used together (a headless run has no window to picture)");
@@ -174,15 +206,45 @@ public static class CommandLine
         return new ParseResult(options, null);
     }
 
-    static Flag Find(string name)
+    /// <summary>A flag that takes a value, read by <paramref name="read"/>: a value, or the message that says what is wrong.</summary>
+    static Scl.Option<T> Value<T>(string name, string valueName, string description, Func<string, (T, string)> read) => new(name)
     {
-        foreach (var f in Flags)
-            if (f.Name == name) return f;
-        return null;
+        Description = description,
+        HelpName = valueName,
+        Arity = Scl.ArgumentArity.ExactlyOne,
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+            // A value may itself start with one dash ("--seconds -1" is a negative number), never with two.
+            if (text == null || text.StartsWith("--", StringComparison.Ordinal))
+            {
+                result.AddError($"{name} needs a value ({valueName})");
+                return default;
+            }
+            var (value, error) = read(text);
+            if (error != null) result.AddError(error);
+            return value;
+        },
+    };
+
+    static Scl.Option<bool> Switch(string name, string description) => new(name)
+    {
+        Description = description,
+        Arity = Scl.ArgumentArity.Zero,
+    };
+
+    static bool IsSwitch(string name)
+    {
+        foreach (var flag in Flags)
+            if (flag.Name == name) return flag.Arity.MaximumNumberOfValues == 0;
+        return false;
     }
 
-    // A value may itself start with a dash ("--seconds -1" is a negative number, not a flag).
-    static bool IsFlag(string a) => a != null && a.StartsWith("--", StringComparison.Ordinal);
+    static string NameOf(string token)
+    {
+        int eq = token.IndexOfAny(new[] { '=', ':' });
+        return token.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? token[..eq] : token;
+    }
 
     static ParseResult Fail(string message) => new(null, message);
 }

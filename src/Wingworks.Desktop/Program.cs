@@ -31,6 +31,11 @@ namespace Wingworks.Desktop
                 Console.Out.Write(CommandLine.Usage);
                 return Ok;
             }
+            if (options.Mode == RunMode.Version)
+            {
+                Console.Out.Write(CommandLine.VersionText);
+                return Ok;
+            }
             // Opening a window with no display kills the process in native code: say so first.
             if (options.Mode != RunMode.Headless && !HasDisplay(Environment.GetEnvironmentVariable))
             {

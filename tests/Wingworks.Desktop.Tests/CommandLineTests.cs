@@ -37,6 +37,10 @@ public class CommandLineTests
     [InlineData(new[] { "--bench-render", "--data-dir", "/tmp/x" }, RunMode.BenchRender)]
     [InlineData(new[] { "--help" }, RunMode.Help)]
     [InlineData(new[] { "--scene", "9", "--help" }, RunMode.Help)] // help wins over a bad value
+    [InlineData(new[] { "--ads", "maybe", "-?" }, RunMode.Help)]
+    [InlineData(new[] { "-h" }, RunMode.Help)]
+    [InlineData(new[] { "--version" }, RunMode.Version)]
+    [InlineData(new[] { "--headless", "--seconds:1.5" }, RunMode.Headless)]
     public void The_mode_follows_the_flags(string[] args, RunMode mode)
     {
         var r = CommandLine.Parse(args);
@@ -66,6 +70,12 @@ public class CommandLineTests
     [InlineData(new[] { "--seed", "1.5" }, "whole number")]
     [InlineData(new[] { "--seed", "99999999999999999999" }, "whole number")]
     [InlineData(new[] { "--seed" }, "needs a value")]
+    [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value (N)")]
+    [InlineData(new[] { "--headless", "true" }, "unexpected argument 'true'")]
+    [InlineData(new[] { "--headless", "--headless" }, "--headless is given more than once")]
+    [InlineData(new[] { "--bogus=3" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--version", "--scene", "1" }, "--version stands alone")]
+    [InlineData(new[] { "--seconds", "90000", "--headless" }, "more than a day")]
     public void A_bad_command_line_says_what_is_wrong(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);
@@ -76,8 +86,9 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--seed", "--bench-render", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--seed", "--bench-render", "--help", "--version" })
             Assert.Contains(flag, CommandLine.Usage);
+        Assert.DoesNotContain(" \n", CommandLine.Usage); // wrapped lines end clean
     }
 
     [Theory]
@@ -114,5 +125,19 @@ public class CommandLineTests
         Assert.Equal(capped, net.InterstitialCapped);
         host.RunSeconds(2);
         Assert.False(net.InterstitialCapped);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--version" }, Launcher.Ok, "Wingworks 1.", "")]
+    [InlineData(new[] { "--help" }, Launcher.Ok, "--version", "")]
+    [InlineData(new[] { "--scene", "five" }, Launcher.BadUsage, "", "Wingworks: --scene wants a whole number from 0 to 4, not 'five'")]
+    [InlineData(new[] { "--version", "--headless" }, Launcher.BadUsage, "", "--version stands alone")]
+    public void The_game_answers_the_command_line_with_its_exit_status(string[] args, int status, string output, string errors)
+    {
+        var run = ChildProcess.Game(args);
+        Assert.True(run.ExitCode == status, run.ToString());
+        Assert.Contains(output, run.Output);
+        Assert.Contains(errors, run.Errors);
+        if (status == Launcher.BadUsage) Assert.Contains("Usage:", run.Errors); // the usage follows the message
     }
 }
