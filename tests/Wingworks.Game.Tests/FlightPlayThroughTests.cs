@@ -77,4 +77,114 @@ public class FlightPlayThroughTests
         Assert.NotEqual(0f, plane.localPosition.X);
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void From_the_hubs_play_button_with_a_fresh_save_the_finger_flies_the_plane_to_the_first_pad_which_saves_checkpoint_1_and_continue_flies_on_into_level_2()
+    {
+        var errors = new List<string>();
+        var w = new BuiltHub(HubRun.Save(coins: 300));
+        w.Host.Random.Reseed(11);
+        w.Host.Log.Written += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        w.ToCity();
+        w.Click("cityplaybtn");
+        w.Click("story");
+        w.Run(SceneSwitch.Delay + 0.1);
+        w.Net.Close();
+        w.Host.RunFrames(1);
+        Assert.Equal(GameScenes.Flight, w.SceneIndex);
+        var stage = Scene3.instance;
+        w.Run(Scene3.CountdownTime + 0.1);
+        Assert.True(stage.startgame_check);
+
+        var pilot = new Pilot(w.Host);
+        Assert.True(pilot.FlyUntil(() => !stage.startgame_check, seconds: 40), "the plane reached a pad or fell");
+        Assert.Equal(0, stage.crashes);
+        Assert.Equal(1, w.Store.GetInt(SettingsKeys.Checkpoint));
+        w.Run(3);
+
+        // The pad's continue, pressed where it is drawn.
+        var pad = w.Host.Find(Scene3.PadPrefix + "1");
+        var go = pad.Child(Scene3.PadContinue).transform.position;
+        w.Host.ClickWorld(new Vector2(go.X, go.Y));
+        w.Run(1.5);
+        Assert.True(stage.startgame_check);
+        float padY = pad.transform.position.Y;
+        Assert.True(pilot.FlyUntil(() => stage.Plane.transform.position.Y > padY + 8f, seconds: 10));
+        Assert.True(stage.startgame_check, "flying on through level 2");
+        Assert.Equal(1, w.Store.GetInt(SettingsKeys.Checkpoint));
+        Assert.Empty(errors);
+    }
+}
+
+/// <summary>
+/// A player's finger on the flight stage: pressed on the plane, it drags it sideways frame by frame
+/// toward the place in the row ahead that is farthest from every enemy, at a finger's pace.
+/// </summary>
+public sealed class Pilot
+{
+    readonly GameHost _host;
+    readonly List<GameObject> _found = new();
+    bool _down;
+
+    public Pilot(GameHost host) => _host = host;
+
+    Transform Plane => Scene3.instance.Plane.transform;
+
+    /// <summary>Steers until <paramref name="done"/> holds or the time is up; the finger lifts at the end. False when time ran out.</summary>
+    public bool FlyUntil(Func<bool> done, double seconds)
+    {
+        int frames = (int)(seconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) { Lift(); return true; }
+            Step();
+        }
+        Lift();
+        return done();
+    }
+
+    void Step()
+    {
+        var p = Plane.position;
+        if (!_down)
+        {
+            _host.SetPointer(_host.WorldToScreen(new Vector2(p.X, p.Y)), true);
+            _host.RunFrames(1);
+            _down = true;
+            return;
+        }
+        float target = SafestX(p);
+        float x = p.X + Math.Clamp(target - p.X, -0.2f, 0.2f);
+        _host.SetPointer(_host.WorldToScreen(new Vector2(x, p.Y)), true);
+        _host.RunFrames(1);
+    }
+
+    void Lift()
+    {
+        if (!_down) return;
+        _host.SetPointer(_host.PointerScreen, false);
+        _host.RunFrames(1);
+        _down = false;
+    }
+
+    float SafestX(Vector3 plane)
+    {
+        _found.Clear();
+        _host.Scene.FindAllWithTag("hurdles", _found);
+        float best = plane.X, bestRoom = float.MinValue;
+        for (float x = -3f; x <= 3.01f; x += 0.25f)
+        {
+            float room = 10f;
+            foreach (var e in _found)
+            {
+                var q = e.transform.position;
+                float dy = q.Y - plane.Y;
+                if (dy < -0.6f || dy > 3.5f) continue;
+                room = MathF.Min(room, MathF.Abs(q.X - x) - dy * 0.1f);
+            }
+            room -= MathF.Abs(x - plane.X) * 0.05f;
+            if (room > bestRoom) { bestRoom = room; best = x; }
+        }
+        return best;
+    }
 }

@@ -104,6 +104,37 @@ public sealed class FlightStage
 
     public Vector2 PlaneXY => new(Plane.transform.position.X, Plane.transform.position.Y);
 
+    // ---- the pads ----
+
+    /// <summary>The pad named "laps" + <paramref name="n"/>.</summary>
+    public GameObject Pad(int n) => Find(Scene3.PadPrefix + n);
+
+    /// <summary>
+    /// The plane is put just below <paramref name="pad"/> (shielded, so what stands in between cannot
+    /// wreck it) and flies on until it has touched down and the pad's buttons are set.
+    /// </summary>
+    public void FlyOnto(GameObject pad)
+    {
+        GameManager.Instance.shieldactive = true;
+        var p = Plane.transform.localPosition;
+        Plane.transform.localPosition = new Vector3(0f, pad.transform.position.Y - 1.2f, p.Z);
+        for (int i = 0; i < 60 * 5 && Stage.startgame_check; i++) Host.RunFrames(1);
+        Assert.False(Stage.startgame_check, "the plane should have reached the pad");
+        Run(3);
+        GameManager.Instance.shieldactive = false;
+    }
+
+    /// <summary>Presses a pad's button through the finger, where it is drawn.</summary>
+    public void PressPadButton(GameObject pad, int child)
+    {
+        var at = pad.Child(child).transform.position;
+        Host.ClickWorld(new Vector2(at.X, at.Y));
+    }
+
+    public bool Pressable(GameObject button) => button.GetComponent<BoxCollider2D>() is { enabled: true } && button.GetComponent<downfunction>() is { enabled: true };
+
+    public float Alpha(GameObject button) => button.GetComponent<SpriteRenderer>().color.a;
+
     // ---- the finger ----
 
     public void Press(Vector2 world)

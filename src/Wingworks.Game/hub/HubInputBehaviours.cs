@@ -21,9 +21,9 @@ public class downfunction : Behaviour
         switch (name)
         {
             case "gobtn":
-                // The flight stage continues. Its controller answers "backtogame" by name.
-                if (Alive.Is(Scene3.instance)) Scene3.instance.gameObject.SendMessage("backtogame");
+                // The button is used up first, so the press works once whatever the stage makes of it; then the flight stage continues.
                 PressedOnce();
+                if (Alive.Is(Scene3.instance)) Scene3.instance.gameObject.SendMessage(nameof(Scene3.backtogame));
                 break;
             case "loadbtn":
                 PressedOnce();

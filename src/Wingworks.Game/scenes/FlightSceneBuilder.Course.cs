@@ -118,17 +118,20 @@ public sealed partial class FlightSceneBuilder
         // Child 0: the checkpoint badge; its child 0 shows the number.
         var badge = Child(pad, "checkpoint", new Vector2(0f, 1.35f));
         _kit.Paint(badge, "pad_badge", Art.Size("pad_badge"), 12);
+        // The number is hidden until the plane lands, then pops up to its full size.
         var number = Child(badge, "checkpoint number", new Vector2(0f, -0.02f)).AddComponent<TextMesh>();
         number.text = "1";
-        number.characterSize = 0.2f;
+        number.characterSize = 0.5f / planeCollisiondetect.BadgeNumberScale;
         number.sortingOrder = 13;
         number.color = White;
         number.outline = Outline;
-        badge.transform.localScale = new Vector3(0f, 0f, 1f);
+        number.transform.localScale = new Vector3(0f, 0f, 1f);
 
         // Children 1, 2 and 4: continue, the hub and the mini-games; child 3: where the plane touches down.
         PadButton(pad, "gobtn", "pad_go", new Vector2(1.25f, -1.3f), enabled: true);
-        PadButton(pad, "loadbtn", "pad_hangar", new Vector2(-1.25f, -1.3f), enabled: true);
+        // The hub's button waits dimmed until a pad offers it.
+        var hub = PadButton(pad, "loadbtn", "pad_hangar", new Vector2(-1.25f, -1.3f), enabled: true);
+        hub.GetComponent<SpriteRenderer>().color = new Color4(1f, 1f, 1f, 0.5f);
         Child(pad, "touchdown", new Vector2(0f, 0.05f));
         var games = PadButton(pad, "minigamesplay", "pad_games", new Vector2(0f, -1.3f), enabled: false);
         games.GetComponent<SpriteRenderer>().enabled = false;

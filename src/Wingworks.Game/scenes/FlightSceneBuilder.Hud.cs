@@ -91,7 +91,7 @@ public sealed partial class FlightSceneBuilder
             _stage.motivanalobjects[i] = line.gameObject;
         }
         _stage.motivanalobjects[0] = _kit.UiNode(card, "motivation 0", Centre, Vector2.Zero, Vector2.Zero);
-        _kit.UiButton(card, "motivationalbtn", "button_green", Centre, new Vector2(0, 110), new Vector2(220, 64), "motivationalbtn", "Thanks!");
+        _kit.UiButton(card, "motivationalbtn", "button_green", Centre, new Vector2(0, 110), new Vector2(220, 64), nameof(Scene3.motivationalbtn), "Thanks!");
         _stage.motivationaltext = motivation;
 
         // The daily spin's panel, laid over the end screen at the middle of the view; hidden until the final buttons open it.

@@ -32,6 +32,7 @@ public sealed partial class FlightSceneBuilder
         // bullets coming down meet it before the body's box (which would stop them unheard).
         Trigger(body, new Vector2(0.8f, 0.95f));
         var hits = body.AddComponent<DestroyPlane>();
+        body.AddComponent<planeCollisiondetect>();
         _stage.myplane = body;
         _stage.newplane = "hub_plane_gold";
 

@@ -41,6 +41,21 @@ public readonly record struct PadRow(int Chunk, int Level, float Offset);
 public readonly record struct ResumeRow(int Checkpoint, int LapCounter, int ChunkCounter, bool ShieldStart);
 
 /// <summary>The flight stage's course, its enemies and its sky, as data and the pure rules that read it.</summary>
+/// <summary>What a landing pad offers at touchdown, by the checkpoint it brings.</summary>
+public enum PadOffer
+{
+    /// <summary>Checkpoints 1 to 3: continue only.</summary>
+    Continue,
+    /// <summary>Checkpoint 4: the hub only (continue is dimmed).</summary>
+    Hub,
+    /// <summary>Checkpoint 5: the mini-games only.</summary>
+    MiniGames,
+    /// <summary>Checkpoints 6 to 9: a word of encouragement first, then continue and the hub.</summary>
+    Encouragement,
+    /// <summary>Checkpoint 10 and up: continue and the hub.</summary>
+    Both,
+}
+
 public static class FlightTable
 {
     // ---- chunk templates ---------------------------------------------------------------------------
@@ -353,4 +368,16 @@ public static class FlightTable
     /// last landing shifted to (checkpoint 0 flies the first sky; from 9 on the last fixed one).
     /// </summary>
     public static Color4 SkyAt(int cp) => Rgb(SkyByCheckpoint[Math.Clamp(cp, 0, SkyByCheckpoint.Length - 1)].to);
+
+    // ---- the landing pads' buttons -----------------------------------------------------------------
+
+    /// <summary>What the pad of checkpoint <paramref name="cp"/> offers at touchdown.</summary>
+    public static PadOffer PadOffer(int cp) => cp switch
+    {
+        <= 3 => Game.PadOffer.Continue,
+        4 => Game.PadOffer.Hub,
+        5 => Game.PadOffer.MiniGames,
+        <= 9 => Game.PadOffer.Encouragement,
+        _ => Game.PadOffer.Both,
+    };
 }

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Wingworks.Engine;
+
+namespace Wingworks.Game;
+
+// The landing on a pad (the glide, the touchdown and the pad's buttons by checkpoint) and the
+// continue that slides the pad away and puts the plane back into flight with the next part of the course.
+public partial class Scene3
+{
+    /// <summary>Where the try-again arrow stands with no failure at this pad.</summary>
+    public const float ArrowStart = -2.28f;
+
+    /// <summary>Pad children by index: the checkpoint badge, continue, the hub, the touchdown point, the mini-games.</summary>
+    public const int PadBadge = 0, PadContinue = 1, PadHub = 2, PadTouchdown = 3, PadMiniGames = 4;
+
+    /// <summary>The pad's badge and buttons slide out to this local x when the plane flies on.</summary>
+    public const float PadSlideOutX = -6.35f;
+
+    /// <summary>The fins that flap while flying and rest on the pad.</summary>
+    public const string LeftFin = "plane-left-fin1", RightFin = "plane-right-fin1";
+
+    /// <summary>The body's place under the plane's root, where it goes back to when the plane flies on.</summary>
+    public const float BodyRestY = 0f;
+
+    /// <summary>
+    /// At a pad of the generic sections (every fifth generic chunk), the pad's height and the section's
+    /// counter are kept, so the next visit builds on from here. Called inside the landing's group of writes.
+    /// </summary>
+    internal void SaveGenericPad()
+    {
+        if (generic_counter <= 3 || generic_counter % 5 != 0 || LevelFinish == null) return;
+        Settings.SetFloat(SettingsKeys.GenericLevels, LevelFinish.transform.localPosition.Y);
+        Settings.SetInt(SettingsKeys.GenericCounterSave, generic_counter);
+    }
+
+    /// <summary>The glide onto <paramref name="obj"/>, the pad: the plane centres, its body drifts onto the touchdown point, tips and settles a little smaller.</summary>
+    public void landling_Plane(GameObject obj)
+    {
+        // 1 is saved with the checkpoint (SaveGenericPad); 2: the extra guns rest and the sonic spray stops.
+        fire2.SetActive(false);
+        fire3.SetActive(false);
+        Find("sonicwavespar")?.GetComponent<ParticleSystem>()?.Stop();
+        landing_point = obj;
+
+        Tweens.MoveTo(Plane, new TweenArgs { x = 0f, time = 0.5f, islocal = true, easetype = Ease.linear });
+        var body = Plane.Child(0);
+        var touchdown = obj.Child(PadTouchdown).transform.position;
+        Tweens.MoveTo(body, new TweenArgs
+        {
+            position = new Vector3(touchdown.X, touchdown.Y, body.transform.position.Z), speed = 2f, delay = 0.5f, easetype = Ease.spring,
+            oncomplete = nameof(btnstrue), oncompletetarget = gameObject,
+        });
+        Tweens.RotateTo(body, new TweenArgs
+        {
+            z = 10f, time = 1f, delay = 0.1f, islocal = true, easetype = Ease.linear,
+            oncomplete = nameof(resetrotation), oncompletetarget = gameObject,
+        });
+        Tweens.ScaleTo(body, new TweenArgs { x = 0.9f, y = 0.9f, speed = 1f, delay = 0.5f, islocal = true, easetype = Ease.linear });
+        SoundController1.getsound(Find("landplane"));
+    }
+
+    /// <summary>The tip of the glide straightens out.</summary>
+    public void resetrotation() =>
+        Tweens.RotateTo(Plane.Child(0), new TweenArgs { z = 0f, time = 1f, islocal = true, easetype = Ease.linear });
+
+    /// <summary>Touchdown: the fins rest, the exhausts stop and the pad offers its buttons (which ones depends on the checkpoint).</summary>
+    public void btnstrue()
+    {
+        foreach (var fin in Fins())
+        {
+            if (fin == null || !Tweens.HasTweens(fin)) continue;
+            Tweens.Pause(fin);
+            fin.transform.localEulerAngles = Vector3.Zero;
+        }
+
+        if (landing_point != null)
+        {
+            var go = landing_point.Child(PadContinue);
+            var hub = landing_point.Child(PadHub);
+            switch (FlightTable.PadOffer(check_point))
+            {
+                case PadOffer.Continue:
+                    Offer(go);
+                    break;
+                case PadOffer.Hub:
+                    Offer(hub);
+                    SetAlpha(go, 0.5f);
+                    break;
+                case PadOffer.MiniGames:
+                    Withdraw(go, 0f);
+                    Withdraw(hub, 0f);
+                    var games = landing_point.Child(PadMiniGames);
+                    var sprite = games.GetComponent<SpriteRenderer>();
+                    if (sprite != null) sprite.enabled = true;
+                    SetBox(games, true);
+                    var press = games.GetComponent<downfunction>();
+                    if (press != null) press.enabled = true;
+                    break;
+                case PadOffer.Encouragement:
+                    SetBox(go, false);
+                    SetBox(hub, false);
+                    SetAlpha(hub, 0.5f);
+                    ShowEncouragement(check_point - 5);
+                    break;
+                case PadOffer.Both:
+                    Offer(go);
+                    Offer(hub);
+                    break;
+            }
+        }
+        Gas(false);
+    }
+
+    /// <summary>The encouragement is read: continue and the hub both work now.</summary>
+    public void motivationalbtn()
+    {
+        motivationaltext.SetActive(false);
+        if (landing_point == null) return;
+        Offer(landing_point.Child(PadContinue));
+        Offer(landing_point.Child(PadHub));
+    }
+
+    /// <summary>Continue: the plane rises off the pad to its flying size, the pad's badge and buttons slide away, and the flight resumes after them.</summary>
+    public void backtogame()
+    {
+        foreach (var fin in Fins())
+            if (fin != null && Tweens.HasTweens(fin)) Tweens.Resume(fin);
+        Gas(true);
+
+        var body = Plane.Child(0);
+        Tweens.MoveTo(body, new TweenArgs { x = 0f, y = BodyRestY, speed = 4f, islocal = true, easetype = Ease.spring });
+        Tweens.ScaleTo(body, new TweenArgs { x = 1f, y = 1f, speed = 1f, islocal = true, easetype = Ease.linear });
+
+        if (landing_point != null)
+        {
+            for (int i = PadContinue; i <= PadHub; i++)
+            {
+                var button = landing_point.Child(i);
+                Tweens.Stop(button);
+                button.transform.localScale = new Vector3(1f, 1f, button.transform.localScale.Z);
+            }
+            for (int i = PadBadge; i <= PadHub; i++)
+                Tweens.MoveTo(landing_point.Child(i), new TweenArgs
+                {
+                    x = PadSlideOutX, time = 1f, delay = i * 0.1f, islocal = true, easetype = Ease.easeInBack,
+                    oncomplete = i == PadHub ? nameof(resetplaneagain) : null, oncompletetarget = i == PadHub ? gameObject : null,
+                });
+        }
+        else resetplaneagain();
+
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(35)) == 1)
+        {
+            var picture = myplane.GetComponent<SpriteRenderer>();
+            if (picture != null) picture.sprite = newplane;
+            fire2.SetActive(true);
+            fire3.SetActive(true);
+        }
+    }
+
+    /// <summary>Flying resumes: pick-ups ahead, the weapon buttons, the finger and the guns, and the next part of the course.</summary>
+    public void resetplaneagain()
+    {
+        float planeY = Plane.transform.localPosition.Y;
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(2)) == 1 && shieldobject != null)
+            shieldclone = Instantiate(shieldobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + 20f, 0f));
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(4)) == 1 && myBoostobject != null)
+            myBoostobjectclone = Instantiate(myBoostobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + 15f, 0f));
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(1)) == 1) BombBtn.SetActive(true);
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(3)) == 1) SonicBtn.SetActive(true);
+
+        startgame_check = true;
+        var finger = Plane.GetComponent<BoxCollider2D>();
+        if (finger != null)
+        {
+            finger.enabled = true;
+            finger.isTrigger = true;
+            finger.size = new Vector3(FlightSceneBuilder.FingerBox, 1f);
+        }
+        if (Plane.GetComponent<MyDrag>() == null) Plane.AddComponent<MyDrag>();
+        var body = _body?.GetComponent<BoxCollider>();
+        if (body != null) body.enabled = true;
+        fire1?.GetComponent<ParticleSystem>()?.Play();
+
+        if (counter == 15) counter = 20;
+        if (counter <= 44 && (check_point == 3 || check_point == 4)) StartRoutine(Enemies_Instantiate());
+        if (check_point >= 5)
+        {
+            if (check_point % 5 == 0) BossPlanes();
+            else if (check_point > 5)
+            {
+                generic_counter = Settings.GetInt(SettingsKeys.GenericCounterSave);
+                finishlinebool = true;
+                StartRoutine(Generic_enemies());
+            }
+        }
+        if (check_point % 4 == 0) PatrolPlane();
+    }
+
+    // ---- helpers ------------------------------------------------------------------------------------
+
+    GameObject[] _fins;
+
+    GameObject[] Fins() => _fins ??= new[] { Find(LeftFin), Find(RightFin) };
+
+    void Gas(bool on)
+    {
+        for (int i = 1; i <= 3; i++)
+        {
+            var gas = Find(GasName(i))?.GetComponent<ParticleSystem>();
+            if (gas == null) continue;
+            if (on) gas.Play(); else gas.Stop();
+        }
+    }
+
+    static string GasName(int i) => i switch { 1 => "gas1", 2 => "gas2", _ => "gas3" };
+
+    /// <summary>A pad button ready to press: its box on, the jelly wobble, full colour.</summary>
+    static void Offer(GameObject button)
+    {
+        SetBox(button, true);
+        if (button.GetComponent<jellyeffect>() == null) button.AddComponent<jellyeffect>();
+        var sprite = button.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.color = Color4.White;
+    }
+
+    static void Withdraw(GameObject button, float alpha)
+    {
+        SetBox(button, false);
+        SetAlpha(button, alpha);
+    }
+
+    static void SetBox(GameObject button, bool on)
+    {
+        var box = button.GetComponent<BoxCollider2D>();
+        if (box != null) box.enabled = on;
+    }
+
+    static void SetAlpha(GameObject button, float alpha)
+    {
+        var sprite = button.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.color = sprite.color.WithAlpha(alpha);
+    }
+
+    /// <summary>The encouragement panel with message <paramref name="k"/> (1 to 4) and no other.</summary>
+    void ShowEncouragement(int k)
+    {
+        for (int i = 1; i <= 4 && i < motivanalobjects.Length; i++)
+            if (motivanalobjects[i] != null) motivanalobjects[i].SetActive(i == k);
+        motivationaltext.SetActive(true);
+    }
+}

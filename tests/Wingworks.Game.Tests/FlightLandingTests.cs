@@ -1,0 +1,193 @@
+using System.Numerics;
+using Wingworks.Engine;
+using Wingworks.Game;
+
+namespace Wingworks.Game.Tests;
+
+/// <summary>Reaching a landing pad: the checkpoint saved, the glide, the pad's buttons by checkpoint, the sky's shift and the continue.</summary>
+public class FlightLandingTests
+{
+    static Color4 Rgb(uint rgb) => FlightTable.Rgb(rgb);
+
+    static void Near(Color4 expected, Color4 actual, float tolerance = 0.02f)
+    {
+        Assert.InRange(actual.r, expected.r - tolerance, expected.r + tolerance);
+        Assert.InRange(actual.g, expected.g - tolerance, expected.g + tolerance);
+        Assert.InRange(actual.b, expected.b - tolerance, expected.b + tolerance);
+    }
+
+    [Fact]
+    public void The_first_pad_of_a_fresh_game_saves_checkpoint_1_shows_1_offers_only_continue_and_shifts_the_sky_over_two_and_a_half_seconds()
+    {
+        var w = new FlightStage(0, s =>
+        {
+            s.SetInt(SettingsKeys.TryAgainCounter, 3);
+            s.SetFloat(SettingsKeys.ArrowPosition, -1.4f);
+        });
+        w.TakeOff();
+        w.Run(1.5);
+        var pad = w.Pad(1);
+        var sky = w.Find(Scene3.SkyName).GetComponent<SpriteRenderer>();
+        GameManager.Instance.shieldactive = true;
+        w.Plane.transform.localPosition = new Vector3(0f, pad.transform.position.Y - 1.2f, 0f);
+        int frames = 0;
+        while (w.Stage.startgame_check && frames++ < 300) w.Host.RunFrames(1);
+
+        // At once: saved, the climb stopped, the finger let go, nothing can hit the plane.
+        Assert.False(w.Stage.startgame_check);
+        Assert.Equal(1, w.Store.GetInt(SettingsKeys.Checkpoint));
+        Assert.Equal(1, w.Stage.check_point);
+        Assert.Equal(0, w.Store.GetInt(SettingsKeys.TryAgainCounter));
+        Assert.Equal(Scene3.ArrowStart, w.Store.GetFloat(SettingsKeys.ArrowPosition));
+        Assert.Null(w.Plane.GetComponent<MyDrag>());
+        Assert.False(w.Plane.GetComponent<BoxCollider2D>().enabled);
+        Assert.False(w.Body.GetComponent<BoxCollider>().enabled);
+        Assert.Null(pad.GetComponent<BoxCollider>());
+        Near(Rgb(0xE28C28), sky.color);
+
+        // Half-way through the shift, and at its end.
+        w.Run(1.25);
+        Near(Color4.Lerp(Rgb(0xE28C28), Rgb(0xB14623), 0.5f), sky.color, 0.04f);
+        w.Run(1.5);
+        Near(Rgb(0xB14623), sky.color, 0.001f);
+
+        // Touched down on the pad: its number shows 1 and only continue can be pressed.
+        w.Run(1);
+        var number = pad.Child(Scene3.PadBadge).Child(0);
+        Assert.Equal("1", number.GetComponent<TextMesh>().text);
+        Assert.Equal(planeCollisiondetect.BadgeNumberScale, number.transform.localScale.X, 2);
+        var touchdown = pad.Child(Scene3.PadTouchdown).transform.position;
+        Assert.Equal(touchdown.Y, w.Body.transform.position.Y, 2);
+        Assert.True(w.Pressable(pad.Child(Scene3.PadContinue)));
+        Assert.NotNull(pad.Child(Scene3.PadContinue).GetComponent<jellyeffect>());
+        Assert.False(w.Pressable(pad.Child(Scene3.PadHub)));
+        Assert.False(pad.Child(Scene3.PadMiniGames).GetComponent<SpriteRenderer>().enabled);
+        Assert.Equal(1, w.Plays("landplane"));
+        Assert.False(w.Find("gas1").GetComponent<ParticleSystem>().isPlaying);
+        Assert.Empty(w.Errors);
+    }
+
+    public static TheoryData<int, bool, bool, bool, bool, float> Offers => new()
+    {
+        // checkpoint reached, continue pressable, hub pressable, mini-games pressable, encouragement shown, hub alpha
+        { 1, true, false, false, false, 0.5f },
+        { 3, true, false, false, false, 0.5f },
+        { 4, false, true, false, false, 1f },
+        { 5, false, false, true, false, 0f },
+        { 6, false, false, false, true, 0.5f },
+        { 9, false, false, false, true, 0.5f },
+        { 10, true, true, false, false, 1f },
+        { 13, true, true, false, false, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Offers))]
+    public void A_pad_offers_its_buttons_by_the_checkpoint_it_brings(int cp, bool go, bool hub, bool games, bool encouragement, float hubAlpha)
+    {
+        var w = new FlightStage(cp - 1, s => { for (int l = 1; l <= 5; l++) s.SetFloat(SettingsKeys.Lap(l), 40f + l * 30f); });
+        w.TakeOff();
+        var pad = w.Host.Scene.Instantiate(w.Stage.finishLine, new Vector3(0f, w.Plane.transform.position.Y + 3f, 0f));
+        w.FlyOnto(pad);
+
+        Assert.Equal(cp, w.Store.GetInt(SettingsKeys.Checkpoint));
+        Assert.Equal(go, w.Pressable(pad.Child(Scene3.PadContinue)));
+        Assert.Equal(hub, w.Pressable(pad.Child(Scene3.PadHub)));
+        Assert.Equal(games, w.Pressable(pad.Child(Scene3.PadMiniGames)));
+        Assert.Equal(games, pad.Child(Scene3.PadMiniGames).GetComponent<SpriteRenderer>().enabled);
+        Assert.Equal(hubAlpha, w.Alpha(pad.Child(Scene3.PadHub)), 3);
+        Assert.Equal(cp == 4 ? 0.5f : cp == 5 ? 0f : 1f, w.Alpha(pad.Child(Scene3.PadContinue)), 3);
+        Assert.Equal(encouragement, w.Stage.motivationaltext.activeSelf);
+        for (int i = 1; i <= 4; i++)
+            Assert.Equal(encouragement && i == cp - 5, w.Stage.motivanalobjects[i].activeSelf);
+
+        if (encouragement)
+        {
+            // Once the word is read, continue and the hub both work.
+            Assert.True(w.Host.ClickUI(nameof(Scene3.motivationalbtn)));
+            w.Host.RunFrames(1);
+            Assert.False(w.Stage.motivationaltext.activeSelf);
+            Assert.True(w.Pressable(pad.Child(Scene3.PadContinue)));
+            Assert.True(w.Pressable(pad.Child(Scene3.PadHub)));
+            Assert.Equal(1f, w.Alpha(pad.Child(Scene3.PadHub)), 3);
+        }
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Continuing_from_the_third_pad_starts_level_4_with_chunk_21_twenty_units_past_the_pad()
+    {
+        var w = new FlightStage(2, s => { s.SetFloat(SettingsKeys.Lap(1), 60f); s.SetFloat(SettingsKeys.Lap(2), 110f); });
+        w.TakeOff();
+        w.Run(1);
+        Assert.Equal(15, w.Stage.counter);
+        var pad = w.Pad(3);
+        float padY = pad.transform.position.Y;
+        Assert.Equal(padY, w.Store.GetFloat(SettingsKeys.Lap(3)), 3);
+        w.FlyOnto(pad);
+        Assert.Equal(3, w.Store.GetInt(SettingsKeys.Checkpoint));
+        Assert.Null(w.Pad(2));
+        Assert.Null(w.Find(Scene3.ChunkPrefix + "21"));
+
+        w.PressPadButton(pad, Scene3.PadContinue);
+        // The continue works once: its handler and its box are gone.
+        Assert.Null(pad.Child(Scene3.PadContinue).GetComponent<downfunction>());
+        Assert.Null(pad.Child(Scene3.PadContinue).GetComponent<BoxCollider2D>());
+        w.Run(0.9);
+        Assert.False(w.Stage.startgame_check);
+        w.Run(0.5);
+        Assert.True(w.Stage.startgame_check);
+        Assert.NotNull(w.Plane.GetComponent<MyDrag>());
+        Assert.True(w.Plane.GetComponent<BoxCollider2D>().enabled);
+        Assert.True(w.Body.GetComponent<BoxCollider>().enabled);
+        Assert.True(w.Stage.fire1.GetComponent<ParticleSystem>().isPlaying);
+        Assert.Equal(Scene3.PadSlideOutX, pad.Child(Scene3.PadHub).transform.localPosition.X, 2);
+        Assert.Equal(1f, w.Body.transform.localScale.X, 2);
+
+        var chunk21 = w.Find(Scene3.ChunkPrefix + "21");
+        Assert.NotNull(chunk21);
+        Assert.Equal(padY + 20f, chunk21.transform.position.Y, 2);
+        // The plane flies on into level 4 and reaches its pad.
+        w.Run(1.5);
+        Assert.NotNull(w.Pad(4));
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData(4, "loadbtn", Scene3.PadHub, GameScenes.Hub)]
+    [InlineData(5, "minigamesplay", Scene3.PadMiniGames, GameScenes.Snake)]
+    public void The_hub_and_mini_game_buttons_leave_the_stage_at_once_and_work_once(int cp, string button, int child, int scene)
+    {
+        var w = new FlightStage(cp - 1, s => { for (int l = 1; l <= 5; l++) s.SetFloat(SettingsKeys.Lap(l), 40f + l * 30f); });
+        w.TakeOff();
+        var pad = w.Host.Scene.Instantiate(w.Stage.finishLine, new Vector3(0f, w.Plane.transform.position.Y + 3f, 0f));
+        w.FlyOnto(pad);
+        Assert.Equal(button, pad.Child(child).name);
+        w.PressPadButton(pad, child);
+        Assert.Equal(scene, w.SceneIndex);
+        Assert.Equal(cp == 4, GameManager.Instance.loadfunctionality);
+        Assert.Equal(cp == 5, GameManager.Instance.TestMiniGames);
+        // The checkpoint was saved at the pad, so leaving keeps it.
+        Assert.Equal(cp, w.Store.GetInt(SettingsKeys.Checkpoint));
+    }
+
+    [Fact]
+    public void From_checkpoint_9_on_every_landing_shifts_the_sky_from_its_colour_to_one_of_the_eight()
+    {
+        var w = new FlightStage(11);
+        w.TakeOff();
+        var sky = w.Find(Scene3.SkyName).GetComponent<SpriteRenderer>();
+        for (int landing = 0; landing < 3; landing++)
+        {
+            var from = sky.color;
+            var pad = w.Host.Scene.Instantiate(w.Stage.finishLine, new Vector3(0f, w.Plane.transform.position.Y + 3f, 0f));
+            w.FlyOnto(pad);
+            Assert.Contains(FlightTable.RandomSkies, rgb => Rgb(rgb) == sky.color);
+            var detect = w.Body.GetComponent<planeCollisiondetect>();
+            Assert.Equal(from, detect.startColor);
+            w.PressPadButton(pad, Scene3.PadContinue);
+            w.Run(1.5);
+            Assert.True(w.Stage.startgame_check);
+        }
+        Assert.Equal(14, w.Store.GetInt(SettingsKeys.Checkpoint));
+    }
+}
