@@ -91,6 +91,14 @@ sealed class Child : IDisposable
         throw new InvalidOperationException("no VmRSS line");
     }
 
+    /// <summary>Waits for the process to end by itself (and its output to arrive); false on a timeout.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) return false;
+        _process.WaitForExit();
+        return true;
+    }
+
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
 

@@ -86,7 +86,11 @@ public static partial class Program
             catch (IOException) { }
         }
 
+        // The renderer against a bare quad loop, once, apart from pixel filling too (see RenderBench).
+        var render = RenderFigures();
+
         Console.WriteLine();
+        foreach (var line in render) Console.WriteLine(line);
         foreach (var (name, values) in figures)
         {
             string unit = name.EndsWith("_ms") ? "ms" : name.EndsWith("_mb") ? "MB" : name.EndsWith("_fps") ? "fps"
@@ -96,6 +100,16 @@ public static partial class Program
         }
         return 0;
     }
+
+    static List<string> RenderFigures()
+    {
+        var (exe, args) = Game("", 0);
+        using var child = Child.Start(exe, new List<string> { args[0], "--bench-render" }, new Dictionary<string, string>());
+        if (!child.WaitForExit(TimeSpan.FromMinutes(5))) throw new TimeoutException("the render benchmark did not finish in 5 minutes");
+        return child.Lines().Where(l => RenderLine().IsMatch(l)).ToList();
+    }
+
+    [GeneratedRegex(@"^(render|raylib)_\w+ [\d.]+ \w+$")] private static partial Regex RenderLine();
 
     /// <summary>A save whose story has been seen, so the hub opens idle on its city.</summary>
     static void PrepareSave(string dir)

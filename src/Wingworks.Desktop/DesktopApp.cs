@@ -232,7 +232,8 @@ public sealed class DesktopApp
         double fps = seconds > 0 ? (frames - 1) / seconds : 0;
         string textures = string.Join(' ', SceneRenderer.LastTextures.Select(t => $"{t.width}x{t.height}"));
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"window: {frames} frames, {fps:0.0} fps since the first game frame; the last frame drew {renderer.LastWorldItems} world items in {quads} quads over {pixels:0} pixels from textures {textures}"));
+            $"window: {frames} frames, {fps:0.0} fps since the first game frame; the last frame drew {renderer.LastWorldItems} world items in {quads} quads over {pixels:0} pixels from textures {textures}; " +
+            $"{SpriteAtlas.Resident} sprite textures of {ProcessStats.Megabytes(SpriteAtlas.ResidentBytes)} kept"));
     }
 
     static Letterbox CurrentLetterbox() =>

@@ -77,9 +77,25 @@ public static class Fonts
                 return false;
             }
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropGlyphImages(font);
             into[i] = font;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Raylib keeps a CPU picture of every glyph beside the atlas texture; drawing uses only the
+    /// atlas, so the pictures go (UnloadFont later frees nothing twice: their data is left null).
+    /// </summary>
+    static unsafe void DropGlyphImages(Font font)
+    {
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            ref var image = ref font.Glyphs[g].Image;
+            if (image.Data == null) continue;
+            Raylib.MemFree(image.Data);
+            image.Data = null;
+        }
     }
 
     /// <summary>

@@ -12,6 +12,10 @@ namespace Wingworks.Desktop;
 /// Raylib loop drawing the same N textured quads (same pictures, places, turns and sizes, in the
 /// same order) with DrawTexturePro. The window runs without vsync or a frame cap, and each frame
 /// is timed from BeginDrawing to EndDrawing, so the figures include handing the batch to the GPU.
+/// Under a software rasteriser those figures are mostly pixel filling, the same for both loops;
+/// so at 1000 sprites both are timed again drawing into a one-pixel viewport, where nearly
+/// nothing is filled and what is left is the CPU cost of the draw calls themselves
+/// (<c>render_1000_sprites_nofill_us</c>, <c>raylib_1000_quads_nofill_us</c> and their ratio).
 /// Prints one line per figure, <c>name value unit</c>, to the given writer.
 /// </summary>
 public static class RenderBench
@@ -50,7 +54,15 @@ public static class RenderBench
                 double rawUs = TimeRaylib(places);
                 output.WriteLine(string.Create(inv, $"render_{n}_sprites_us {renderUs:0.0} us"));
                 output.WriteLine(string.Create(inv, $"raylib_{n}_quads_us {rawUs:0.0} us"));
-                if (n == AllocCount) output.WriteLine(string.Create(inv, $"render_alloc_bytes {allocBytes} bytes"));
+                if (n == AllocCount)
+                {
+                    output.WriteLine(string.Create(inv, $"render_alloc_bytes {allocBytes} bytes"));
+                    var (tinyUs, _) = TimeRenderer(places, log, tiny: true);
+                    double tinyRawUs = TimeRaylib(places, tiny: true);
+                    output.WriteLine(string.Create(inv, $"render_{n}_sprites_nofill_us {tinyUs:0.0} us"));
+                    output.WriteLine(string.Create(inv, $"raylib_{n}_quads_nofill_us {tinyRawUs:0.0} us"));
+                    output.WriteLine(string.Create(inv, $"render_nofill_ratio {tinyUs / tinyRawUs:0.00} x"));
+                }
             }
             return Launcher.Ok;
         }
@@ -80,7 +92,7 @@ public static class RenderBench
         return places;
     }
 
-    static (double microsPerFrame, long bytesPerFrame) TimeRenderer(Placement[] places, GameLog log)
+    static (double microsPerFrame, long bytesPerFrame) TimeRenderer(Placement[] places, GameLog log, bool tiny = false)
     {
         var registry = new SceneRegistry().Add(0, "render bench", scene => Build(scene, places));
         var host = new GameHost(registry, new MemorySettingsStore(), new FakeClock(new DateTime(2026, 1, 1)), log);
@@ -90,13 +102,13 @@ public static class RenderBench
             throw new InvalidOperationException($"the bench scene holds {host.Scene.Sprites.Count} sprites, not {places.Length}");
         var renderer = new SceneRenderer(host);
 
-        WarmUp(() => DrawRendererFrame(renderer));
+        WarmUp(() => DrawRendererFrame(renderer, tiny));
         long ticks = 0, bytes = 0;
         for (int i = 0; i < MeasuredFrames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            DrawRendererFrame(renderer);
+            DrawRendererFrame(renderer, tiny);
             ticks += Stopwatch.GetTimestamp() - start;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
@@ -105,12 +117,21 @@ public static class RenderBench
         return (Micros(ticks), bytes / MeasuredFrames);
     }
 
-    static void DrawRendererFrame(SceneRenderer renderer)
+    static void DrawRendererFrame(SceneRenderer renderer, bool tiny)
     {
         var box = CurrentLetterbox();
         Raylib.BeginDrawing();
+        Viewport(tiny);
         renderer.Draw(box);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The whole window, or one pixel of it: the same vertices, next to no pixels to fill.</summary>
+    static void Viewport(bool tiny)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (tiny) Rlgl.Viewport(0, 0, 1, 1);
+        else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     static void Build(Scene scene, Placement[] places)
@@ -130,7 +151,7 @@ public static class RenderBench
         }
     }
 
-    static double TimeRaylib(Placement[] places)
+    static double TimeRaylib(Placement[] places, bool tiny = false)
     {
         // The same pictures, places and sizes in window pixels, worked out once as a hand-written loop would.
         var box = CurrentLetterbox();
@@ -157,6 +178,7 @@ public static class RenderBench
         void Frame()
         {
             Raylib.BeginDrawing();
+            Viewport(tiny);
             Raylib.ClearBackground(SceneRenderer.BarColor);
             for (int i = 0; i < n; i++)
                 Raylib.DrawTexturePro(textures[i], sources[i], targets[i], origins[i], turns[i], Color.White);
