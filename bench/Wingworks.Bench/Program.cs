@@ -34,6 +34,9 @@ public static class Program
         lines.Add(Line("settings_write_us", SettingsWriteBench.MeasureWriteMicros(quick ? 200 : 2000), "us"));
         lines.Add(Line("settings_purchase_us", SettingsWriteBench.MeasurePurchaseMicros(quick ? 200 : 2000), "us"));
         lines.Add(Line("settings_open_ms", SettingsWriteBench.MeasureOpenMillis(quick ? 11 : 51), "ms"));
+        var (claimMs, claimBytes) = OfflineClaimBench.Measure(quick ? 5 : 21);
+        lines.Add(Line("offline_claim_56_factories_ms", claimMs, "ms"));
+        lines.Add(Line("offline_claim_alloc_bytes", claimBytes, "bytes"));
         lines.AddRange(EngineCostFigures(quick));
         foreach (var extra in ExtraFigures()) lines.Add(extra);
         Console.WriteLine();
