@@ -52,6 +52,7 @@ public sealed class DesktopApp
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; _quit = true; });
 
+        NativeHeap.LimitArenas();
         RaylibLog.Attach(_log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (Multisampling.Wanted(_host.Settings, _log)) flags |= ConfigFlags.Msaa4xHint;
@@ -86,6 +87,7 @@ public sealed class DesktopApp
             bank.Shutdown();
             Fonts.Unload();
             SpriteAtlas.Unload();
+            if (!SpriteAtlas.FinishWrites(TimeSpan.FromSeconds(10))) _log.Warn("art: the sprite cache was still being written when the game closed");
             Raylib.CloseWindow();
         }
     }
@@ -104,7 +106,7 @@ public sealed class DesktopApp
         DrawSplash(0f, null, clock);
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"start: splash shown {ProcessStats.SinceStartMs - windowOpen:0} ms after the window opened"));
 
-        var sounds = Task.Run(bank.Render);
+        var sounds = WorkerThreads.For(1, _ => bank.Render(), "sounds");
         Fonts.Load(_log.Info);
         SpriteAtlas.UseCache(SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
         _host.LoadSceneNow(_options.Scene);
@@ -219,9 +221,10 @@ public sealed class DesktopApp
     {
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"start: first game frame {ProcessStats.SinceStartMs:0} ms after the process started"));
-        var gc = GC.GetGCMemoryInfo();
+        // the compacting collection at the end of the start-up was the last one: what it kept is the live heap
+        var gc = GC.GetGCMemoryInfo(GCKind.FullBlocking);
         _log.Info($"memory: managed heap {ProcessStats.Megabytes(gc.HeapSizeBytes)} after start-up " +
-                  $"({ProcessStats.Megabytes(gc.TotalCommittedBytes)} committed), {SpriteAtlas.Resident} sprite textures of " +
+                  $"({ProcessStats.Megabytes(GC.GetTotalMemory(false))} counted now, {ProcessStats.Megabytes(gc.TotalCommittedBytes)} committed), {SpriteAtlas.Resident} sprite textures of " +
                   $"{ProcessStats.Megabytes(SpriteAtlas.ResidentBytes)}, resident {ProcessStats.Megabytes(ProcessStats.ResidentBytes())}");
     }
 

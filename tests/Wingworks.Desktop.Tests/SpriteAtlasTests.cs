@@ -21,6 +21,7 @@ public sealed class SpriteAtlasTests : IDisposable
     {
         var def = Wingworks.Game.Art.Sprites.Single(s => s.Name == "coin");
         var painted = SpriteAtlas.Resolve(def);
+        Assert.True(SpriteAtlas.FinishWrites(TimeSpan.FromSeconds(30))); // painted sprites are written by the cache's writer
         var entry = Assert.Single(Directory.GetFiles(_dir));
         Assert.True(painted.Painted);
 
@@ -34,6 +35,7 @@ public sealed class SpriteAtlasTests : IDisposable
         File.WriteAllBytes(entry, bytes);
         var repainted = SpriteAtlas.Resolve(def);
         Assert.Equal(painted.Rgba, repainted.Rgba);
+        Assert.True(SpriteAtlas.FinishWrites(TimeSpan.FromSeconds(30)));
         Assert.Equal(painted.Rgba, SpriteAtlas.Resolve(def).Rgba); // and the entry was written sound again
         Assert.NotEqual(bytes, File.ReadAllBytes(entry));
     }

@@ -36,6 +36,24 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Equal(new[] { key + SpriteCache.Extension }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void Entries_stored_later_are_all_on_disk_once_the_writes_are_finished()
+    {
+        var cache = Cache();
+        var stored = new List<(string key, byte[] px)>();
+        for (int i = 0; i < 20; i++)
+        {
+            string key = cache.Key("sprite" + i, 1f, 1f, 96f);
+            var px = Pixels(12, 12, 100 + i);
+            cache.StoreLater(key, px, 12, 12);
+            stored.Add((key, px));
+        }
+        Assert.True(cache.FinishWrites(TimeSpan.FromSeconds(30)));
+        Assert.False(cache.Writing);
+        foreach (var (key, px) in stored) Assert.Equal(px, cache.TryLoad(key, 12, 12, out _));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
     public static IEnumerable<object[]> Inputs => new[]
     {
         new object[] { "painter-2", "coin", 0.5f, 0.5f, 256f },  // the painter's code changed

@@ -16,7 +16,6 @@ public static class Fonts
 
     static readonly Font[] Bold = new Font[Sizes.Length];
     static readonly Font[] Regular = new Font[Sizes.Length];
-    static bool _boldLoaded, _regularLoaded;
 
     public static bool IsLoaded { get; private set; }
 
@@ -44,43 +43,56 @@ public static class Fonts
         return list.ToArray();
     }
 
-    /// <summary>Loads both faces at every size from the Assets folder next to the game.</summary>
+    static string _boldPath, _regularPath;
+    static int[] _points;
+    static readonly bool[] BoldReady = new bool[Sizes.Length], RegularReady = new bool[Sizes.Length];
+    static readonly bool[] BoldOwned = new bool[Sizes.Length], RegularOwned = new bool[Sizes.Length];
+    static Action<string> _log = Console.WriteLine;
+
+    /// <summary>
+    /// Finds both faces in the Assets folder next to the game. Each size of each face is loaded
+    /// the first time text is drawn at it (most screens use two or three), so the atlases of
+    /// sizes nobody draws never take memory.
+    /// </summary>
     public static void Load(Action<string> log = null)
     {
-        log ??= Console.WriteLine;
+        _log = log ?? Console.WriteLine;
         if (IsLoaded) Unload();
         string dir = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var points = Codepoints();
-        _boldLoaded = LoadFace(Path.Combine(dir, BoldFile), points, Bold, log);
-        _regularLoaded = LoadFace(Path.Combine(dir, RegularFile), points, Regular, log);
+        _points = Codepoints();
+        _boldPath = Find(Path.Combine(dir, BoldFile));
+        _regularPath = Find(Path.Combine(dir, RegularFile));
         IsLoaded = true;
     }
 
-    static bool LoadFace(string path, int[] points, Font[] into, Action<string> log)
+    static string Find(string path)
     {
-        if (!File.Exists(path))
+        if (File.Exists(path)) return path;
+        _log($"fonts: {path} is missing, using the built-in font");
+        return null;
+    }
+
+    /// <summary>One face at one size, loaded now if it is not yet; the built-in font when it cannot be.</summary>
+    static Font Face(bool bold, int index)
+    {
+        var fonts = bold ? Bold : Regular;
+        var ready = bold ? BoldReady : RegularReady;
+        if (ready[index]) return fonts[index];
+        ready[index] = true;
+        string path = bold ? _boldPath : _regularPath;
+        fonts[index] = Raylib.GetFontDefault();
+        if (path == null) return fonts[index];
+        var font = Raylib.LoadFontEx(path, Sizes[index], _points, _points.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
-            log($"fonts: {path} is missing, using the built-in font");
-            var fallback = Raylib.GetFontDefault();
-            for (int i = 0; i < into.Length; i++) into[i] = fallback;
-            return false;
+            _log($"fonts: could not load {path} at {Sizes[index]} px, using the built-in font");
+            return fonts[index];
         }
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            var font = Raylib.LoadFontEx(path, Sizes[i], points, points.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
-            {
-                log($"fonts: could not load {path} at {Sizes[i]} px, using the built-in font");
-                for (int j = 0; j < i; j++) Raylib.UnloadFont(into[j]);
-                var fallback = Raylib.GetFontDefault();
-                for (int j = 0; j < into.Length; j++) into[j] = fallback;
-                return false;
-            }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            DropGlyphImages(font);
-            into[i] = font;
-        }
-        return true;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
+        fonts[index] = font;
+        (bold ? BoldOwned : RegularOwned)[index] = true;
+        return font;
     }
 
     /// <summary>
@@ -104,9 +116,8 @@ public static class Fonts
     /// </summary>
     public static Font Pick(float pixelSize, bool bold = true)
     {
-        var set = bold ? Bold : Regular;
         if (!IsLoaded) return Raylib.GetFontDefault();
-        return set[IndexFor(pixelSize)];
+        return Face(bold, IndexFor(pixelSize));
     }
 
     /// <summary>Index into <see cref="Sizes"/> used for a drawing size (kept apart for testing).</summary>
@@ -119,9 +130,12 @@ public static class Fonts
 
     public static void Unload()
     {
-        if (_boldLoaded) foreach (var f in Bold) Raylib.UnloadFont(f);
-        if (_regularLoaded) foreach (var f in Regular) Raylib.UnloadFont(f);
-        _boldLoaded = _regularLoaded = false;
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            if (BoldOwned[i]) Raylib.UnloadFont(Bold[i]);
+            if (RegularOwned[i]) Raylib.UnloadFont(Regular[i]);
+            BoldOwned[i] = RegularOwned[i] = BoldReady[i] = RegularReady[i] = false;
+        }
         IsLoaded = false;
     }
 }

@@ -7,8 +7,8 @@ using SpriteDef = Wingworks.Game.Art.SpriteDef;
 namespace Wingworks.Desktop;
 
 /// <summary>
-/// Every sprite the game names, painted by code (about 128 pixels per world unit, at most 1024
-/// pixels a side) and kept in the painted-sprite cache on disk, so a later start only loads it.
+/// Every sprite the game names, painted by code (96 pixels per world unit, as the default window
+/// shows them, at least 128 and at most 1024 pixels a side) and kept in the painted-sprite cache on disk, so a later start only loads it.
 /// At start-up <see cref="BeginLoad"/> makes sure every catalogue sprite has a sound cache entry
 /// (painting the missing ones on worker threads) and loads the first scene's own sprites, which
 /// the main thread uploads as they come (<see cref="UploadReady"/>) while the splash shows.
@@ -19,7 +19,12 @@ namespace Wingworks.Desktop;
 /// </summary>
 public static class SpriteAtlas
 {
-    public const float PixelsPerUnit = 128f;
+    /// <summary>
+    /// Painting density: the game's view in a window of the default size (960 pixels for ten
+    /// world units), so a sprite is drawn at its own pixel size there. Painting denser only
+    /// filled memory with detail the default window scales away.
+    /// </summary>
+    public const float PixelsPerUnit = DesktopApp.Height / 10f;
     public const int MaxSide = 1024;
     const int MinSide = 128;
 
@@ -43,6 +48,7 @@ public static class SpriteAtlas
     static bool _hasMissing;
     static Action<string> _log = Console.WriteLine;
     static int _painted, _loaded;
+    static volatile bool _compactAfterWrites;
 
     public static bool IsBuilt { get; private set; }
 
@@ -94,16 +100,16 @@ public static class SpriteAtlas
         // The wanted sprites first, then the biggest, so the threads finish together.
         var order = defs.OrderByDescending(d => want.Contains(d.Name)).ThenByDescending(d => d.Width * d.Height).ToArray();
         var keys = new ConcurrentDictionary<string, byte>();
-        load.Work = Task.Run(() =>
+        load.Work = WorkerThreads.For(order.Length, i =>
         {
-            Parallel.ForEach(order, d =>
-            {
-                var scale = ScaleFor(d.Width, d.Height);
-                keys[_cache.Key(d.Name, d.Width, d.Height, scale)] = 0;
-                if (want.Contains(d.Name)) Ready.Enqueue(Resolve(d));
-                else EnsureCached(d);
-                Interlocked.Increment(ref load.Done);
-            });
+            var d = order[i];
+            var scale = ScaleFor(d.Width, d.Height);
+            keys[_cache.Key(d.Name, d.Width, d.Height, scale)] = 0;
+            if (want.Contains(d.Name)) Ready.Enqueue(Resolve(d));
+            else EnsureCached(d);
+            Interlocked.Increment(ref load.Done);
+        }, "painter", then: () =>
+        {
             int pruned = _cache.Prune(keys.Keys.ToHashSet());
             if (pruned > 0) Messages.Enqueue($"art: {pruned} stale sprite cache entries removed");
         });
@@ -157,7 +163,7 @@ public static class SpriteAtlas
         }
         var missing = keep.Where(n => !Textures.ContainsKey(n)).Select(n => Catalogue[n]).ToArray();
         var pictures = new Picture[missing.Length];
-        Parallel.For(0, missing.Length, i => pictures[i] = Resolve(missing[i]));
+        WorkerThreads.For(missing.Length, i => pictures[i] = Resolve(missing[i]), "painter").Wait();
         foreach (var pic in pictures) Install(pic);
         FlushMessages();
     }
@@ -170,6 +176,13 @@ public static class SpriteAtlas
     public static void EndFrame()
     {
         if (++_frame % 60 != 0 || !_cache.Enabled) return;
+        if (_compactAfterWrites && !_cache.Writing)
+        {
+            // the pictures painted at start-up have reached the disk: their pixels are garbage now
+            _compactAfterWrites = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.GiveBack();
+        }
         int dropped = 0;
         foreach (var (name, entry) in Textures)
             if (_frame - entry.LastUsed > IdleFrames)
@@ -238,6 +251,9 @@ public static class SpriteAtlas
         }
     }
 
+    /// <summary>Waits (up to <paramref name="timeout"/>) for freshly painted sprites to reach the cache; call before the process ends.</summary>
+    public static bool FinishWrites(TimeSpan timeout) => _cache.FinishWrites(timeout);
+
     public static void Unload()
     {
         foreach (var e in Textures.Values) Raylib.UnloadTexture(e.Texture);
@@ -301,16 +317,12 @@ public static class SpriteAtlas
     {
         Interlocked.Increment(ref _painted);
         var pic = Bake(d.Name, d.Width, d.Height);
-        if (pic.Painted && pic.Error == null) _cache.Store(key, pic.Rgba, pic.Width, pic.Height);
+        if (pic.Painted && pic.Error == null)
+        {
+            _cache.StoreLater(key, pic.Rgba, pic.Width, pic.Height);
+            _compactAfterWrites = true;
+        }
         return pic;
-    }
-
-    internal static Picture[] BakeAll()
-    {
-        var defs = Wingworks.Game.Art.Sprites;
-        var result = new Picture[defs.Length];
-        Parallel.For(0, defs.Length, i => result[i] = Bake(defs[i].Name, defs[i].Width, defs[i].Height));
-        return result;
     }
 
     /// <summary>Pixels per unit for a sprite of this size: the usual density, clamped to the side limits.</summary>
@@ -351,7 +363,7 @@ public static class SpriteAtlas
     }
 
     /// <summary>Pixels per world unit of the game's view in a window of the default size.</summary>
-    internal const float ViewPixelsPerUnit = DesktopApp.Height / 10f;
+    internal const float ViewPixelsPerUnit = PixelsPerUnit;
 
     /// <summary>
     /// Mipmaps only for pictures painted denser than twice the default view (the small sprites

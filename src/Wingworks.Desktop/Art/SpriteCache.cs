@@ -197,6 +197,65 @@ internal sealed class SpriteCache
         }
     }
 
+    readonly Queue<(string key, byte[] pixels, int width, int height)> _pending = new();
+    bool _writing;
+
+    /// <summary>True while entries handed to <see cref="StoreLater"/> are still being written.</summary>
+    public bool Writing
+    {
+        get { lock (_pending) return _writing; }
+    }
+
+    /// <summary>
+    /// Stores pixels on a writer thread of the cache's own, one entry after another, so the
+    /// compression's C heap is one thread's and not every painter's. The array must not change afterwards.
+    /// </summary>
+    public void StoreLater(string key, byte[] pixels, int width, int height)
+    {
+        if (!Enabled || !_writable) return;
+        lock (_pending)
+        {
+            _pending.Enqueue((key, pixels, width, height));
+            if (_writing) return;
+            _writing = true;
+        }
+        new Thread(WriteAll) { IsBackground = true, Name = "sprite cache" }.Start();
+    }
+
+    void WriteAll()
+    {
+        while (true)
+        {
+            (string key, byte[] pixels, int width, int height) entry;
+            lock (_pending)
+            {
+                if (_pending.Count == 0)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(_pending);
+                    return;
+                }
+                entry = _pending.Dequeue();
+            }
+            Store(entry.key, entry.pixels, entry.width, entry.height);
+        }
+    }
+
+    /// <summary>Waits for the entries handed to <see cref="StoreLater"/> to be written; false when that takes longer than <paramref name="timeout"/>.</summary>
+    public bool FinishWrites(TimeSpan timeout)
+    {
+        lock (_pending)
+        {
+            var until = DateTime.UtcNow + timeout;
+            while (_writing)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_pending, left)) return !_writing;
+            }
+            return true;
+        }
+    }
+
     /// <summary>Removes entries whose keys are not among <paramref name="keep"/> (older painters) and leftover temporary files.</summary>
     public int Prune(IReadOnlySet<string> keep)
     {

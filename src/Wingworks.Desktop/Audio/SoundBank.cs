@@ -78,7 +78,7 @@ public sealed class SoundBank
         if (_rendered != null) return;
         var clips = Wingworks.Game.Art.Clips;
         var rendered = new float[clips.Length][];
-        Parallel.For(0, clips.Length, i => rendered[i] = Synth.Render(clips[i].Name));
+        WorkerThreads.For(clips.Length, i => rendered[i] = Synth.Render(clips[i].Name), "synth").Wait();
         var lengths = new Dictionary<string, double>(StringComparer.Ordinal);
         for (int i = 0; i < clips.Length; i++)
             if (rendered[i] != null) lengths[clips[i].Name] = rendered[i].Length / (double)Synth.SampleRate;
