@@ -119,6 +119,7 @@ public class FlightHitTests
         Assert.False(w.Stage.fire1.activeSelf);
         Assert.True(w.Stage.TryAgain_bar.activeSelf);
         Assert.Equal(1, w.Platform.Vibrations);
+        w.Run(0.5); // past the crash's moment of slow motion
         Assert.Equal(1f, w.Host.Time.timeScale);
     }
 
@@ -262,6 +263,9 @@ public class FlightHitTests
     {
         var w = new FlightStage(8);
         w.Host.RunFrames(1);
+        // The player's plane is kept out of harm, so no crash slows time while the patrol is watched.
+        GameManager.Instance.shieldactive = true;
+        w.Find(Scene3.HitBoxName).GetComponent<BoxCollider>().enabled = false;
         var plane = Assert.Single(w.Numbered(Scene3.EnemyPlanePrefix));
         var brain = plane.GetComponent<EndlessEnemyplane>();
         Assert.False(brain.firepar.isPlaying);

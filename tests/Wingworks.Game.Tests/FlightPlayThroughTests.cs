@@ -114,7 +114,81 @@ public class FlightPlayThroughTests
         Assert.Equal(1, w.Store.GetInt(SettingsKeys.Checkpoint));
         Assert.Empty(errors);
     }
+    /// <summary>From the hub's play button to a crash (the finger flies into the course); the interstitial of the crash is closed.</summary>
+    static (BuiltHub w, Scene3 stage) FlyFromTheHubToACrash(List<string> errors)
+    {
+        var w = new BuiltHub(HubRun.Save(coins: 300));
+        w.Host.Random.Reseed(5);
+        w.Host.Log.Written += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        w.ToCity();
+        w.Click("cityplaybtn");
+        w.Click("story");
+        w.Run(SceneSwitch.Delay + 0.1);
+        w.Net.Close();
+        w.Host.RunFrames(1);
+        var stage = Scene3.instance;
+        w.Run(Scene3.CountdownTime + 0.1);
+        var pilot = new Pilot(w.Host) { Seeking = true };
+        Assert.True(pilot.FlyUntil(() => stage.crashes > 0, seconds: 40), "the plane crashed into the course");
+        Assert.True(Scene3.Coins_Counter > 0, "it shot something down on the way");
+        w.Run(1.2);
+        if (w.Net.Showing == AdScreen.Interstitial)
+        {
+            w.Run(w.Net.InterstitialCloseAfter + 0.05);
+            w.Net.Close();
+        }
+        w.Run(1.5);
+        Assert.True(w.Host.Find("ClaimPopup").activeInHierarchy);
+        return (w, stage);
+    }
+
+    [Fact]
+    public void From_the_hubs_play_button_to_a_crash_whose_claim_pays_the_run_coins_into_the_balance_once()
+    {
+        var errors = new List<string>();
+        var (w, stage) = FlyFromTheHubToACrash(errors);
+        int run = Scene3.Coins_Counter;
+        Assert.Equal(FlightText.Number(run), stage.ClaimAmount.text);
+        Assert.True(w.Host.ClickUI(nameof(Scene3.claimFun)));
+        w.Host.RunFrames(1);
+        Assert.Equal(300 + run, w.StoredCoins);
+        w.Run(1.2);
+        // The final panel's home button, pressed where it is drawn: the claimed coins are in the hub's balance, once.
+        Assert.True(w.Host.ClickObject("finalbtn1"));
+        w.Run(SceneSwitch.Delay + 0.2);
+        if (w.Net.Showing == AdScreen.Interstitial) { w.Run(w.Net.InterstitialCloseAfter + 0.05); w.Net.Close(); }
+        w.Run(0.5);
+        Assert.Equal(GameScenes.Hub, w.SceneIndex);
+        Assert.Equal(300 + run, w.StoredCoins);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void From_the_hubs_play_button_to_a_crash_whose_ten_fold_claim_through_a_watched_video_pays_ten_times_once()
+    {
+        var errors = new List<string>();
+        var (w, stage) = FlyFromTheHubToACrash(errors);
+        int run = Scene3.Coins_Counter;
+        Assert.True(w.Host.ClickUI(nameof(Scene3.doubleclaimFun)));
+        Assert.True(w.Host.ClickUI(nameof(Scene3.genericvideo)));
+        w.Host.RunFrames(1);
+        Assert.Equal(AdScreen.RewardedVideo, w.Net.Showing);
+        w.Run(w.Net.VideoLength + 0.1);
+        w.Net.Close();
+        w.Run(0.5);
+        Assert.Equal(300 + 10 * run, w.StoredCoins);
+        Assert.Equal(FlightText.Number(10 * run), stage.Coins_Show.text);
+        Assert.True(w.Host.ClickObject("taptostart"));
+        w.Run(SceneSwitch.Delay + 0.2);
+        if (w.Net.Showing == AdScreen.Interstitial) { w.Run(w.Net.InterstitialCloseAfter + 0.05); w.Net.Close(); }
+        w.Run(0.5);
+        Assert.Equal(GameScenes.Flight, w.SceneIndex);
+        Assert.Equal(0, Scene3.Coins_Counter);
+        Assert.Equal(300 + 10 * run, w.StoredCoins);
+        Assert.Empty(errors);
+    }
 }
+
 
 /// <summary>
 /// A player's finger on the flight stage: pressed on the plane, it drags it sideways frame by frame
@@ -125,6 +199,9 @@ public sealed class Pilot
     readonly GameHost _host;
     readonly List<GameObject> _found = new();
     bool _down;
+
+    /// <summary>Flies into the enemies instead of away from them.</summary>
+    public bool Seeking { get; init; }
 
     public Pilot(GameHost host) => _host = host;
 
@@ -153,7 +230,7 @@ public sealed class Pilot
             _down = true;
             return;
         }
-        float target = SafestX(p);
+        float target = Seeking ? NearestX(p) : SafestX(p);
         float x = p.X + Math.Clamp(target - p.X, -0.2f, 0.2f);
         _host.SetPointer(_host.WorldToScreen(new Vector2(x, p.Y)), true);
         _host.RunFrames(1);
@@ -165,6 +242,21 @@ public sealed class Pilot
         _host.SetPointer(_host.PointerScreen, false);
         _host.RunFrames(1);
         _down = false;
+    }
+
+    float NearestX(Vector3 plane)
+    {
+        _found.Clear();
+        _host.Scene.FindAllWithTag("hurdles", _found);
+        float best = plane.X, bestDy = float.MaxValue;
+        foreach (var e in _found)
+        {
+            var q = e.transform.position;
+            float dy = q.Y - plane.Y;
+            if (dy < 0f || dy > 4f || MathF.Abs(q.X) > 3.2f) continue;
+            if (dy < bestDy) { bestDy = dy; best = q.X; }
+        }
+        return best;
     }
 
     float SafestX(Vector3 plane)

@@ -47,9 +47,12 @@ public sealed class FlightStage
         Host = new GameHost(registry, Store, new FakeClock(T0), platform: Platform);
         Host.Random.Reseed(seed);
         Host.Log.Written += (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
-        if (withService) Host.Ads = new SimulatedAdNetwork(AdAvailability.On);
+        if (withService) Host.Ads = Net = new SimulatedAdNetwork(AdAvailability.On);
         Host.LoadSceneNow(GameScenes.Flight);
     }
+
+    /// <summary>The stand-in ad network (with the ad service only).</summary>
+    public readonly SimulatedAdNetwork Net;
 
     public Scene3 Stage => Scene3.instance;
     public GameObject Plane => Stage.Plane;
@@ -134,6 +137,49 @@ public sealed class FlightStage
     public bool Pressable(GameObject button) => button.GetComponent<BoxCollider2D>() is { enabled: true } && button.GetComponent<downfunction>() is { enabled: true };
 
     public float Alpha(GameObject button) => button.GetComponent<SpriteRenderer>().color.a;
+
+    // ---- the crash ----
+
+    /// <summary>A spiked bar from the left edge across the plane's path, just ahead: the plane crashes into it.</summary>
+    public void CrashIntoSideHurdle()
+    {
+        GameManager.Instance.shieldactive = false;
+        var bar = Host.Scene.Instantiate(Stage.chunks[FlightTable.SideWalls], Vector3.Zero);
+        bar.transform.position = new Vector3(Plane.transform.position.X + 2f, Plane.transform.position.Y + 0.3f, 0f);
+        for (int i = 0; i < 60 && Stage.startgame_check; i++) Host.RunFrames(1);
+        Assert.False(Stage.startgame_check, "the plane should have crashed");
+    }
+
+    /// <summary>
+    /// Crashes and waits for the end of the crash (the claim popup or the skip offer). The advert the
+    /// ad service shows a second after the crash is closed as soon as it can be, as a player would.
+    /// </summary>
+    public void CrashAndWait()
+    {
+        CrashIntoSideHurdle();
+        Run(1.2);
+        CloseInterstitial();
+        Run(1.5);
+    }
+
+    public void CloseInterstitial()
+    {
+        if (Net == null || Net.Showing != AdScreen.Interstitial) return;
+        Run(Net.InterstitialCloseAfter + 0.05);
+        Net.Close();
+        Host.RunFrames(1);
+    }
+
+    public bool Shows(string name) => Find(name) is { activeInHierarchy: true };
+
+    public int StoredCoins => Store.GetInt(SettingsKeys.TotalCoins);
+
+    public void WatchVideo()
+    {
+        Host.RunSeconds(Net.VideoLength + 0.1);
+        Net.Close();
+        Host.RunFrames(1);
+    }
 
     // ---- the finger ----
 

@@ -38,6 +38,8 @@ internal sealed partial class SpritePainter
             case "icon_bomb": IconBomb(); return true;
             case "icon_sonic": IconSonic(); return true;
             case "arrow_marker": ArrowMarker(); return true;
+            case "tryagain_track": TryAgainTrack(); return true;
+            case "end_veil": EndVeil(); return true;
             case "pad_go": PadButtonFace(Green, Shape.Poly(0.4f, 0.3f, 0.72f, 0.5f, 0.4f, 0.7f).Grow(0.05f)); return true;
             case "pad_hangar":
                 PadButtonFace(Blue, (Shape.Poly(0.24f, 0.5f, 0.5f, 0.26f, 0.76f, 0.5f).Grow(0.03f) | Shape.Rect(0.33f, 0.46f, 0.34f, 0.28f, 0.04f))
@@ -411,5 +413,25 @@ internal sealed partial class SpritePainter
         float c = W / 2;
         var arrow = Shape.Poly(c, 0.04f, W - 0.05f, 0.24f, c + 0.07f, 0.24f, c + 0.07f, H - 0.04f, c - 0.07f, H - 0.04f, c - 0.07f, 0.24f, 0.05f, 0.24f);
         Glyph(arrow, Green, White, 0.03f);
+    }
+
+    /// <summary>The try-again bar's ten cells, one a failure: green where the tries start, red where the level is skipped.</summary>
+    void TryAgainTrack()
+    {
+        float cell = W / 10f;
+        for (int i = 0; i < 10; i++)
+        {
+            var c = i < 5 ? Mix(Green, Yellow, i / 4.5f) : Mix(Yellow, Red, (i - 4.5f) / 5f);
+            var s = Shape.Rect(i * cell + 0.025f, 0.03f, cell - 0.05f, H - 0.06f, 0.08f);
+            Fill(s, Paint.Vertical(Lighter(c, 0.25f), c, 0.03f, H - 0.03f));
+            Fill(Shape.Rect(i * cell + 0.06f, 0.06f, cell - 0.12f, 0.06f, 0.03f), WithAlpha(White, 0.35f));
+        }
+    }
+
+    /// <summary>The veil behind the final panel: the course is still seen through it, darkened.</summary>
+    void EndVeil()
+    {
+        Fill(Shape.Rect(0, 0, W, H), Paint.Vertical(WithAlpha(Ink, 0.82f), WithAlpha(Navy, 0.55f), 0, H * 0.5f));
+        Fill(Shape.Rect(0, H * 0.5f, W, H * 0.5f), Paint.Vertical(WithAlpha(Navy, 0.55f), WithAlpha(Ink, 0.82f), H * 0.5f, H));
     }
 }

@@ -3,7 +3,7 @@ using Wingworks.Engine;
 
 namespace Wingworks.Game;
 
-// What the hit handlers ask of the controller: run coins, the camera shake, and the crash's entry.
+// What the hit handlers ask of the controller: run coins and the camera shake (the crash is in Scene3.End.cs).
 public partial class Scene3
 {
     /// <summary>Adds <paramref name="coins"/> to the run coins and shows them.</summary>
@@ -19,28 +19,4 @@ public partial class Scene3
         if (camera == null) return;
         Tweens.ShakeRotation(camera.gameObject, new TweenArgs { z = amount, time = time, islocal = true, easetype = ease });
     }
-
-    /// <summary>
-    /// The crash: the plane stops climbing, its body drops away and its guns fall silent, and the
-    /// try-again bar comes up. The end of a flight (counting the failure, the claim) follows from here.
-    /// </summary>
-    public void destroyship()
-    {
-        startgame_check = false;
-        if (_body != null)
-        {
-            Tweens.MoveTo(_body, new TweenArgs
-            {
-                y = _body.transform.localPosition.Y - 10f, time = 2f, islocal = true, easetype = Ease.linear,
-            });
-        }
-        fire1.SetActive(false);
-        fire2.SetActive(false);
-        fire3.SetActive(false);
-        if (TryAgain_bar != null) TryAgain_bar.SetActive(true);
-        crashes++;
-    }
-
-    /// <summary>How often <see cref="destroyship"/> ran this visit.</summary>
-    internal int crashes;
 }

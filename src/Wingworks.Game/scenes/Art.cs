@@ -212,6 +212,8 @@ public static class Art
         new("icon_bomb", 0.6f, 0.6f, "round black bomb with a lit fuse"),
         new("icon_sonic", 0.6f, 0.6f, "three curved sound-wave arcs coming out of a dot"),
         new("arrow_marker", 0.45f, 0.45f, "green arrow pointing up, white outline"),
+        new("tryagain_track", 4.4f, 0.36f, "ten rounded cells in a row, green on the left through yellow to red on the right"),
+        new("end_veil", 5.625f, 10f, "deep night-blue veil, darker at the top and bottom, see-through"),
         new("pad_go", 1.0f, 1.0f, "landing pad's fly-on button: a big round button, white rim, green face with a white play arrow"),
         new("pad_hangar", 1.0f, 1.0f, "landing pad's hangar button: the same round button, blue face with a white house"),
         new("pad_games", 1.0f, 1.0f, "landing pad's mini-games button: the same round button, orange face with a white star"),

@@ -149,7 +149,7 @@ public static class DailySpinPanel
         uiKit.UiNode(canvasObj, "spin blocker", Centre, Vector2.Zero, ScreenSize).GetComponent<UIRect>().blocksPointer = true;
 
         // The way back (to the stage's controller) and the balance, along the top.
-        var back = kit.UiButton(canvasObj, "backbtn_spin", "button_round", TopLeft, new Vector2(56, 58), new Vector2(76, 76), "backbtn_spin");
+        var back = kit.UiButton(canvasObj, "backbtn_spin", "button_round", TopLeft, new Vector2(56, 58), new Vector2(76, 76), nameof(Scene3.backbtn_spin));
         uiKit.UiImage(back, "backbtn_spin icon", "icon_back", Centre, new Vector2(0, -2), new Vector2(46, 46));
         var plate = uiKit.UiImage(canvasObj, "spin coins plate", "coin_plate", TopRight, new Vector2(-120, 58), new Vector2(200, 56));
         var coinsText = uiKit.UiText(plate.gameObject, "spin coins", "0", Centre, new Vector2(22, -2), new Vector2(130, 44), 28, Gold,

@@ -63,6 +63,7 @@ public sealed partial class FlightSceneBuilder
         _kit.UiImage(pause, "pausebtn icon", "icon_pause", Centre, Vector2.Zero, new Vector2(34, 34));
         pause.GetComponent<UIButton>().target = pause;
         pause.AddComponent<pausebutton>();
+        _stage.pausebtn = pause;
         var paused = _kit.Popup("pausepopup", "Paused", "Take a breath.\nThe sky will wait.", new Vector2(420, 400), -60, "icon_pause", out var pauseCard);
         _kit.UiButton(pauseCard, "resume", "button_green", Centre, new Vector2(0, 50), new Vector2(250, 68), nameof(Scene3.resume), "Fly on", "icon_play");
         _kit.UiButton(pauseCard, "home", "button_blue", Centre, new Vector2(0, 130), new Vector2(220, 60), nameof(Scene3.home), "Home", "icon_home");
@@ -73,12 +74,13 @@ public sealed partial class FlightSceneBuilder
         _stage.SonicBtn = _stage.sonic_waveObj = Weapon("SonicBtn", new Vector2(-70, -150), "icon_sonic", "sonic_waves");
 
         // The claims of the end of a flight and their popups.
-        _stage.ClaimPopup = _kit.ClaimPopup("You crashed!", "Coins from this flight", "ClaimAmount", -60, -24, out _);
+        _stage.ClaimPopup = _kit.ClaimPopup("You crashed!", "Coins from this flight", "ClaimAmount", -60, -24, out var amount);
+        _stage.ClaimAmount = amount;
         _stage.GenericAddPopup = _kit.TenTimesOfferPopup();
         _stage.NoInternetPopup = _kit.NoVideoPopup();
         var skip = _kit.Popup("skiplevel", "Stuck here?", "Watch a short video\nand skip this level.", new Vector2(440, 420), -20, "icon_video", out var skipCard);
-        _kit.UiButton(skipCard, "WatchVideo", "button_green", Centre, new Vector2(0, 88), new Vector2(250, 68), "WatchVideo", "Skip", "icon_play");
-        _kit.UiButton(skipCard, "nothanks_fun", "button_red", Centre, new Vector2(0, 160), new Vector2(220, 56), "nothanks_fun", "No thanks");
+        _kit.UiButton(skipCard, "WatchVideo", "button_green", Centre, new Vector2(0, 88), new Vector2(250, 68), nameof(Scene3.WatchVideo), "Skip", "icon_play");
+        _kit.UiButton(skipCard, "nothanks_fun", "button_red", Centre, new Vector2(0, 160), new Vector2(220, 56), nameof(Scene3.nothanks_fun), "No thanks");
         _stage.skiplevel = skip;
 
         // A word of encouragement on the pads of checkpoints 6 to 9.
@@ -116,15 +118,20 @@ public sealed partial class FlightSceneBuilder
         white.SetActive(false);
         _stage.whitebg = white;
 
+        // The try-again bar: ten cells, one a failure at this pad; the arrow under them marks this one, and
+        // the tenth skips the level.
         var bar = _kit.Obj(_camera, "TryAgain_bar", new Vector2(0, 4.3f), z: OnHud);
-        _kit.Sprite(bar, "try again frame", "bar_frame", Vector2.Zero, new Vector2(5.2f, 0.6f), 84);
+        _kit.Sprite(bar, "try again frame", "bar_frame", Vector2.Zero, new Vector2(5.4f, 0.62f), 84);
+        _kit.Sprite(bar, "try again cells", "tryagain_track", new Vector2(-0.3f, 0f), 85);
+        _kit.Sprite(bar, "try again skip", "icon_video", new Vector2(2.3f, 0f), new Vector2(0.4f, 0.4f), 85);
         _kit.Label(bar, "try again caption", "TRIES AT THIS PAD", new Vector2(0, 0.62f), 0.28f, 86, White, outline: true);
-        _stage.Green_arrow = _kit.Sprite(bar, "Green_arrow", "arrow_marker", new Vector2(-2.28f, -0.5f), 85).gameObject;
+        _stage.Green_arrow = _kit.Sprite(bar, "Green_arrow", "arrow_marker", new Vector2(Scene3.ArrowStart, -0.5f), 86).gameObject;
         bar.SetActive(false);
         _stage.TryAgain_bar = bar;
 
-        var black = _kit.Sprite(_camera, "black1", "ui_dim", Vector2.Zero, new Vector2(ViewHalfWidth * 2.4f, ViewHalfHeight * 2.4f), 81,
-            new Color4(0.05f, 0.07f, 0.14f, 0f)).gameObject;
+        // The veil behind the final panel, unseen until the panel comes (it then takes opaque white, showing its own look).
+        var black = _kit.Sprite(_camera, "black1", "end_veil", Vector2.Zero, new Vector2(ViewHalfWidth * 2.4f, ViewHalfHeight * 2.4f), 81,
+            new Color4(1f, 1f, 1f, 0f)).gameObject;
         black.transform.localPosition = new Vector3(0, 0, OnHud);
 
         var panel = _kit.Obj(_camera, "popup1", new Vector2(0, 0.2f), z: OnHud);
@@ -134,9 +141,9 @@ public sealed partial class FlightSceneBuilder
         (string caption, string message, string icon, float y)[] finals =
         {
             ("HOME", nameof(Scene3.home), "icon_home", 0.55f),
-            ("DAILY SPIN", "Spin", "icon_star", 1.55f),
-            ("RATE US", "rateus", "icon_star", -0.45f),
-            ("SKIP LEVEL", "popupshowskip", "icon_video", -1.45f),
+            ("DAILY SPIN", nameof(Scene3.Spin), "icon_star", 1.55f),
+            ("RATE US", nameof(Scene3.rateus), "icon_star", -0.45f),
+            ("SKIP LEVEL", nameof(Scene3.popupshowskip), "icon_video", -1.45f),
         };
         for (int i = 0; i < finals.Length; i++)
         {
