@@ -187,6 +187,55 @@ public class FlightPlayThroughTests
         Assert.Equal(300 + 10 * run, w.StoredCoins);
         Assert.Empty(errors);
     }
+    [Fact]
+    public void From_the_fifth_pads_mini_game_button_through_snake_bucket_ball_and_darts_and_back_to_the_hub()
+    {
+        var save = HubRun.Save(coins: 500);
+        save.SetInt(SettingsKeys.Checkpoint, 4);
+        for (int l = 1; l <= 4; l++) save.SetFloat(SettingsKeys.Lap(l), 50f * l);
+        var w = new BuiltHub(save);
+        w.Host.Random.Reseed(3);
+        var run = new ChainRun(w.Host, w.Store, w.Net);
+        w.ToCity();
+        w.Click("cityplaybtn");
+        w.Click("story");
+        w.Run(SceneSwitch.Delay + 0.1);
+        w.Net.Close();
+        w.Host.RunFrames(1);
+        var stage = Scene3.instance;
+        Assert.Equal(4, stage.check_point);
+        w.Run(Scene3.CountdownTime + 0.1);
+
+        // Level 5 flown by the finger to its pad, which offers the mini-games only.
+        var pilot = new Pilot(w.Host);
+        Assert.True(pilot.FlyUntil(() => !stage.startgame_check, seconds: 60), "the plane reached the fifth pad");
+        Assert.Equal(0, stage.crashes);
+        Assert.Equal(5, w.Store.GetInt(SettingsKeys.Checkpoint));
+        w.Run(3);
+        var pad = stage.landing_point;
+        var games = pad.Child(Scene3.PadMiniGames).transform.position;
+        w.Host.ClickWorld(new Vector2(games.X, games.Y));
+        w.Host.RunFrames(2);
+        Assert.Equal(GameScenes.Snake, w.SceneIndex);
+        Assert.True(run.Chain);
+
+        run.EndTheGameWith(4);
+        Assert.True(w.Host.ClickUI("claimFun"));
+        w.Host.RunFrames(2);
+        Assert.Equal(GameScenes.BucketBall, w.SceneIndex);
+        run.EndTheGameWith(3);
+        Assert.True(w.Host.ClickUI("claimFun"));
+        run.RunUntilScene(GameScenes.Darts);
+        run.EndTheGameWith(2);
+        Assert.True(w.Host.ClickUI("claimFun"));
+        Assert.Equal(500 + 4 + 3 + 2 + DartGame.ChainBonus, w.StoredCoins);
+        Assert.True(w.Host.ClickUI("conitunebtn"));
+        w.Host.RunFrames(2);
+        Assert.Equal(GameScenes.Hub, w.SceneIndex);
+        Assert.False(run.Chain);
+        Assert.Equal(5, w.Store.GetInt(SettingsKeys.Checkpoint));
+        Assert.Empty(run.Errors);
+    }
 }
 
 

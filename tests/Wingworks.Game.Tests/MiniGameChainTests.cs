@@ -31,6 +31,15 @@ public sealed class ChainRun
         Host.RunFrames(1);
     }
 
+    /// <summary>The chain's steps over a game already running on <paramref name="host"/> (reached some other way).</summary>
+    public ChainRun(GameHost host, MemorySettingsStore store, SimulatedAdNetwork net)
+    {
+        Host = host;
+        Store = store;
+        Net = net;
+        Host.Log.Written += (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
+    }
+
     public int Coins => Store.GetInt(SettingsKeys.TotalCoins);
     public int SceneIndex => Host.Scene.Index;
     public bool Shows(string name) => Host.Find(name) is { activeInHierarchy: true };

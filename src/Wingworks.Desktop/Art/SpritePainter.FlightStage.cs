@@ -431,7 +431,6 @@ internal sealed partial class SpritePainter
     /// <summary>The veil behind the final panel: the course is still seen through it, darkened.</summary>
     void EndVeil()
     {
-        Fill(Shape.Rect(0, 0, W, H), Paint.Vertical(WithAlpha(Ink, 0.82f), WithAlpha(Navy, 0.55f), 0, H * 0.5f));
-        Fill(Shape.Rect(0, H * 0.5f, W, H * 0.5f), Paint.Vertical(WithAlpha(Navy, 0.55f), WithAlpha(Ink, 0.82f), H * 0.5f, H));
+        Fill(Shape.Rect(0, 0, W, H), Paint.Radial(WithAlpha(Navy, 0.5f), WithAlpha(Ink, 0.8f), W / 2, H / 2, H * 0.55f));
     }
 }

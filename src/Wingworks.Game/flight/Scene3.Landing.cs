@@ -50,6 +50,12 @@ public partial class Scene3
             position = new Vector3(touchdown.X, touchdown.Y, body.transform.position.Z), speed = 2f, delay = 0.5f, easetype = Ease.spring,
             oncomplete = nameof(btnstrue), oncompletetarget = gameObject,
         });
+        // The hit box for enemy fire goes along, so it never lies over the pad's buttons.
+        if (_hitBox != null)
+            Tweens.MoveTo(_hitBox, new TweenArgs
+            {
+                position = new Vector3(touchdown.X, touchdown.Y, _hitBox.transform.position.Z), speed = 2f, delay = 0.5f, easetype = Ease.spring,
+            });
         Tweens.RotateTo(body, new TweenArgs
         {
             z = 10f, time = 1f, delay = 0.1f, islocal = true, easetype = Ease.linear,
@@ -130,6 +136,7 @@ public partial class Scene3
         var body = Plane.Child(0);
         Tweens.MoveTo(body, new TweenArgs { x = 0f, y = BodyRestY, speed = 4f, islocal = true, easetype = Ease.spring });
         Tweens.ScaleTo(body, new TweenArgs { x = 1f, y = 1f, speed = 1f, islocal = true, easetype = Ease.linear });
+        if (_hitBox != null) Tweens.MoveTo(_hitBox, new TweenArgs { x = 0f, y = BodyRestY, speed = 4f, islocal = true, easetype = Ease.spring });
 
         if (landing_point != null)
         {

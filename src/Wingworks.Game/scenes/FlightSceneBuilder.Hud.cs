@@ -74,7 +74,7 @@ public sealed partial class FlightSceneBuilder
         _stage.SonicBtn = _stage.sonic_waveObj = Weapon("SonicBtn", new Vector2(-70, -150), "icon_sonic", "sonic_waves");
 
         // The claims of the end of a flight and their popups.
-        _stage.ClaimPopup = _kit.ClaimPopup("You crashed!", "Coins from this flight", "ClaimAmount", -60, -24, out var amount);
+        _stage.ClaimPopup = _kit.ClaimPopup("You crashed!", "Coins from this flight", "ClaimAmount", -50, 66, out var amount);
         _stage.ClaimAmount = amount;
         _stage.GenericAddPopup = _kit.TenTimesOfferPopup();
         _stage.NoInternetPopup = _kit.NoVideoPopup();
@@ -120,11 +120,11 @@ public sealed partial class FlightSceneBuilder
 
         // The try-again bar: ten cells, one a failure at this pad; the arrow under them marks this one, and
         // the tenth skips the level.
-        var bar = _kit.Obj(_camera, "TryAgain_bar", new Vector2(0, 4.3f), z: OnHud);
+        var bar = _kit.Obj(_camera, "TryAgain_bar", new Vector2(0, 4.9f), z: OnHud);
         _kit.Sprite(bar, "try again frame", "bar_frame", Vector2.Zero, new Vector2(5.4f, 0.62f), 84);
         _kit.Sprite(bar, "try again cells", "tryagain_track", new Vector2(-0.3f, 0f), 85);
         _kit.Sprite(bar, "try again skip", "icon_video", new Vector2(2.3f, 0f), new Vector2(0.4f, 0.4f), 85);
-        _kit.Label(bar, "try again caption", "TRIES AT THIS PAD", new Vector2(0, 0.62f), 0.28f, 86, White, outline: true);
+        _kit.Label(bar, "try again caption", "TRIES AT THIS PAD", new Vector2(0, 0.56f), 0.28f, 86, White, outline: true);
         _stage.Green_arrow = _kit.Sprite(bar, "Green_arrow", "arrow_marker", new Vector2(Scene3.ArrowStart, -0.5f), 86).gameObject;
         bar.SetActive(false);
         _stage.TryAgain_bar = bar;
