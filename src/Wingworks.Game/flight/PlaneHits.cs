@@ -9,7 +9,7 @@ namespace Wingworks.Game;
 /// <summary>
 /// On the plane's body "tank": flying into a numbered enemy costs one health point (and destroys
 /// it), a side hurdle crashes the plane at once; the shield keeps both off. At 0 health the plane
-/// crashes. (The shield and boost pick-ups are taken here too.)
+/// crashes. The shield and boost pick-ups are taken here too.
 /// </summary>
 public class DestroyPlane : InstanceBehaviour<DestroyPlane>
 {
@@ -24,9 +24,31 @@ public class DestroyPlane : InstanceBehaviour<DestroyPlane>
         _health = Find(Scene3.HealthName)?.GetComponent<TextMesh>();
     }
 
+    /// <summary>A shield pick-up lasts this long, a boost this long.</summary>
+    public const float ShieldTime = 5f, BoostTime = 6f;
+
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
+        // Pick-ups, whatever the shield's state. Each schedules its own end, so a second one taken while
+        // the first is on does not make it last longer: the first end due switches it off.
+        if (o.CompareTag("shield"))
+        {
+            Destroy(o);
+            shieldpar?.SetActive(true);
+            GameManager.Instance.shieldactive = true;
+            SetHitBox(false);
+            Invoke(nameof(shieldend), ShieldTime);
+            return;
+        }
+        if (o.CompareTag("power"))
+        {
+            fire2?.SetActive(true);
+            fire3?.SetActive(true);
+            Invoke(nameof(powerstop), BoostTime);
+            Destroy(o);
+            return;
+        }
         bool shielded = GameManager.Instance.shieldactive;
         if (o.CompareTag("hurdles") && !shielded)
         {
@@ -50,6 +72,30 @@ public class DestroyPlane : InstanceBehaviour<DestroyPlane>
             PlaneHealth.LoseControl(this, removeBody2D: false);
             Crash();
         }
+    }
+
+    /// <summary>A shield pick-up's time is up: enemy fire reaches the plane again.</summary>
+    public void shieldend()
+    {
+        shieldpar?.SetActive(false);
+        SetHitBox(true);
+        GameManager.Instance.shieldactive = false;
+    }
+
+    /// <summary>A boost's time is up: the extra guns stop, unless the upgraded plane carries them for good.</summary>
+    public void powerstop()
+    {
+        fire2?.SetActive(false);
+        fire3?.SetActive(false);
+        if (Settings.GetInt(SettingsKeys.PurchasedFactories(35)) != 1) return;
+        fire2?.SetActive(true);
+        fire3?.SetActive(true);
+    }
+
+    void SetHitBox(bool on)
+    {
+        var box = Find(Scene3.HitBoxName)?.GetComponent<BoxCollider>();
+        if (box != null) box.enabled = on;
     }
 
     void Crash()

@@ -70,8 +70,8 @@ public sealed partial class FlightSceneBuilder
         _stage.pausepopup = paused;
 
         // The weapons the hub's factories give: bomb at the bottom left, sonic wave at the bottom right.
-        _stage.BombBtn = _stage.bombObj = Weapon("BombBtn", new Vector2(70, -150), "icon_bomb", "bomb");
-        _stage.SonicBtn = _stage.sonic_waveObj = Weapon("SonicBtn", new Vector2(-70, -150), "icon_sonic", "sonic_waves");
+        _stage.BombBtn = _stage.bombObj = Weapon("BombBtn", new Vector2(70, -150), "icon_bomb", nameof(Scene3.bomb));
+        _stage.SonicBtn = _stage.sonic_waveObj = Weapon("SonicBtn", new Vector2(-70, -150), "icon_sonic", nameof(Scene3.sonic_waves));
 
         // The claims of the end of a flight and their popups.
         _stage.ClaimPopup = _kit.ClaimPopup("You crashed!", "Coins from this flight", "ClaimAmount", -50, 66, out var amount);

@@ -74,6 +74,11 @@ public sealed partial class FlightSceneBuilder
             var ring = _kit.Sprite(_plane, "sonic ring " + (i + 1), "sonic_ring", Vector2.Zero, 48, 1f + i * 0.6f).gameObject;
             ring.transform.localScale = new Vector3(0f, 0f, 1f);
             _stage.sonic_waves_animation[i] = ring;
+            if (i < 2) continue;
+            // The big ring sweeps the enemies it spreads over away while it spreads.
+            var sweep = Trigger(ring, Art.Size("sonic_ring") * (1f + i * 0.6f));
+            sweep.enabled = false;
+            ring.AddComponent<soniccollier>();
         }
         _kit.Particles(_plane, "sonicwavespar", new Vector2(0, 0.6f), SonicSpray);
         _kit.Particles(_plane, "bombblastparticles", new Vector2(0, 4f), BombBlast);

@@ -40,7 +40,7 @@ public sealed partial class FlightSceneBuilder
     readonly GameObject _root;
     readonly Scene3 _stage;
     readonly SceneKit _kit;
-    GameObject _camera, _follower, _plane, _hud;
+    GameObject _camera, _follower, _plane, _hud, _blast;
 
     FlightSceneBuilder(Scene scene)
     {
@@ -55,6 +55,7 @@ public sealed partial class FlightSceneBuilder
         _kit = new SceneKit(scene, _root);
         _stage.camera = _camera.GetComponent<Camera2D>();
         _stage.My_Camera = _follower;
+        _stage.blaster_checker = _blast;
     }
 
     public static void Build(Scene scene)
@@ -112,6 +113,8 @@ public sealed partial class FlightSceneBuilder
         // The bomb's and the sonic wave's zone: the view ahead of the plane, off until a blast.
         var blast = _kit.Obj(_follower, "blaster_checker", new Vector2(0, 1.2f), z: OnCourse);
         Trigger(blast, new Vector2(ViewHalfWidth * 2f, ViewHalfHeight * 1.6f)).enabled = false;
+        blast.AddComponent<Bombblastchecker>();
+        _blast = blast;
     }
 
     static BoxCollider Trigger(GameObject go, Vector2 size)
