@@ -7,7 +7,7 @@ using Scl = System.CommandLine;
 namespace Wingworks.Desktop;
 
 /// <summary>How the game was asked to run.</summary>
-public enum RunMode { Window, Screenshot, Headless, BenchRender, Help, Version }
+public enum RunMode { Window, Screenshot, Headless, BenchRender, SimulateEconomy, Help, Version }
 
 /// <summary>Everything the command line can say, with the defaults of a plain start.</summary>
 public sealed record Options
@@ -25,11 +25,16 @@ public sealed record Options
     public AdAvailability? Ads { get; init; }
     /// <summary>The seed of the game's random source from --seed; null: taken from the clock (and logged).</summary>
     public long? Seed { get; init; }
+    /// <summary>Days of play the economy simulation runs (--simulate-economy); null: no simulation.</summary>
+    public int? SimulateDays { get; init; }
+    /// <summary>Where the economy simulation writes its plot (--plot); null: <see cref="DefaultPlotPath"/>.</summary>
+    public string PlotPath { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
     public RunMode Mode => Help ? RunMode.Help
         : Version ? RunMode.Version
+        : SimulateDays != null ? RunMode.SimulateEconomy
         : Headless ? RunMode.Headless
         : BenchRender ? RunMode.BenchRender
         : ScreenshotPath != null ? RunMode.Screenshot
@@ -39,6 +44,9 @@ public sealed record Options
     public const double DefaultSeconds = 2.0;
 
     public double RunSeconds => Seconds ?? DefaultSeconds;
+
+    /// <summary>The economy simulation's plot when --plot is not given: in the folder the game was started from.</summary>
+    public const string DefaultPlotPath = "economy.png";
 }
 
 /// <summary>The outcome of reading the command line: options, or what was wrong with it.</summary>
@@ -59,6 +67,8 @@ public static class CommandLine
     public const int LastScene = GameScenes.BucketBall;
     /// <summary>The longest --seconds: a day of game.</summary>
     public const double MaxSeconds = 86400;
+    /// <summary>The longest economy simulation: three years of days.</summary>
+    public const int MaxSimulateDays = 1095;
 
     // One option per flag, with the name of its value and its line of help; the value's own rules
     // (range, form) are its parser, which reports a message of ours instead of a type error.
@@ -106,10 +116,25 @@ public static class CommandLine
             ? (seed, null)
             : (null, $"--seed wants a whole number, not '{v}'"));
 
+    static readonly Scl.Option<int?> SimulateEconomy = Value<int?>("--simulate-economy", "DAYS",
+        "no window: play DAYS days of the economy with model players (no videos, every video), " +
+        "print the day each station is complete and write a plot of balance and buildings (--plot)",
+        v =>
+        {
+            if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int d))
+                return (null, $"--simulate-economy wants a whole number of days, not '{v}'");
+            if (d < 1 || d > MaxSimulateDays) return (null, $"--simulate-economy {d} is out of range: 1 to {MaxSimulateDays} days");
+            return (d, null);
+        });
+
+    static readonly Scl.Option<string> Plot = Value<string>("--plot", "FILE",
+        $"where --simulate-economy writes its PNG plot (default {Options.DefaultPlotPath})",
+        v => string.IsNullOrWhiteSpace(v) ? (null, "--plot needs a file name") : (v, null));
+
     static readonly Scl.Option<bool> BenchRender = Switch("--bench-render", "time drawing N sprites against plain Raylib quads, print the figures");
 
     static readonly Scl.Option[] Flags =
-        { DataDir, SceneOption, Screenshot, Seconds, Headless, Ads, Seed, BenchRender };
+        { DataDir, SceneOption, Screenshot, Seconds, Headless, Ads, Seed, SimulateEconomy, Plot, BenchRender };
 
     static readonly Scl.RootCommand Root = MakeRoot();
 
@@ -194,6 +219,8 @@ public static class CommandLine
             Headless = parsed.GetValue(Headless),
             Ads = parsed.GetValue(Ads),
             Seed = parsed.GetValue(Seed),
+            SimulateDays = parsed.GetValue(SimulateEconomy),
+            PlotPath = parsed.GetValue(Plot),
             BenchRender = parsed.GetValue(BenchRender),
         };
 
@@ -201,6 +228,14 @@ public static class CommandLine
             return Fail("--headless and --screenshot cannot be used together (a headless run has no window to picture)");
         if (options.BenchRender && (options.Headless || options.ScreenshotPath != null))
             return Fail($"--bench-render and {(options.Headless ? "--headless" : "--screenshot")} cannot be used together (the benchmark is a run of its own, in a window)");
+        if (options.SimulateDays != null)
+        {
+            string other = options.Headless ? "--headless" : options.ScreenshotPath != null ? "--screenshot" : options.BenchRender ? "--bench-render"
+                : options.Seconds != null ? "--seconds" : parsed.GetResult(SceneOption) != null ? "--scene" : options.Ads != null ? "--ads" : null;
+            if (other != null)
+                return Fail($"--simulate-economy and {other} cannot be used together (the simulation plays days of its own, with no window)");
+        }
+        else if (options.PlotPath != null) return Fail("--plot only makes sense with --simulate-economy");
         if (options.Seconds != null && !options.Headless && options.ScreenshotPath == null)
             return Fail("--seconds only makes sense with --screenshot or --headless");
         return new ParseResult(options, null);

@@ -36,6 +36,8 @@ namespace Wingworks.Desktop
                 Console.Out.Write(CommandLine.VersionText);
                 return Ok;
             }
+            // The economy simulation plays days of its own: no save, no window, no log file.
+            if (options.Mode == RunMode.SimulateEconomy) return EconomyRun.Run(options, Console.Out, Console.Error);
             // Opening a window with no display kills the process in native code: say so first.
             if (options.Mode != RunMode.Headless && !HasDisplay(Environment.GetEnvironmentVariable))
             {

@@ -41,6 +41,7 @@ public class CommandLineTests
     [InlineData(new[] { "-h" }, RunMode.Help)]
     [InlineData(new[] { "--version" }, RunMode.Version)]
     [InlineData(new[] { "--headless", "--seconds:1.5" }, RunMode.Headless)]
+    [InlineData(new[] { "--simulate-economy", "30", "--plot", "e.png", "--seed", "3" }, RunMode.SimulateEconomy)]
     public void The_mode_follows_the_flags(string[] args, RunMode mode)
     {
         var r = CommandLine.Parse(args);
@@ -76,6 +77,11 @@ public class CommandLineTests
     [InlineData(new[] { "--bogus=3" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--version", "--scene", "1" }, "--version stands alone")]
     [InlineData(new[] { "--seconds", "90000", "--headless" }, "more than a day")]
+    [InlineData(new[] { "--simulate-economy", "0" }, "--simulate-economy 0 is out of range")]
+    [InlineData(new[] { "--simulate-economy", "ten" }, "whole number of days")]
+    [InlineData(new[] { "--simulate-economy", "5", "--headless" }, "--simulate-economy and --headless cannot be used together")]
+    [InlineData(new[] { "--simulate-economy", "5", "--scene", "1" }, "--simulate-economy and --scene cannot be used together")]
+    [InlineData(new[] { "--plot", "a.png" }, "--plot only makes sense with --simulate-economy")]
     public void A_bad_command_line_says_what_is_wrong(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);
@@ -86,7 +92,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--seed", "--bench-render", "--help", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--seed", "--bench-render", "--simulate-economy", "--plot", "--help", "--version" })
             Assert.Contains(flag, CommandLine.Usage);
         Assert.DoesNotContain(" \n", CommandLine.Usage); // wrapped lines end clean
     }
@@ -129,7 +135,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--version" }, Launcher.Ok, "Wingworks 1.", "")]
-    [InlineData(new[] { "--help" }, Launcher.Ok, "--version", "")]
+    [InlineData(new[] { "--help" }, Launcher.Ok, "--simulate-economy <DAYS>", "")]
     [InlineData(new[] { "--scene", "five" }, Launcher.BadUsage, "", "Wingworks: --scene wants a whole number from 0 to 4, not 'five'")]
     [InlineData(new[] { "--version", "--headless" }, Launcher.BadUsage, "", "--version stands alone")]
     public void The_game_answers_the_command_line_with_its_exit_status(string[] args, int status, string output, string errors)
@@ -139,5 +145,25 @@ public class CommandLineTests
         Assert.Contains(output, run.Output);
         Assert.Contains(errors, run.Errors);
         if (status == Launcher.BadUsage) Assert.Contains("Usage:", run.Errors); // the usage follows the message
+    }
+
+    [Fact]
+    public void The_economy_simulation_prints_each_players_days_and_writes_its_plot()
+    {
+        using var scratch = new ScratchFolder();
+        string plot = Path.Combine(scratch.Path, "plots", "economy.png");
+        var run = ChildProcess.Game("--simulate-economy", "3", "--plot", plot, "--seed", "5");
+        Assert.True(run.ExitCode == Launcher.Ok, run.ToString());
+        Assert.Contains("economy: 3 days of 20 minutes", run.Output);
+        Assert.Contains("no videos", run.Output);
+        Assert.Contains("every video", run.Output);
+        Assert.Contains($"plot: {plot}", run.Output);
+        var png = File.ReadAllBytes(plot);
+        Assert.True(png.Length > 1000);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Assert.False(File.Exists(Path.Combine(scratch.Path, "settings.db"))); // no save is touched
+        // The same seed plays the same days.
+        var again = ChildProcess.Game("--simulate-economy", "3", "--plot", plot, "--seed", "5");
+        Assert.Equal(run.Output, again.Output);
     }
 }

@@ -137,7 +137,7 @@ public class HubOffersTests
         w.Net.Availability = AdAvailability.On;
         w.Hub.gameObject.SendMessage("INAppCoins", 2);
         w.WatchVideo();
-        Assert.Equal(1500 + 40000, w.StoredCoins);
+        Assert.Equal(1500 + Scene4.CoinsOfPack(2), w.StoredCoins);
         Assert.Equal(0, w.Ads.PurchaseHandlerCount);
     }
 
@@ -320,11 +320,11 @@ public class HubOffersTests
     }
 
     [Theory]
-    [InlineData(1, 20000)]
-    [InlineData(2, 40000)]
-    [InlineData(3, 60000)]
-    [InlineData(4, 80000)]
-    [InlineData(5, 100000)]
+    [InlineData(1, 2000)]
+    [InlineData(2, 4000)]
+    [InlineData(3, 6000)]
+    [InlineData(4, 8000)]
+    [InlineData(5, 10000)]
     public void A_coin_pack_adds_its_coins_to_the_stored_balance_even_when_the_hubs_copy_is_older(int pack, int coins)
     {
         var w = new BuiltHub(Save(coins: 1500)).ToCity();

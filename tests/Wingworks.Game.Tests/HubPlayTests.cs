@@ -17,7 +17,7 @@ public sealed class BuiltHub
     public readonly SimulatedAdNetwork Net;
 
     public BuiltHub(MemorySettingsStore store = null, bool withService = true, AdAvailability videos = AdAvailability.On,
-        Action<GameManager> before = null)
+        Action<GameManager> before = null, DateTime? now = null)
     {
         GameManager.ResetForTests();
         before?.Invoke(GameManager.Instance);
@@ -27,7 +27,7 @@ public sealed class BuiltHub
         BgSoundController.ForgetInstance();
         Store = store ?? Save(coins: 0);
         if (!Store.HasKey(SettingsKeys.Firstrun)) Store.SetInt(SettingsKeys.Firstrun, 1);
-        Host = new GameHost(withService ? GameSceneRegistry.Create() : WithoutService(), Store, new FakeClock(T0, US));
+        Host = new GameHost(withService ? GameSceneRegistry.Create() : WithoutService(), Store, new FakeClock(now ?? T0, US));
         Net = new SimulatedAdNetwork(videos);
         Host.Ads = Net;
         Host.LoadSceneNow(GameScenes.Hub);

@@ -8,7 +8,7 @@ namespace Wingworks.Game;
 public partial class Scene4
 {
     /// <summary>The coins of coin pack n (element n, 1 to 5); element 0 stands for "no pack".</summary>
-    static readonly int[] PackCoins = { 0, 20000, 40000, 60000, 80000, 100000 };
+    static readonly int[] PackCoins = { 0, 2000, 4000, 6000, 8000, 10000 };
 
     const string PackProduct = "cash_pack";
 
@@ -20,9 +20,19 @@ public partial class Scene4
 
     // ---- the video popup: the zoomed factory for a video ---------------------------------------
 
+    /// <summary>
+    /// The free factory is sold by the store like a pack: once a local day (<see cref="StoreLimits"/>),
+    /// so the videos speed a player up without buying the whole hub. Its offer shows on the zoomed
+    /// panel only while it is to be had today.
+    /// </summary>
+    public const string FreeFactoryProduct = "free_factory";
+
+    bool FreeFactoryOffered => StoreLimits.CanBuy(Settings, FreeFactoryProduct, Clock.Now);
+
     /// <summary>The zoomed panel's video button: the popup opens and the factory waits untappable behind it.</summary>
     public void genericvideo()
     {
+        if (!FreeFactoryOffered) return;
         GenericAddPopup.SetActive(true);
         SetZoomedFactoryButtons(false);
         rewardfuncitybuttonsads.SetActive(false);
@@ -57,7 +67,10 @@ public partial class Scene4
     readonly RewardedVideo _video = new();
 
     /// <summary>The video popup's watch button: the zoomed factory for a video.</summary>
-    public void speedbuton() => _video.Ask(this, Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
+    public void speedbuton()
+    {
+        if (FreeFactoryOffered) _video.Ask(this, Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
+    }
 
     /// <summary>
     /// The factory video's answer: the factory is bought the city way, for the video instead of coins.
@@ -67,7 +80,12 @@ public partial class Scene4
     public void Instance_OnRewardedVideoCallBack(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
         _video.Answer(Instance_OnRewardedVideoCallBack, _result, FreeFactory);
 
-    void FreeFactory() => GrantFactory(0);
+    /// <summary>The day's free factory: its stamp and the factory are saved together.</summary>
+    void FreeFactory() => Settings.Batch(() =>
+    {
+        StoreLimits.MarkBought(Settings, FreeFactoryProduct, Clock.Now);
+        GrantFactory(0);
+    });
 
     /// <summary>The zoomed view's 1000-coin offer.</summary>
     public void reward1kcoins() => _video.Ask(this, Instance_OnRewardedVideoCallBack1000k, nameof(nointernetpopupshow));
@@ -118,6 +136,7 @@ public partial class Scene4
     public void inappshowfun()
     {
         Inappshow.SetActive(true);
+        ShowPackLines();
         if (BurnCity.activeSelf)
         {
             BurnCity.SetActive(false);
@@ -164,8 +183,23 @@ public partial class Scene4
     }
 
     /// <summary>The pack's answer: a pack paid for with a video is granted once.</summary>
-    public void AdsManager_Instance_OnItemPurchased(bool _result, string _productID) =>
+    public void AdsManager_Instance_OnItemPurchased(bool _result, string _productID)
+    {
         _video.Bought(AdsManager_Instance_OnItemPurchased, _result, GrantPack);
+        ShowPackLines();
+    }
+
+    /// <summary>The line under each pack of the shop: what it costs, or that the store sells it again tomorrow.</summary>
+    public const string PackOffer = "for one short video", PackSoldToday = "bought today: back tomorrow";
+
+    void ShowPackLines()
+    {
+        for (int n = 1; n < PackCoins.Length; n++)
+        {
+            var line = Find($"pack{n} line")?.GetComponent<TextMesh>();
+            if (line != null) line.text = StoreLimits.CanBuy(Settings, PackProductName(n), Clock.Now) ? PackOffer : PackSoldToday;
+        }
+    }
 
     /// <summary>
     /// The pack's coins go on top of the stored balance, which a stage may have raised since the

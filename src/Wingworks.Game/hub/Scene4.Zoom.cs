@@ -36,6 +36,7 @@ public partial class Scene4
     {
         inaapbuttonscreen.SetActive(false);
         reward1000k.SetActive(true);
+        rewardfuncitybuttonsads?.SetActive(FreeFactoryOffered);
         yield return Wait.Seconds(0.0000001f);
         PlayButton.SetActive(false);
         egyptPlayButton.SetActive(false);

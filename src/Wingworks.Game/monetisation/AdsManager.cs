@@ -18,7 +18,9 @@ namespace Wingworks.Game;
 /// <c>Completed</c> (a pack: true) when it was watched to the end, <c>Skipped</c> (a pack: false)
 /// when it was closed early, <c>Failed</c> (a pack: false) when it could not show. However often a
 /// video is asked for, the service listens for its reward once. Screens ask through
-/// <see cref="RewardedVideo"/>, which keeps their own side of it.
+/// <see cref="RewardedVideo"/>, which keeps their own side of it. The stand-in store sells each
+/// coin pack's product once a local day (<see cref="StoreLimits"/>): a second purchase the same
+/// day is answered false at once, with no video, and pays nothing.
 /// </summary>
 public class AdsManager : Behaviour, AdsPlacement
 {
@@ -186,8 +188,10 @@ public class AdsManager : Behaviour, AdsPlacement
         _InAppPurshased = InAppName;
         _productOpen = true;
         var sdk = Sdk;
-        if (sdk == null)
+        // The store sells each pack once a day: a second purchase is refused at once, with no video.
+        if (sdk == null || !StoreLimits.CanBuy(Settings, InAppName ?? "", Clock.Now))
         {
+            if (sdk != null) Log.Info($"Store: {InAppName} was bought today already; refused until tomorrow.");
             EndOpenVideos(RewardVideoResults.Failed);
             return;
         }
@@ -220,7 +224,13 @@ public class AdsManager : Behaviour, AdsPlacement
         if (Sdk != null) Sdk.RewardedVideoRewarded -= ProductListener;
         if (!_productOpen) return;
         _productOpen = false;
-        DeliverProduct(true);
+        // The day's stamp and the pack's payment are kept together or not at all.
+        string product = _InAppPurshased ?? "";
+        Settings.Batch(() =>
+        {
+            StoreLimits.MarkBought(Settings, product, Clock.Now);
+            DeliverProduct(true);
+        });
     }
 
     /// <summary>The videos still waiting for their answer get this one: closed early, or never shown.</summary>

@@ -150,16 +150,16 @@ public sealed partial class HubSceneBuilder
         _kit.Sprite(shop, "shop ribbon", "title", new Vector2(0, 3.35f), 71, 0.9f);
         _kit.Label(shop, "shop title", "COIN SHOP", new Vector2(0, 3.47f), 0.44f, 72, Color4.White, outline: true);
 
-        int[] packs = { 20_000, 40_000, 60_000, 80_000, 100_000 };
-        for (int i = 0; i < packs.Length; i++)
+        const int packs = 5;
+        for (int i = 0; i < packs; i++)
         {
             var pos = new Vector2(0, 2.0f - i * 1.28f);
             var card = _kit.Button(shop, "pack" + (i + 1), "factory_panel", pos, new Vector2(4.9f, 1.2f), 71, nameof(Scene4.INAppCoins), i + 1);
             card.GetComponent<BoxCollider2D>().size = new Vector3(4.8f, 0.95f, 0.2f);
             for (int c = 0; c <= i; c++)
                 _kit.Sprite(card.gameObject, $"pack{i + 1} coin {c}", "coin", new Vector2(-1.95f + (c % 2) * 0.12f, -0.04f - i * 0.045f + c * 0.09f), 72 + c, 0.9f);
-            _kit.Label(card.gameObject, $"pack{i + 1} amount", Coins(packs[i]) + " coins", new Vector2(-1.45f, 0.12f), 0.32f, 73, Ink, TextAnchor.MiddleLeft);
-            _kit.Label(card.gameObject, $"pack{i + 1} line", "for one short video", new Vector2(-1.45f, -0.22f), 0.2f, 73, Soft, TextAnchor.MiddleLeft);
+            _kit.Label(card.gameObject, $"pack{i + 1} amount", Coins(Scene4.CoinsOfPack(i + 1)) + " coins", new Vector2(-1.45f, 0.12f), 0.32f, 73, Ink, TextAnchor.MiddleLeft);
+            _kit.Label(card.gameObject, $"pack{i + 1} line", Scene4.PackOffer, new Vector2(-1.45f, -0.22f), 0.2f, 73, Soft, TextAnchor.MiddleLeft);
             _kit.Sprite(card.gameObject, $"pack{i + 1} badge", "button_orange", new Vector2(1.7f, 0.02f), new Vector2(1.2f, 0.55f), 72);
             _kit.Sprite(card.gameObject, $"pack{i + 1} video", "icon_video", new Vector2(1.7f, 0.04f), 73, 0.62f);
         }
