@@ -128,11 +128,12 @@ public sealed class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
 
-        Raylib.ClearBackground(BarColor);
+        // The whole window is cleared to the camera's colour (a clear costs far less than a
+        // blended rectangle over the picture); the bars beside the picture are painted at the end.
         var scene = _host.Scene;
         var cam = scene.MainCamera;
         var bg = cam != null ? cam.backgroundColor : new Color4(0.8f, 0.8f, 0.8f, 1f);
-        Raylib.DrawRectangleRec(new Rectangle(ax, ay, aw, ah), ToColor(bg.WithAlpha(1f), 1f, 1f));
+        Raylib.ClearBackground(ToColor(bg.WithAlpha(1f), 1f, 1f));
 
         SetUpWorldView(cam, box);
         CollectWorld(scene);
