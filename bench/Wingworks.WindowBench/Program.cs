@@ -20,6 +20,7 @@ public static partial class Program
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     [GeneratedRegex(@"start: first game frame (\d+) ms")] private static partial Regex FirstFrame();
+    [GeneratedRegex(@"start: splash shown (\d+) ms after the window opened")] private static partial Regex SplashShown();
     [GeneratedRegex(@"memory: managed heap ([\d.]+) MB")] private static partial Regex Heap();
     [GeneratedRegex(@"window: (\d+) frames, ([\d.]+) fps since the first game frame; the last frame drew (\d+) world items in (\d+) quads over (\d+) pixels(?: from textures ?([\dx ]*))?")]
     private static partial Regex Closing();
@@ -52,8 +53,11 @@ public static partial class Program
                 PrepareSave(data);
                 var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
 
-                Add("start_cold_first_frame_ms", StartOnly(Game(data, 0), env));
-                Add("start_warm_first_frame_ms", StartOnly(Game(data, 0), env));
+                var (cold, coldSplash) = StartOnly(Game(data, 0), env);
+                var (warm, warmSplash) = StartOnly(Game(data, 0), env);
+                Add("start_cold_first_frame_ms", cold);
+                Add("start_warm_first_frame_ms", warm);
+                Add("start_splash_after_window_ms", Math.Max(coldSplash, warmSplash));
 
                 var hub = Idle(Game(data, 0), env);
                 Add("hub_fps", hub.Fps);
@@ -153,12 +157,14 @@ public static partial class Program
         return "dotnet";
     }
 
-    static double StartOnly((string exe, List<string> args) what, IDictionary<string, string> env)
+    /// <summary>A start to its first game frame: the time from the process's start, and how soon after the window opened the splash was up.</summary>
+    static (double firstFrameMs, double splashMs) StartOnly((string exe, List<string> args) what, IDictionary<string, string> env)
     {
         using var child = Child.Start(what.exe, what.args, env);
         var m = child.WaitFor(FirstFrame(), TimeSpan.FromSeconds(60));
+        var splash = child.WaitFor(SplashShown(), TimeSpan.FromSeconds(5));
         child.Stop();
-        return double.Parse(m.Groups[1].Value, Inv);
+        return (double.Parse(m.Groups[1].Value, Inv), double.Parse(splash.Groups[1].Value, Inv));
     }
 
     readonly record struct IdleRun(double FirstFrameMs, double Fps, double Cores, double RssMb, double HeapMb, int Quads, double Pixels, string Textures);

@@ -118,7 +118,7 @@ public sealed class DesktopApp
                 Task.WaitAll(art.Work, sounds); // the workers write the cache: let them finish their files
                 return false;
             }
-            SpriteAtlas.UploadReady(art, 8);
+            SpriteAtlas.UploadReady(art, 25); // the splash may drop to about 30 fps while pictures arrive
             string caption = art.Painting ? "Painting the pictures\u2026" : !art.Finished ? "Loading the pictures\u2026" : "Tuning the sounds\u2026";
             DrawSplash(art.Progress * 0.92f + (sounds.IsCompleted ? 0.08f : 0f), caption, clock);
             pacer.AfterFrame();
