@@ -320,11 +320,11 @@ public class HubOffersTests
     }
 
     [Theory]
-    [InlineData(1, 2000)]
-    [InlineData(2, 4000)]
-    [InlineData(3, 6000)]
-    [InlineData(4, 8000)]
-    [InlineData(5, 10000)]
+    [InlineData(1, 500)]
+    [InlineData(2, 1000)]
+    [InlineData(3, 1500)]
+    [InlineData(4, 2000)]
+    [InlineData(5, 2500)]
     public void A_coin_pack_adds_its_coins_to_the_stored_balance_even_when_the_hubs_copy_is_older(int pack, int coins)
     {
         var w = new BuiltHub(Save(coins: 1500)).ToCity();

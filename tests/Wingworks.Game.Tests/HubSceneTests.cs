@@ -436,13 +436,13 @@ public class FactoryTableTests
     }
 
     [Fact]
-    public void Prices_start_within_a_first_flight_and_rise_to_fifty_million()
+    public void Prices_start_within_a_first_flight_and_rise_to_about_a_million()
     {
         var prices = FactoryTable.Rows.Select(r => r.Price).ToArray();
         // Below 100 a factory would earn nothing: its price holds no whole hundred.
         Assert.All(prices, p => Assert.True(p >= 100, $"price {p} earns nothing"));
         Assert.InRange(prices.Min(), 100, 200);
-        Assert.InRange(prices.Max(), 40_000_000, 60_000_000);
+        Assert.InRange(prices.Max(), 900_000, 1_200_000);
 
         foreach (var kind in new[] { FactoryKind.City, FactoryKind.Power })
         {

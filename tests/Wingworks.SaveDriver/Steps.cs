@@ -121,7 +121,7 @@ static class Steps
         }),
 
         // A power factory on the plane works: the same three writes.
-        ["buy-power"] = new(GameScenes.Hub, Save(80_000), p =>
+        ["buy-power"] = new(GameScenes.Hub, Save(5000), p =>
         {
             p.Seconds(1);
             p.Press("menuplaybtn");

@@ -21,10 +21,12 @@ public readonly record struct EconomyDay(int Day, int Balance, int Owned, int Ch
 /// A session: the hub opens (the offline popup is claimed, ten-fold with a video); a video player
 /// buys each pack the store still sells today; then the player buys what it can, cheapest first
 /// (a video player first takes the day's free factory for a video, as the hub offers it once a
-/// day, and the zoomed view's +1,000 once a hub visit when it is short). Then it flies from its checkpoint: a flight that reaches its
-/// pad plays the mini-game chain (snake, bucket ball, darts, each claimed, then the bonus) and
-/// comes home; a crash claims its run coins and comes home. Each return to the hub opens it again.
-/// The session ends when its minutes are used up, after the step under way.
+/// day, and the zoomed view's +1,000 once a hub visit when it is short). Then it flies from its
+/// checkpoint, pad after pad as the pads allow (<see cref="FlightTable.PadOffer"/>): the fifth pad's
+/// mini-game chain (snake, bucket ball, darts, each claimed, then the bonus), a crash's claim of the
+/// run coins, the first end screen's daily spin; every second flight is followed by a round of a
+/// mini-game. Each return to the hub opens it again. The session ends when its minutes are used
+/// up, after the step under way.
 /// </remarks>
 public sealed class EconomySimulation
 {
@@ -87,23 +89,88 @@ public sealed class EconomySimulation
         Now = dayStart.AddHours(_player.SessionHour);
         var end = Now.AddMinutes(_player.MinutesPerDay);
         OpenHub();
+        bool spun = false;
+        int flights = 0;
         while (Now < end)
         {
-            var plan = _course.Plan(Checkpoint, _random);
-            var flight = ModelPlay.Fly(plan, _course, _player.Skill, _owned[35], _random);
-            Pass(flight.Seconds);
-            if (flight.ReachedPad)
-            {
-                Checkpoint++;
-                if (flight.RunCoins > 0) Claim(flight.RunCoins); // the pad's run coins go with the landing
-                PlayChain();
-            }
-            else Claim(flight.RunCoins);
+            Visit(end);
+            if (!spun) Spin(); // the day's free spin, on the first end screen
+            spun = true;
             Pass(SceneSwitch.Delay);
             OpenHub();
+            // Every second flight the player takes a round of a mini-game from the selection screen.
+            if (++flights % 2 == 0 && Now < end)
+            {
+                var round = (flights / 2 % 3) switch
+                {
+                    0 => ModelPlay.BucketBall(_player.Skill, _random),
+                    1 => ModelPlay.Darts(_player.Skill, _random),
+                    _ => ModelPlay.Snake(_player.Skill, _random),
+                };
+                Pass(SceneSwitch.Delay + round.Seconds);
+                Claim(round.Score);
+                Pass(SceneSwitch.Delay);
+                OpenHub();
+            }
         }
         Now = dayStart.AddDays(1);
         return new EconomyDay(Day, Balance, Owned, Checkpoint, Earned, Videos);
+    }
+
+    /// <summary>Run coins earned in visits that left from a pad: the stage keeps them for the next claim.</summary>
+    int _runCoins;
+
+    /// <summary>
+    /// A visit to the flight stage: the countdown, then level after level. At a pad the player goes
+    /// on where the pad offers it (a coin-hungry player always flies on), leaves for the hub where
+    /// only that is offered (the run coins stay with the stage), plays the chain where only the
+    /// mini-games are offered, and after the session's end leaves at the first pad that offers the
+    /// hub. A crash ends the visit with its claim of every run coin.
+    /// </summary>
+    void Visit(DateTime end)
+    {
+        Pass(Scene3.CountdownTime);
+        bool golden = _owned[35];
+        int hearts = ModelPlay.Hearts(golden);
+        while (true)
+        {
+            var flight = ModelPlay.Fly(_course.Plan(Checkpoint, _random), _course, _player.Skill, golden, _random, ref hearts);
+            Pass(flight.Seconds);
+            _runCoins = Coins.Add(_runCoins, flight.RunCoins);
+            if (!flight.ReachedPad)
+            {
+                Claim(_runCoins);
+                _runCoins = 0;
+                return;
+            }
+            Checkpoint++; // saved on the pad
+            Pass(LandingSeconds);
+            switch (FlightTable.PadOffer(Checkpoint))
+            {
+                case PadOffer.Hub:
+                    return;
+                case PadOffer.MiniGames:
+                    PlayChain();
+                    return;
+                case PadOffer.Both when Now >= end:
+                    return;
+            }
+        }
+    }
+
+    /// <summary>Seconds from touching a pad to flying on: the glide, the button, the slide away.</summary>
+    const double LandingSeconds = 4;
+
+    /// <summary>The end screen's free daily spin: a prize drawn by the wheel's chances.</summary>
+    void Spin()
+    {
+        Pass(6);
+        double roll = _random.NextDouble() * 100, sum = 0;
+        foreach (var prize in DailySpinPanel.Prizes)
+        {
+            sum += prize.Percent;
+            if (roll < sum) { Pay(prize.Coins); return; }
+        }
     }
 
     /// <summary>The hub opens: the offline popup, the shop, then purchases.</summary>

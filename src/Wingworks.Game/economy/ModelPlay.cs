@@ -42,13 +42,23 @@ public static class ModelPlay
     /// seconds each to shoot down (<see cref="FlightTable.PlaneBounty"/> each), and each hits the plane
     /// with the chance (1 - skill) / 2. The plane has <see cref="FlightTable.StartHealth"/> hearts
     /// (<see cref="FlightTable.UpgradedHealth"/> with the golden plane, whose side guns also fire).
+    /// The countdown before the take-off is the caller's.
     /// </summary>
     public static FlightOutcome Fly(CoursePlan plan, FlightCourse course, double skill, bool goldenPlane, GameRandom random)
     {
+        int hearts = Hearts(goldenPlane);
+        return Fly(plan, course, skill, goldenPlane, random, ref hearts);
+    }
+
+    /// <summary>The hearts a visit takes off with.</summary>
+    public static int Hearts(bool goldenPlane) => goldenPlane ? FlightTable.UpgradedHealth : FlightTable.StartHealth;
+
+    /// <summary>One level of a visit that goes on from pad to pad: the hearts left carry from level to level.</summary>
+    public static FlightOutcome Fly(CoursePlan plan, FlightCourse course, double skill, bool goldenPlane, GameRandom random, ref int hearts)
+    {
         double rate = course.GunRate + (goldenPlane ? 2 * course.SideGunRate : 0);
-        int hearts = goldenPlane ? FlightTable.UpgradedHealth : FlightTable.StartHealth;
         int coins = 0;
-        double seconds = Scene3.CountdownTime;
+        double seconds = 0;
         foreach (var chunk in plan.Chunks)
         {
             seconds += chunk.SecondsBefore;
