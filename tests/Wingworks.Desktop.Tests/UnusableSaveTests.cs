@@ -47,7 +47,7 @@ public sealed class UnusableSaveTests : IDisposable
     static void AssertShownButNotSaved(ChildRun run, string why)
     {
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("balance shown: 4321", run.Output);
+        Assert.Contains("balance shown: 4,321", run.Output);
         Assert.Contains("owned shown: 3 7 12", run.Output);
         Assert.Contains($"saving: no ({why})", run.Output);
     }
@@ -111,7 +111,7 @@ public sealed class UnusableSaveTests : IDisposable
     {
         var run = ChildProcess.Driver("hub-look", "--data-dir", SaveWithProgress());
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("balance shown: 4321", run.Output);
+        Assert.Contains("balance shown: 4,321", run.Output);
         Assert.Contains("owned shown: 3 7 12", run.Output);
         Assert.Contains("saving: yes", run.Output);
     }

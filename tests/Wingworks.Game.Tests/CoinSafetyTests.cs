@@ -13,7 +13,7 @@ namespace Wingworks.Game.Tests;
 public class CoinSafetyTests
 {
     const int NearTop = Coins.Max - 5;
-    static readonly string Top = Coins.Max.ToString(CultureInfo.InvariantCulture);
+    static readonly string Top = NumberText.Of(Coins.Max); // "2.1B"
 
     public sealed record Payment(string Name, Func<(int Stored, string Shown)> Pay)
     {
@@ -202,7 +202,7 @@ public class CoinSafetyTests
         var w = new HubRun(store);
 
         Assert.Equal(b.Reads, w.Hub.TotalCoins);
-        Assert.Equal(b.Reads.ToString(CultureInfo.InvariantCulture), w.Hub.TotalCoins_object.text);
+        Assert.Equal(NumberText.Of(b.Reads), w.Hub.TotalCoins_object.text);
         Assert.Equal(b.Reads, w.StoredCoins);
         Assert.Single(w.LogLines, l => l.Contains("\"TotalCoins\"") && l.Contains(b.Raw));
 

@@ -17,7 +17,7 @@ public class OfflineEarningsTests
         for (int n = 1; n <= Scene4.FactoryCount; n++)
         {
             Assert.False(w.Store.HasKey(SettingsKeys.PurchasedFactories(n)));
-            Assert.Equal("1000", w.Hub.Factory_Prices_Text[n].text);
+            Assert.Equal("1,000", w.Hub.Factory_Prices_Text[n].text);
         }
         Assert.Equal(0, w.Hub.offline_earning);
         Assert.False(w.Hub.offlinepopup.activeSelf);
@@ -28,7 +28,7 @@ public class OfflineEarningsTests
     {
         var w = new HubRun(Save(coins: 4321));
         Assert.Equal(4321, w.Hub.TotalCoins);
-        Assert.Equal("4321", w.Hub.TotalCoins_object.text);
+        Assert.Equal("4,321", w.Hub.TotalCoins_object.text);
     }
 
     [Theory]
@@ -199,7 +199,7 @@ public class FactoryTapTests
         Assert.Equal(999, w.Hub.TotalCoins);
         Assert.False(w.Store.HasKey(SettingsKeys.PurchasedFactories(6)));
         Assert.False(w.Store.HasKey(SettingsKeys.PurchasedTime(6)));
-        Assert.Equal("1000", w.Hub.Factory_Prices_Text[6].text);
+        Assert.Equal("1,000", w.Hub.Factory_Prices_Text[6].text);
         Assert.True(w.Hub.funcityobjects_Burn[6].activeSelf);
         Assert.Equal(0, w.Hub.buttoncounter);
 

@@ -42,7 +42,7 @@ public class HubOffersTests
         Assert.False(w.Hub.NoInternetPopup.activeSelf);
         Assert.Equal(1250, w.StoredCoins);
         Assert.Equal(1250, w.Hub.TotalCoins);
-        Assert.Equal("1250", w.Hub.TotalCoins_object.text);
+        Assert.Equal("1,250", w.Hub.TotalCoins_object.text);
         Assert.Equal(0, w.Ads.RewardHandlerCount);
 
         // Paid once: the video's end and its close pay nothing more.
@@ -258,7 +258,7 @@ public class HubOffersTests
         w.WatchVideo();
         Assert.Equal(900 + 10 * offline, w.StoredCoins);
         Assert.Equal(900 + 10 * offline, hub.TotalCoins);
-        Assert.Equal((900 + 10 * offline).ToString(), hub.TotalCoins_object.text);
+        Assert.Equal(NumberText.Of(900 + 10 * offline), hub.TotalCoins_object.text);
         Assert.False(hub.offlinepopup.activeSelf);
         Assert.True(hub.menu_playbtn.activeSelf);
         foreach (int n in new[] { 5, 9 })
@@ -338,7 +338,7 @@ public class HubOffersTests
         w.WatchVideo();
         Assert.Equal(2500 + coins, w.StoredCoins);
         Assert.Equal(2500 + coins, w.Hub.TotalCoins);
-        Assert.Equal((2500 + coins).ToString(), w.Hub.TotalCoins_object.text);
+        Assert.Equal(NumberText.Of(2500 + coins), w.Hub.TotalCoins_object.text);
         Assert.Equal(0, w.Ads.PurchaseHandlerCount);
     }
 

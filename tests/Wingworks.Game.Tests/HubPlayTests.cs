@@ -140,7 +140,7 @@ public class HubPlayTests
         // The factory station's play button opens the selection too, and the walk starts over.
         w.Click("playbuttononfactory");
         Assert.True(hub.MainGamePlay.activeSelf);
-        Assert.Equal("4321", hub.Menucoins.text);
+        Assert.Equal("4,321", hub.Menucoins.text);
         Assert.False(hub.nextbtn.activeSelf || hub.prevbtn.activeSelf || hub.inaapbuttonscreen.activeSelf);
         Assert.False(hub.BurnCity.activeSelf || hub.Egypt.activeSelf);
         Assert.False(hub.cityplaybtn.GetComponent<SpriteButton>().enabled);

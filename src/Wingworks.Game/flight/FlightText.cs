@@ -20,6 +20,9 @@ public static class FlightText
         return all;
     }
 
+    /// <summary>An amount (run coins, the balance, a claim) in the game's one number form; enemy health stays <see cref="Number"/>.</summary>
+    public static string Amount(int n) => NumberText.Of(n);
+
     public static string Number(int n)
     {
         int i = n - Lowest;

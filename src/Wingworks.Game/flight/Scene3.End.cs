@@ -199,7 +199,7 @@ public partial class Scene3
         if (camera != null) camera.zoomFactor = 1f;
         StopAllRoutines();
         Time.timeScale = 1f;
-        if (ClaimAmount != null) ClaimAmount.text = FlightText.Number(Coins_Counter);
+        if (ClaimAmount != null) ClaimAmount.text = FlightText.Amount(Coins_Counter);
         ClaimPopup.SetActive(true);
         if (try_again_counter != SkipOfferAt) return;
         SetFinalButtons(false);
@@ -247,7 +247,7 @@ public partial class Scene3
         int paid = Coins.Multiply(Coins_Counter, TenFold);
         if (!_claimed) PayClaim(paid);
         ClaimPopup.SetActive(false);
-        Coins_Show.text = FlightText.Number(paid);
+        Coins_Show.text = FlightText.Amount(paid);
         finalbuttonshow();
     }
 
@@ -256,7 +256,7 @@ public partial class Scene3
         _claimed = true;
         getcoins = Coins.Add(Coins.ReadBalance(Settings, Log), coins);
         Settings.SetInt(SettingsKeys.TotalCoins, getcoins);
-        mycoinsbank.text = FlightText.Number(getcoins);
+        mycoinsbank.text = FlightText.Amount(getcoins);
     }
 
     public void nointernetpopupshow()

@@ -10,7 +10,7 @@ public partial class Scene3
     internal void PayRunCoins(int coins)
     {
         Coins_Counter = Coins.Add(Coins_Counter, coins);
-        Coins_Show.text = FlightText.Number(Coins_Counter);
+        Coins_Show.text = FlightText.Amount(Coins_Counter);
     }
 
     /// <summary>The stage camera shakes about z by <paramref name="amount"/> degrees.</summary>

@@ -11,6 +11,6 @@ public partial class Scene3
     public void coinsafterspin()
     {
         getcoins = Settings.GetInt(SettingsKeys.TotalCoins);
-        if (mycoinsbank != null) mycoinsbank.text = FlightText.Number(getcoins);
+        if (mycoinsbank != null) mycoinsbank.text = FlightText.Amount(getcoins);
     }
 }

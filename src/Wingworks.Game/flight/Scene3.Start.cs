@@ -23,7 +23,7 @@ public partial class Scene3
         // 1-2: fresh boss counters; the run coins carry over from a direct reload.
         changecounter1 = changecounter2 = 0;
         currentlevel = false;
-        Coins_Show.text = FlightText.Number(Coins_Counter);
+        Coins_Show.text = FlightText.Amount(Coins_Counter);
 
         // 3: the ad service gets the canvas and shows its banner.
         var ads = AdsManager.Instance;
@@ -35,7 +35,7 @@ public partial class Scene3
 
         // 4: the balance.
         getcoins = Settings.GetInt(SettingsKeys.TotalCoins);
-        mycoinsbank.text = FlightText.Number(getcoins);
+        mycoinsbank.text = FlightText.Amount(getcoins);
 
         // 5: the extra guns rest; no blast is live.
         fire2.SetActive(false);

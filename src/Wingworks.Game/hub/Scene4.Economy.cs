@@ -165,7 +165,8 @@ public partial class Scene4
         lockOverlay.localPosition = new Vector3(100000f, 10000000f, lockOverlay.localPosition.Z);
     }
 
-    static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Every amount the hub shows, in the game's one number form.</summary>
+    static string Text(int value) => NumberText.Of(value);
 
     // ---- factory buttons ----------------------------------------------------------------------------
 
@@ -276,6 +277,8 @@ public partial class Scene4
     {
         if ((uint)n >= (uint)Factory_Prices_Text.Length) return 0;
         string text = Factory_Prices_Text[n].text;
+        int listed = (uint)n < (uint)Factory_Prices.Length ? Factory_Prices[n] : 0;
+        if (listed > 0 && text == Text(listed)) return listed; // the label shows the price in the one number form ("1.0M")
         if (int.TryParse(text, NumberStyles.Integer | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out int price))
             return price;
         int fallback = (uint)n < (uint)Factory_Prices.Length ? Factory_Prices[n] : 0;

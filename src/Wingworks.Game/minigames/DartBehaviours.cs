@@ -37,7 +37,7 @@ public class DartScore : Behaviour
             state.check_dart = true;
         }
         Destroy(GetComponent<BoxCollider>());
-        if (game != null) game.ScoreText.text = game.Score_Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (game != null) game.ScoreText.text = NumberText.Of(game.Score_Value);
     }
 }
 

@@ -343,5 +343,5 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
     protected static int TimesTen(int score) => Coins.Multiply(score, DoubleClaimFactor);
 
     /// <summary>A number as the game shows it: plain digits, whatever the device's culture.</summary>
-    protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    protected static string Number(int value) => NumberText.Of(value);
 }

@@ -255,6 +255,6 @@ public class DailySpinUIController : Behaviour
     void ShowCoins()
     {
         if (coinsText == null || storeManager == null) return;
-        coinsText.text = storeManager.GetTotalCoinsCount().ToString("N0", CultureInfo.InvariantCulture);
+        coinsText.text = NumberText.Of(storeManager.GetTotalCoinsCount());
     }
 }

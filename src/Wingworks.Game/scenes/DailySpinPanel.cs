@@ -107,7 +107,7 @@ public static class DailySpinPanel
         {
             items.Add(new BonusItem(p.Id, p.Percent, p.Angle));
             var dir = Direction(p.Angle);
-            string coins = p.Coins.ToString(CultureInfo.InvariantCulture);
+            string coins = NumberText.Of(p.Coins);
             kit.Label(wheelObj, "prize " + p.Id, coins, dir * LabelRadius, 0.5f, Order + 5, White, outline: true);
             kit.Sprite(wheelObj, "prize " + p.Id + " coin", "icon_coin", dir * LabelCoinRadius, new Vector2(0.3f, 0.3f), Order + 5);
         }

@@ -271,7 +271,7 @@ public sealed class DartsSceneBuilder
         _dg.bonuspopup = _kit.Popup("bonuspopup", "Chain complete!", "You played all three mini-games.\nHere is a bonus:", new Vector2(460, 480), -80,
             null, out var card);
         _kit.UiImage(card, "bonus coin", "icon_coin", Centre, new Vector2(-112, 10), new Vector2(60, 60));
-        _kit.UiText(card, "bonus amount", "+10,000", Centre, new Vector2(50, 10), new Vector2(230, 76), 56, Gold, TextAnchor.MiddleLeft).outline = Outline;
+        _kit.UiText(card, "bonus amount", "+" + NumberText.Of(DartGame.ChainBonus), Centre, new Vector2(50, 10), new Vector2(230, 76), 56, Gold, TextAnchor.MiddleLeft).outline = Outline;
         _kit.UiButton(card, "conitunebtn", "button_green", Centre, new Vector2(0, 130), new Vector2(280, 72), nameof(DartGame.conitunebtn), "Continue", "icon_next");
         _dg.bonuspopup.SetActive(true); // as built; the scene start hides it
     }

@@ -61,5 +61,5 @@ public sealed partial class HubSceneBuilder
     /// <summary>A factory that is not owned yet is drawn in this tint; the hub turns it white once bought.</summary>
     static readonly Color4 NotOwned = new(0.55f, 0.55f, 0.6f, 1f);
 
-    static string Coins(int amount) => amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    static string Coins(int amount) => NumberText.Of(amount);
 }
