@@ -84,7 +84,8 @@ sealed class DailySpinStage
     public double RunUntilStill()
     {
         double start = Host.Time.time;
-        while (Wheel.IsTurning && Host.Time.time - start < 60) Host.RunFrames(1);
+        // Counted in frames: game time stands still under a full-screen advert.
+        for (int i = 0; Wheel.IsTurning && i < 60 * 60; i++) Host.RunFrames(1);
         Assert.False(Wheel.IsTurning, "the wheel was still turning after a minute");
         return Host.Time.time - start;
     }
@@ -92,8 +93,7 @@ sealed class DailySpinStage
     /// <summary>Runs frame by frame until <paramref name="done"/> holds (at most a minute of game time).</summary>
     public void RunUntil(Func<bool> done)
     {
-        double start = Host.Time.time;
-        while (!done() && Host.Time.time - start < 60) Host.RunFrames(1);
+        for (int i = 0; !done() && i < 60 * 60; i++) Host.RunFrames(1);
         Assert.True(done(), "still waiting after a minute");
     }
 

@@ -290,6 +290,8 @@ public class DailySpinDayTests
         Assert.Equal(afterFree, w.Coins);
         Assert.Equal(1, w.Net.VideosShown);
         w.Host.RunSeconds(w.Net.VideoLength + 0.2);
+        w.Net.Close(); // the game waits under the video until it is closed
+        w.Host.RunFrames(1);
         Assert.True(w.Wheel.IsTurning);
         w.RunUntilStill();
 
@@ -308,7 +310,9 @@ public class DailySpinDayTests
         Assert.True(w.Wheel.IsTurning);
         Assert.Equal(0, w.Coins); // the price is taken at once
         int firstPrize = w.Wheel.id;
-        w.Host.RunSeconds(w.Net.VideoLength + 0.2); // the video ends while the coin spin still turns
+        w.Host.RunSeconds(w.Net.VideoLength + 0.2); // the video ends while the coin spin still turns (the game waits under it)
+        w.Net.Close();
+        w.Host.RunFrames(1);
         Assert.True(w.Wheel.IsTurning);
         Assert.Equal(firstPrize, w.Wheel.id);
 

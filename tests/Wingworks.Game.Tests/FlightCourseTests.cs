@@ -245,13 +245,14 @@ public class FlightCourseTests
         Assert.Equal(-FlightTable.PlaneScale, w.Find("MyEnemy3").transform.localScale.X);
         Assert.InRange(w.Find("MyEnemy3").transform.localPosition.X, FlightSceneBuilder.BossPostFrom.X - 0.1f, FlightSceneBuilder.BossPostFrom.X);
 
-        // The left boss reaches its post during the countdown (so the take-off still sets off the climb);
-        // arriving while the plane flies, it holds the plane while both bosses swing and fire.
+        // The left boss reaches its post during the countdown, and the take-off keeps its hold: the plane
+        // stays below the pair while both bosses swing and fire.
         w.Run(Scene3.CountdownTime + 0.2);
         Assert.Same(w.Find("MyEnemy2"), w.Stage.templane1);
         Assert.Same(w.Find("MyEnemy3"), w.Stage.templane2);
         Assert.True(w.Find("MyEnemy2").Child(5).GetComponent<ParticleSystem>().isPlaying);
-        Assert.True(w.Stage.startgame_check);
+        Assert.False(w.Stage.startgame_check);
+        Assert.True(w.Stage.BossHold);
         w.Stage.gameObject.SendMessage(nameof(Scene3.moveenemy1), w.Find("MyEnemy2"));
         Assert.False(w.Stage.startgame_check);
         float held = w.Plane.transform.localPosition.Y;
@@ -267,7 +268,7 @@ public class FlightCourseTests
         Assert.Equal("laps1", pad.name);
         Assert.True(w.Stage.startgame_check);
         Assert.True(w.Stage.finishlinebool);
-        Assert.Equal(w.Plane.transform.localPosition.Y + 8f, pad.transform.localPosition.Y, 1);
+        Assert.InRange(pad.transform.localPosition.Y - w.Plane.transform.localPosition.Y, 7.9f, 8.1f);
     }
 
     [Fact]

@@ -7,9 +7,9 @@ namespace Wingworks.Game.Tests;
 /// <summary>The end of a flight: the crash and its try-again bar, the claims, the final buttons, the level skip and the daily wheel's dialog.</summary>
 public class FlightEndTests
 {
-    static FlightStage Flying(int cp = 0, Action<MemorySettingsStore> save = null, int runCoins = 0)
+    static FlightStage Flying(int cp = 0, Action<MemorySettingsStore> save = null, int runCoins = 0, bool withService = true)
     {
-        var w = new FlightStage(cp, save, withService: true);
+        var w = new FlightStage(cp, save, withService: withService);
         w.TakeOff();
         if (runCoins > 0) w.Stage.PayRunCoins(runCoins);
         return w;
@@ -18,7 +18,8 @@ public class FlightEndTests
     [Fact]
     public void A_first_failure_shows_the_bar_with_the_arrow_unmoved_and_the_claim_about_1_7_seconds_after_the_crash()
     {
-        var w = Flying(runCoins: 12);
+        // No ad service: its advert a second after the crash would hold the game (see the test of it below).
+        var w = Flying(runCoins: 12, withService: false);
         w.CrashIntoSideHurdle();
         Assert.True(w.Shows("TryAgain_bar"));
         Assert.True(w.Shows("whitebg"));
@@ -268,5 +269,49 @@ public class FlightEndTests
         w.Run(1.2);
         Assert.True(w.Host.PressButton("finalbtn3"));
         Assert.Equal(new[] { "https://store.example.org/app?ref=end&id=com.wingworks.game" }, w.Platform.OpenedUrls);
+    }
+}
+
+/// <summary>A full-screen advert takes the screen over: the game waits under it, in the flight stage, the hub and the mini-games.</summary>
+public class AdvertHoldTests
+{
+    [Fact]
+    public void The_hubs_loading_advert_holds_the_flight_stage_until_it_is_closed_and_its_time_scale_is_kept()
+    {
+        var w = new BuiltHub(HubRun.Save(coins: 300));
+        w.ToCity();
+        w.Click("cityplaybtn");
+        w.Click("story");
+        Assert.Equal(AdScreen.Interstitial, w.Net.Showing);
+        double shown = w.Host.Time.time;
+        w.Run(SceneSwitch.Delay + 0.1);
+        Assert.Equal(GameScenes.Flight, w.SceneIndex); // the scene loads (in real time) under the advert
+        var stage = Scene3.instance;
+        w.Run(Scene3.CountdownTime + 5);
+        Assert.False(stage.startgame_check);
+        Assert.Equal(shown, w.Host.Time.time); // no game time has passed in the hub or the stage
+        Assert.Equal(0f, stage.start_counter[3].transform.localScale.X);
+
+        w.Net.Close();
+        w.Run(Scene3.CountdownTime + 0.1);
+        Assert.True(stage.startgame_check);
+        Assert.Equal(1f, w.Host.Time.timeScale);
+    }
+
+    [Fact]
+    public void Under_a_video_the_stage_stands_still_and_its_own_time_scale_is_there_again_after_it()
+    {
+        var w = new FlightStage(0, withService: true);
+        w.TakeOff();
+        w.Host.Time.timeScale = 0.5f;
+        w.Net.Availability = AdAvailability.On;
+        AdsManager.Instance.ShowRewardedVideo(RewardType.life, 1);
+        float y = w.Plane.transform.position.Y;
+        w.Run(3);
+        Assert.Equal(y, w.Plane.transform.position.Y);
+        Assert.Equal(0.5f, w.Host.Time.timeScale);
+        w.Net.Close();
+        w.Run(1);
+        Assert.InRange(w.Plane.transform.position.Y - y, 0.5f * FlightTable.ClimbSpeed - 0.1f, 0.5f * FlightTable.ClimbSpeed + 0.05f);
     }
 }

@@ -86,6 +86,12 @@ public class FlightLandingTests
     {
         var w = new FlightStage(cp - 1, s => { for (int l = 1; l <= 5; l++) s.SetFloat(SettingsKeys.Lap(l), 40f + l * 30f); });
         w.TakeOff();
+        if (w.Stage.BossHold)
+        {
+            // A boss checkpoint: the pair falls (its pad comes farther on) and the climb goes on.
+            w.Stage.check_destroyPlanes();
+            w.Stage.check_destroyPlanes();
+        }
         var pad = w.Host.Scene.Instantiate(w.Stage.finishLine, new Vector3(0f, w.Plane.transform.position.Y + 3f, 0f));
         w.FlyOnto(pad);
 

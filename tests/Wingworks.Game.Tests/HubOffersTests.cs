@@ -36,7 +36,8 @@ public class HubOffersTests
         w.Click("reward1000k");
         Assert.Equal(1, w.Ads.RewardHandlerCount);
         w.Run(1.0);
-        Assert.True(w.Hub.NoInternetPopup.activeSelf);
+        // The game waits under the video, so the first press's notice has not come up yet.
+        Assert.False(w.Hub.NoInternetPopup.activeSelf);
         Assert.Equal(250, w.StoredCoins);
         w.Run(0.3);
         Assert.False(w.Hub.NoInternetPopup.activeSelf);
@@ -49,6 +50,8 @@ public class HubOffersTests
         w.Net.Close();
         w.Run(3);
         Assert.Equal(1250, w.StoredCoins);
+        // Nor does the first press's notice come up afterwards: a video was shown after all.
+        Assert.False(w.Hub.NoInternetPopup.activeSelf);
     }
 
     [Fact]

@@ -10,6 +10,12 @@ public sealed class GameTime
     public float timeScale = 1f;
     public float MaxDeltaTime = 0.1f;
 
+    /// <summary>
+    /// True while something outside the game holds it still (a full-screen advert): game time stands
+    /// still whatever <see cref="timeScale"/> says, and the scale the game set is there again when the hold ends.
+    /// </summary>
+    public bool held;
+
     public double time { get; private set; }
     public float deltaTime { get; private set; }
     public double realtimeSinceStartup { get; private set; }
@@ -22,7 +28,7 @@ public sealed class GameTime
         realDelta = Math.Min(realDelta, MaxDeltaTime);
         unscaledDeltaTime = realDelta;
         realtimeSinceStartup += realDelta;
-        float scale = timeScale < 0f || float.IsNaN(timeScale) ? 0f : timeScale;
+        float scale = held || timeScale < 0f || float.IsNaN(timeScale) ? 0f : timeScale;
         deltaTime = realDelta * scale;
         time += deltaTime;
         frameCount++;

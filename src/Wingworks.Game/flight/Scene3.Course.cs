@@ -309,6 +309,7 @@ public partial class Scene3
             oncomplete = nameof(changeface1), oncompletetarget = gameObject,
         });
         startgame_check = false;
+        _bossHold = true;
         yield return Wait.Seconds(2.5f);
         BossGuns(plan1);
     }
@@ -355,6 +356,11 @@ public partial class Scene3
         if ((k & 1) == 0) return;
         PlacePad(Plane.transform.localPosition.Y + 8f);
         finishlinebool = true;
+        _bossHold = false;
         startgame_check = true;
     }
+
+    /// <summary>True from the left boss's arrival at its post until the pair's pad is placed: the plane holds below them.</summary>
+    bool _bossHold;
+    internal bool BossHold => _bossHold;
 }

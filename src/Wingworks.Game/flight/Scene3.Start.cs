@@ -54,7 +54,7 @@ public partial class Scene3
         // 7-8: every counter from zero, then the checkpoint of this visit.
         hurdles_swap_counter = check_point = generic_counter = destroy_plane_counter = enemycounter = lapcounter = 0;
         health_enemy = effect = counter = randomnumber = 0;
-        finishlinebool = startgame_check = false;
+        finishlinebool = startgame_check = _bossHold = false;
         check_point = Settings.GetInt(SettingsKeys.Checkpoint);
 
         // 9: the countdown.
@@ -185,7 +185,8 @@ public partial class Scene3
     public void startgame()
     {
         if (FlightTable.FliesLevels(check_point)) StartRoutine(Enemies_Instantiate());
-        startgame_check = true;
+        // Resuming at a boss checkpoint the left boss may already hold its post: the plane stays below the pair.
+        startgame_check = !_bossHold;
         var drag = Plane.GetComponent<BoxCollider2D>();
         if (drag != null) drag.enabled = true;
         fires[0].SetActive(true);

@@ -317,16 +317,25 @@ public class AdsManager : Behaviour, AdsPlacement
     public void OnExitScreen() => ShowIntersitialAd();
     public void OnSettingsScreen() => ShowIntersitialAd();
 
-    // ---- the network's events: only a closed interstitial matters ---------------------------
+    // ---- the network's events -----------------------------------------------------------------
+
+    // A full-screen advert takes the screen over: the game waits under it (game time stands still in
+    // every scene, the scene's own time scale untouched) until it closes.
+
+    void HoldTheGame(bool hold)
+    {
+        if (Alive.Is(this)) Time.held = hold;
+    }
 
     void InterstitialAdClosedEvent()
     {
+        HoldTheGame(false);
         if (Alive.Is(this)) Sdk?.LoadInterstitial();
     }
 
     void InterstitialAdReadyEvent() { }
     void InterstitialAdLoadFailedEvent(string error) { }
-    void InterstitialAdOpenedEvent() { }
+    void InterstitialAdOpenedEvent() => HoldTheGame(true);
     void InterstitialAdShowSucceededEvent() { }
     void InterstitialAdShowFailedEvent(string error) { }
     void InterstitialAdClickedEvent() { }
@@ -336,10 +345,11 @@ public class AdsManager : Behaviour, AdsPlacement
     void BannerAdScreenPresentedEvent() { }
     void BannerAdScreenDismissedEvent() { }
     void BannerAdLeftApplicationEvent() { }
-    void RewardedVideoAdOpenedEvent() { }
+    void RewardedVideoAdOpenedEvent() => HoldTheGame(true);
     /// <summary>A video closed before its reward answers "skipped"; one closed after it has answered already.</summary>
     void RewardedVideoAdClosedEvent()
     {
+        HoldTheGame(false);
         if (Instance == this) EndOpenVideos(RewardVideoResults.Skipped);
     }
 

@@ -108,7 +108,12 @@ public sealed class RewardedVideo
 
     void Answered(RewardVideoResults result, Action grant)
     {
-        if (result == RewardVideoResults.Completed) Grant(grant);
+        if (result == RewardVideoResults.Completed)
+        {
+            // A video was shown after all: a no-video notice still due from an earlier press is dropped.
+            if (Alive.Is(_screen) && !string.IsNullOrEmpty(_noVideo)) _screen.CancelInvoke(_noVideo);
+            Grant(grant);
+        }
         else if (result == RewardVideoResults.Failed) NoVideo(_screen, _noVideo);
     }
 
