@@ -108,7 +108,7 @@ public class DartsTests
             Assert.Equal(i <= darts, g.Dart_Available_Array[i].activeInHierarchy);
             Assert.True(g.Dart_Available_Array[i].transform.GetChild(0).gameObject.activeSelf); // no dart thrown yet
         }
-        Assert.Equal("", g.ScoreText.text);
+        Assert.Equal("0", g.ScoreText.text); // no points yet
         Assert.Equal(0, g.Score_Value);
         Assert.False(GameManager.Instance.check_dart);
 
@@ -155,7 +155,7 @@ public class DartsTests
         w.Host.RunSeconds(DartGame.LoadTime + 0.02);
         Assert.Equal(new Vector3(0, DartGame.ReadyY, 0), dart.transform.localPosition);
         Assert.NotNull(dart.GetComponent<BoxCollider>()); // nothing judged on the way up
-        Assert.Equal("", w.Game.ScoreText.text);
+        Assert.Equal("0", w.Game.ScoreText.text);
         Assert.Empty(w.Errors);
     }
 

@@ -155,6 +155,17 @@ public partial class Scene4
 
     void PaintOwned(int n) => Unlock_Factories[n].GetComponent<SpriteRenderer>().color = Color4.White;
 
+    /// <summary>What the zoomed card says once factory n is the player's: no more BUY, no more FREE.</summary>
+    public const string OwnedCaption = "OWNED";
+
+    /// <summary>The zoomed card of a factory just bought stops offering it, for the moment before the zoom returns.</summary>
+    void ShowOwnedOnCard(int n)
+    {
+        var caption = Find("panel buy caption " + n.ToString(CultureInfo.InvariantCulture))?.GetComponent<TextMesh>();
+        if (caption != null) caption.text = OwnedCaption;
+        rewardfuncitybuttonsads?.SetActive(false);
+    }
+
     /// <summary>Moves a power factory's lock overlay (its first child) out of sight for good.</summary>
     void HideLock(int n)
     {
@@ -267,6 +278,7 @@ public partial class Scene4
             ShowBalance();
             PaintOwned(num);
             HideLock(num);
+            ShowOwnedOnCard(num);
         }
         else if (IsCityFactory(num)) rewardget();
         // Any other number is no factory: nothing is bought.
@@ -305,6 +317,7 @@ public partial class Scene4
         Factory_Prices_Text[number].text = "";
         ShowBalance();
         PaintOwned(number);
+        ShowOwnedOnCard(number);
         funcityobjects[number].SetActive(true);
         funcityobjects_Burn[number].SetActive(false);
         Invoke(nameof(backbutton), 0.5f);

@@ -96,7 +96,7 @@ public class DartGame : MiniGameFrame<DartGame>
     {
         Score_Value = 0;
         counter = 0;
-        ScoreText.text = "";
+        ScoreText.text = Number(0); // no points yet reads 0, not an empty plate
         StartFrame();
         bonuspopup.SetActive(false);
         GameManager.Instance.check_dart = false;
@@ -109,7 +109,7 @@ public class DartGame : MiniGameFrame<DartGame>
         Dart_Value = 0;
         Score_Value = 0;
         Total_Darts = 0;
-        ScoreText.text = "";
+        ScoreText.text = Number(0); // no points yet reads 0, not an empty plate
         Dart_Value = drawDarts?.Invoke() ?? DealDarts(Random);
         Dart_Value = Math.Clamp(Dart_Value, MinDarts, MaxDarts);
         DartText.text = Number(Dart_Value);

@@ -159,9 +159,9 @@ public sealed class BucketBallSceneBuilder
         var canvas = _kit.CreateCanvas();
         _bb.canvas = canvas;
 
-        // The score, top left: a coin plate with the balls caught.
-        var plate = _kit.UiImage(canvas, "score plate", "coin_plate", TopLeft, new Vector2(128, 52), new Vector2(220, 62));
-        var score = _kit.UiText(plate.gameObject, "Coins_Text", "", Centre, new Vector2(22, -2), new Vector2(150, 56), 34, White);
+        // The score, top left: a coin plate with the balls caught, short enough to keep clear of the chute.
+        var plate = _kit.UiImage(canvas, "score plate", "coin_plate", TopLeft, new Vector2(108, 52), new Vector2(180, 62));
+        var score = _kit.UiText(plate.gameObject, "Coins_Text", "", Centre, new Vector2(20, -2), new Vector2(120, 56), 34, White);
         score.outline = Outline;
         _bb.Coins_Text = score;
 

@@ -195,7 +195,7 @@ public sealed class DartsSceneBuilder
 
         // The score, top left: a coin plate with the points so far.
         var plate = _kit.UiImage(canvas, "score plate", "coin_plate", TopLeft, new Vector2(128, 52), new Vector2(220, 62));
-        var score = _kit.UiText(plate.gameObject, "ScoreText", "", Centre, new Vector2(4, -2), new Vector2(110, 56), 34, White);
+        var score = _kit.UiText(plate.gameObject, "ScoreText", "0", Centre, new Vector2(4, -2), new Vector2(110, 56), 34, White);
         score.outline = Outline;
         _kit.UiText(plate.gameObject, "score caption", "POINTS", Centre, new Vector2(70, 0), new Vector2(80, 30), 16, new Color4(1f, 0.84f, 0.35f, 0.9f));
         _dg.ScoreText = score;

@@ -367,12 +367,17 @@ public sealed class SceneKit
         return popup;
     }
 
-    /// <summary>Over everything while a way out waits for its scene: nothing more can be pressed. Hidden until then.</summary>
+    /// <summary>
+    /// Over everything while a way out waits for its scene: nothing more can be pressed. Hidden until
+    /// then. Its plate sits above the popups' cards, under the top bar, so it never hides the button
+    /// just pressed.
+    /// </summary>
     public GameObject LoadingNote()
     {
         var note = DimScreen("loadingnote", new Color4(0.05f, 0.07f, 0.14f, 0.35f));
-        UiImage(note, "loadingnote plate", "button_blue", Centre, Vector2.Zero, new Vector2(260, 70));
-        UiText(note, "loadingnote text", "Loading…", Centre, new Vector2(0, -2), new Vector2(240, 60), 30, White).outline = TextOutline;
+        var at = new Vector2(0, -335);
+        UiImage(note, "loadingnote plate", "button_blue", Centre, at, new Vector2(260, 70));
+        UiText(note, "loadingnote text", "Loading…", Centre, at + new Vector2(0, -2), new Vector2(240, 60), 30, White).outline = TextOutline;
         note.SetActive(false);
         return note;
     }

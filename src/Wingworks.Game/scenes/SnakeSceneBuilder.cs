@@ -298,7 +298,7 @@ public sealed class SnakeSceneBuilder
             WaysOut = new WayOut[]
             {
                 new(nameof(SnakeGamePlay.replay_game), "button_green", "Play again", "icon_replay"),
-                new(nameof(SnakeGamePlay.nextminigame), "button_blue", "Bucket ball", "icon_next"),
+                new(nameof(SnakeGamePlay.nextminigame), "button_blue", "Next: bucket ball", "icon_next"),
                 new(nameof(SnakeGamePlay.Exit_game), "button_red", "Home", "icon_home"),
             },
         }, out _game.finalscore);

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Wingworks.Engine;
+using Wingworks.Game;
+
+namespace Wingworks.Game.Tests;
+
+/// <summary>Small things a player sees: what sits over what on the mini-games' screens and the hub's card.</summary>
+public class ScreenLayoutTests
+{
+    static bool Overlap(Rect a, Rect b) => a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    static (GameHost host, List<string> errors) Load(int index)
+    {
+        var errors = new List<string>();
+        var host = index switch
+        {
+            GameScenes.BucketBall => MiniGameStage.Load(index, "BucketBall", BucketBallSceneBuilder.Build, true, AdAvailability.Off, false, 0, new DateTime(2026, 5, 4, 10, 0, 0), errors, out _),
+            GameScenes.Darts => MiniGameStage.Load(index, "DartGame", DartsSceneBuilder.Build, true, AdAvailability.Off, false, 0, new DateTime(2026, 5, 4, 10, 0, 0), errors, out _),
+            _ => MiniGameStage.Load(index, "SnakeGamePlay", SnakeSceneBuilder.Build, true, AdAvailability.Off, false, 0, new DateTime(2026, 5, 4, 10, 0, 0), errors, out _),
+        };
+        host.RunFrames(1);
+        return (host, errors);
+    }
+
+    [Theory]
+    [InlineData(GameScenes.BucketBall)]
+    [InlineData(GameScenes.Darts)]
+    [InlineData(GameScenes.Snake)]
+    public void The_loading_note_never_covers_a_popups_buttons(int index)
+    {
+        var (host, _) = Load(index);
+        var note = host.Scene.AllObjects().Single(o => o.name == "loadingnote plate").GetComponent<UIRect>().ScreenRect();
+        var buttons = host.Scene.AllObjects()
+            .Select(o => o.GetComponent<UIButton>())
+            .Where(b => b != null && b.gameObject.name != "loadingnote" && b.transform.parent != null)
+            .ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+            Assert.False(Overlap(note, b.GetComponent<UIRect>().ScreenRect()), $"the loading note covers {b.gameObject.name}");
+    }
+
+    [Fact]
+    public void Bucket_balls_score_pill_clears_the_ball_chute()
+    {
+        var (host, _) = Load(GameScenes.BucketBall);
+        var pill = host.Find("score plate").GetComponent<UIRect>().ScreenRect();
+        var chute = host.Find("chute");
+        var sprite = chute.GetComponent<SpriteRenderer>();
+        var centre = new Vector2(chute.transform.position.X, chute.transform.position.Y);
+        var half = sprite.size * new Vector2(chute.transform.lossyScale.X, chute.transform.lossyScale.Y) / 2f;
+        var a = host.WorldToScreen(centre - half);
+        var b = host.WorldToScreen(centre + half);
+        var chuteRect = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        Assert.False(Overlap(pill, chuteRect), $"the score pill {pill} runs into the chute {chuteRect}");
+    }
+
+    [Fact]
+    public void Darts_shows_no_points_as_0_before_the_first_hit()
+    {
+        var (host, _) = Load(GameScenes.Darts);
+        Assert.Equal("0", DartGame.instance.ScoreText.text);
+        Assert.True(host.ClickUI("Play_Game"));
+        host.RunFrames(2);
+        Assert.Equal("0", DartGame.instance.ScoreText.text);
+    }
+
+    [Fact]
+    public void The_next_game_button_reads_the_same_way_in_every_game()
+    {
+        var captions = new List<string>();
+        foreach (int index in new[] { GameScenes.Snake, GameScenes.BucketBall })
+        {
+            var (host, _) = Load(index);
+            var next = host.Scene.AllObjects().Single(o => o.name == "nextminigame caption");
+            captions.Add(next.GetComponent<UIText>().text);
+        }
+        Assert.Equal(new[] { "Next: bucket ball", "Next: darts" }, captions);
+    }
+}
+
+public class OwnedCardTests
+{
+    [Theory]
+    [InlineData(1, 5000)]  // a power factory, paid at once, the zoom returns 2 s later
+    [InlineData(5, 500)]   // a city building
+    public void A_factorys_card_stops_offering_BUY_as_soon_as_it_is_bought(int n, int coins)
+    {
+        var w = new BuiltHub(HubRun.Save(coins)).ToCity();
+        if (n == 1) w.Host.PressButton("nextbtn"); // the plane works
+        w.Host.RunFrames(1);
+        w.Click("factory " + n);
+        w.Host.RunFrames(2);
+        var caption = w.Host.Find("panel buy caption " + n).GetComponent<TextMesh>();
+        Assert.Equal("BUY", caption.text);
+        w.Click("factory " + n);
+        w.Host.RunFrames(1);
+        Assert.True(w.StoredOwned(n));
+        Assert.Equal(Scene4.OwnedCaption, caption.text);
+        Assert.False(w.Hub.rewardfuncitybuttonsads.activeInHierarchy); // nor FREE
+    }
+}
