@@ -115,7 +115,9 @@ public sealed class DesktopApp
         {
             if (_quit || Raylib.WindowShouldClose())
             {
-                Task.WaitAll(art.Work, sounds); // the workers write the cache: let them finish their files
+                // the workers write the cache: let them finish their files (their failures no longer matter)
+                try { Task.WaitAll(art.Work, sounds); }
+                catch (AggregateException) { }
                 return false;
             }
             SpriteAtlas.UploadReady(art, 25); // the splash may drop to about 30 fps while pictures arrive

@@ -60,14 +60,14 @@ public sealed class FramePacer
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    struct TimeSpec
+    struct Interval
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [DllImport("libc", EntryPoint = "nanosleep", SetLastError = true)]
-    static extern int NanoSleep(ref TimeSpec duration, out TimeSpec left);
+    static extern int NanoSleep(ref Interval duration, out Interval left);
 
     /// <summary>A sleep to a tenth of a millisecond where the system has nanosleep, else to the millisecond.</summary>
     static void SleepSeconds(double seconds)
@@ -75,7 +75,7 @@ public sealed class FramePacer
         if (seconds <= 0) return;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            var ts = new TimeSpec { Seconds = (long)seconds, Nanoseconds = (long)((seconds - Math.Floor(seconds)) * 1e9) };
+            var ts = new Interval { Seconds = (long)seconds, Nanoseconds = (long)((seconds - Math.Floor(seconds)) * 1e9) };
             // A signal wakes it early; the rest of the wait is not worth finishing (the next frame simply starts a little sooner).
             NanoSleep(ref ts, out _);
             return;
