@@ -323,11 +323,11 @@ public class HubOffersTests
     }
 
     [Theory]
-    [InlineData(1, 500)]
-    [InlineData(2, 1000)]
-    [InlineData(3, 1500)]
-    [InlineData(4, 2000)]
-    [InlineData(5, 2500)]
+    [InlineData(1, 20000)]
+    [InlineData(2, 40000)]
+    [InlineData(3, 60000)]
+    [InlineData(4, 80000)]
+    [InlineData(5, 100000)]
     public void A_coin_pack_adds_its_coins_to_the_stored_balance_even_when_the_hubs_copy_is_older(int pack, int coins)
     {
         var w = new BuiltHub(Save(coins: 1500)).ToCity();

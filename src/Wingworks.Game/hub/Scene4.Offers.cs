@@ -8,7 +8,7 @@ namespace Wingworks.Game;
 public partial class Scene4
 {
     /// <summary>The coins of coin pack n (element n, 1 to 5); element 0 stands for "no pack".</summary>
-    static readonly int[] PackCoins = { 0, 500, 1000, 1500, 2000, 2500 };
+    static readonly int[] PackCoins = { 0, 20000, 40000, 60000, 80000, 100000 };
 
     const string PackProduct = "cash_pack";
 
