@@ -97,8 +97,8 @@ public class FlightCourseTests
                 Assert.NotNull(s.GetComponent<LoopRotate>());
                 var body = s.GetComponent<Rigidbody>();
                 string tag = s.transform.parent.gameObject.tag;
-                Assert.Equal(tag is "rock2" or "rock3", body != null);
-                if (body == null) continue;
+                Assert.Equal(tag is "rock2" or "rock3", body is { isKinematic: false });
+                if (body is not { isKinematic: false }) continue;
                 falling++;
                 Assert.Equal(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY, body.constraints);
             }
@@ -124,7 +124,7 @@ public class FlightCourseTests
                 if (chunk == null) Assert.True(planeY > 300f + 8f + (n - 36) * 5f, $"Chunks{n} went while still ahead of the plane");
             }
         }
-        Assert.DoesNotContain(w.Host.Scene.AllObjects(), o => o.GetComponent<Rigidbody>() != null && o.transform.position.Y < w.Stage.camera.transform.position.Y - 30f);
+        Assert.DoesNotContain(w.Host.Scene.AllObjects(), o => o.GetComponent<Rigidbody>() is { isKinematic: false } && o.transform.position.Y < w.Stage.camera.transform.position.Y - 30f);
     }
 
     [Fact]

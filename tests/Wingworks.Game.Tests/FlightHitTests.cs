@@ -357,13 +357,18 @@ public class FlightHitTests
         slot.transform.position = new Vector3(-2f, w.PlaneXY.Y + 14f, 0f);
         var ghost = w.Enemy(FlightTable.Ghost, "3", new Vector2(-2f, w.PlaneXY.Y + 14f));
         ghost.transform.SetParent(slot.transform, true);
-        var meteor = w.Enemy(FlightTable.Meteor, "3", new Vector2(2f, w.PlaneXY.Y + 14f));
+        float meteorY = w.PlaneXY.Y + 14f;
+        var meteor = w.Enemy(FlightTable.Meteor, "3", new Vector2(2f, meteorY));
+        Assert.True(meteor.GetComponent<Rigidbody>().isKinematic);
+        Assert.False(meteor.GetComponent<ButtonEffect>().enabled);
         w.Run(1.5);
         Assert.NotNull(slot.GetComponent<ghostmove>());
         Assert.True(w.Host.Scene.Tweens.HasTweens(ghost));
         var body = meteor.GetComponent<Rigidbody>();
         Assert.NotNull(body);
+        Assert.False(body.isKinematic);
         Assert.Equal(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY, body.constraints);
-        Assert.NotNull(meteor.GetComponent<ButtonEffect>());
+        Assert.True(meteor.GetComponent<ButtonEffect>().enabled);
+        Assert.True(meteor.transform.position.Y < meteorY - 0.5f, "the meteor falls");
     }
 }

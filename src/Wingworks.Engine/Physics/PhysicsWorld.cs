@@ -105,14 +105,15 @@ public sealed class PhysicsWorld
     /// <summary>The axis the last step swept along: true for y.</summary>
     internal bool SweepsAlongY => _sweepY;
 
-    Pair[] _contacts = new Pair[32]; // sorted by key: what touched at the last step
+    // The working lists start large enough for a busy scene, so a game's frames do not grow them.
+    Pair[] _contacts = new Pair[128]; // sorted by key: what touched at the last step
     int _contactCount;
-    Pair[] _next = new Pair[32];
-    Pair[] _found = new Pair[32]; // this step, in pair order
+    Pair[] _next = new Pair[128];
+    Pair[] _found = new Pair[128]; // this step, in pair order
     int _foundCount;
-    Pair[] _exits = new Pair[16];
+    Pair[] _exits = new Pair[64];
     int _exitCount;
-    readonly List<(Collider a, Collider b)> _pendingExits = new();
+    readonly List<(Collider a, Collider b)> _pendingExits = new(64);
 
     /// <summary>The scene's particle stepping keeps its working lists here (with the 2D world).</summary>
     internal readonly ParticleSimulator.State particleState = new();

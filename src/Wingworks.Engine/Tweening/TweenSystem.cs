@@ -85,16 +85,23 @@ public sealed class TweenSystem
     }
 
     readonly Scene _scene;
-    readonly Dictionary<GameObject, Record> _byObject = new();
-    readonly List<Record> _free = new();
+    /// <summary>Records made when the scene starts, so starting a tween in a game's frames makes none.</summary>
+    const int Prepared = 128;
+
+    readonly Dictionary<GameObject, Record> _byObject = new(Prepared * 2);
+    readonly List<Record> _free = new(Prepared * 2);
     readonly HashSet<string> _unanswered = new(StringComparer.Ordinal);
     readonly Random _random = new(0x7ee5);
-    Record[] _active = new Record[64];
+    Record[] _active = new Record[Prepared * 2];
     int _count;   // used slots of _active, dead records included until the next compaction
     int _live;    // records not dead
     bool _anyDead;
 
-    internal TweenSystem(Scene scene) { _scene = scene; }
+    internal TweenSystem(Scene scene)
+    {
+        _scene = scene;
+        for (int i = 0; i < Prepared; i++) _free.Add(new Record());
+    }
 
     /// <summary>How many tweens exist, delayed ones included.</summary>
     public int ActiveCount => _live;

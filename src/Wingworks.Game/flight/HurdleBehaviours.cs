@@ -47,18 +47,29 @@ public class detector : Behaviour
         if (!Alive.Is(stage) || stage.generic_counter <= 4) return;
         var o = other.gameObject;
         if (!o.CompareTag("hurdles")) return;
+        // The swing, the fall and the wobble come with the course's templates, resting; here they start
+        // (an object made some other way gets them new).
         if (o.GetComponent<checkghost>() != null)
         {
             Tweens.MoveTo(o, new TweenArgs { y = -30f, time = 20f, islocal = true, easetype = Ease.linear });
             var parent = o.transform.parent?.gameObject;
-            if (parent != null) parent.AddComponent<ghostmove>();
+            if (parent != null) Start<ghostmove>(parent);
         }
         if (o.GetComponent<checkmeteor>() != null)
         {
-            if (o.GetComponent<Rigidbody>() == null)
-                o.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-            o.AddComponent<ButtonEffect>();
+            var body = o.GetComponent<Rigidbody>();
+            if (body == null) body = o.AddComponent<Rigidbody>();
+            body.isKinematic = false;
+            body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+            Start<ButtonEffect>(o);
         }
+    }
+
+    static void Start<T>(GameObject go) where T : Behaviour, new()
+    {
+        var motion = go.GetComponent<T>();
+        if (motion == null) go.AddComponent<T>();
+        else motion.enabled = true;
     }
 }
 

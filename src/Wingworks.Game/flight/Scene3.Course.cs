@@ -102,7 +102,10 @@ public partial class Scene3
                     case "rock4": DriftTo(sprite, garbage1); break;
                     case "rock2":
                     case "rock3":
-                        sprite.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+                        // Its body comes with the meteor, resting; this one falls.
+                        var body = sprite.GetComponent<Rigidbody>() ?? sprite.AddComponent<Rigidbody>();
+                        body.isKinematic = false;
+                        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
                         break;
                 }
                 sprite.AddComponent<LoopRotate>();
@@ -362,5 +365,5 @@ public partial class Scene3
 
     /// <summary>True from the left boss's arrival at its post until the pair's pad is placed: the plane holds below them.</summary>
     bool _bossHold;
-    internal bool BossHold => _bossHold;
+    public bool BossHold => _bossHold;
 }

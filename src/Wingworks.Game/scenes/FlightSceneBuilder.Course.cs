@@ -44,6 +44,12 @@ public sealed partial class FlightSceneBuilder
             {
                 enemy.AddComponent<checkmeteor>();
                 enemy.AddComponent<testmeteor>();
+                // What the course may set going later, made now and resting (so no frame of the flight makes one):
+                // the body a meteor falls with and its wobble.
+                var body = enemy.AddComponent<Rigidbody>();
+                body.isKinematic = true;
+                body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+                enemy.AddComponent<ButtonEffect>().enabled = false;
             }
             _stage.My_Enemies[kind] = enemy;
         }
@@ -77,6 +83,8 @@ public sealed partial class FlightSceneBuilder
             slot.transform.SetParent(row.transform);
             slot.transform.localPosition = new Vector3(xs[i], ys?[i] ?? 0f, 0f);
             if (tags.Length > i) slot.tag = tags[i];
+            // A generic slot's swing for a ghost that starts sinking, resting until then.
+            if (template == FlightTable.Generic) slot.AddComponent<ghostmove>().enabled = false;
         }
         _stage.chunks[template] = row;
     }
