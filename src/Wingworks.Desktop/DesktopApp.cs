@@ -27,6 +27,7 @@ public sealed class DesktopApp
     SaveNotice _notice;
     volatile bool _quit;
     int _f12Presses;
+    DesktopInput _input;
 
     public DesktopApp(GameHost host, DesktopPlatform platform, Options options, string dataDir)
     {
@@ -79,6 +80,7 @@ public sealed class DesktopApp
             var renderer = new SceneRenderer(_host, _platform);
             var ads = new AdOverlay(_host);
             _notice = new SaveNotice(_host);
+            _input = new DesktopInput(_host);
             return screenshot ? RunForScreenshot(renderer, ads, audio, bank, shotPath) : RunWindow(renderer, ads, audio, bank);
         }
         finally
@@ -157,8 +159,9 @@ public sealed class DesktopApp
             var box = CurrentLetterbox();
             float dt = Raylib.GetFrameTime();
             FeedPointer(box, ads);
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !ads.Back()) Back();
+            bool adUp = FeedKeys(ads);
             _host.Frame(dt);
+            _input.UpdateCursor(adUp);
             audio.Update(_host.Scene);
             bank.Update();
 
@@ -253,13 +256,19 @@ public sealed class DesktopApp
         _host.SetPointer(logical, down);
     }
 
-    /// <summary>Escape: the back button of the screen, when one is showing.</summary>
-    void Back()
+    /// <summary>
+    /// The keyboard and the gamepad for the coming frame, and whether the window has the focus.
+    /// An advert over the window takes them: Escape (or the pad's B) closes it and the game sees
+    /// no key. True while an advert is up.
+    /// </summary>
+    bool FeedKeys(AdOverlay ads)
     {
-        var back = _host.Scene.Find("backbtn");
-        if (back == null) return;
-        if (back.GetComponent<SpriteButton>() != null) _host.PressButton("backbtn");
-        else if (back.GetComponent<UIButton>() != null) _host.ClickUI("backbtn");
+        bool adUp = _host.Ads is SimulatedAdNetwork net && net.Showing != AdScreen.None;
+        if (adUp && (Raylib.IsKeyPressed(KeyboardKey.Escape) || DesktopInput.PadBackPressed())) ads.Back();
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        _input.Feed(adUp, alt);
+        _host.SetFocus(Raylib.IsWindowFocused());
+        return adUp;
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ public sealed class SceneRenderer
 {
     public const float LineSpacing = 1.15f;
     const float PressedScale = 0.95f, PressedTint = 0.82f, DisabledAlpha = 0.6f;
+    /// <summary>A button under the pointer (not pressed) is drawn this much larger.</summary>
+    const float HoverScale = 1.05f;
 
     public static readonly Color BarColor = new(16, 18, 26, 255);
 
@@ -82,6 +84,16 @@ public sealed class SceneRenderer
     Vector2 _shake;
     float _clipL, _clipT, _clipR, _clipB;
     bool _pointerHeld;
+    GameObject _hovered;
+
+    /// <summary>The hovered world button above an object (itself or a parent), if any.</summary>
+    GameObject HoveredOver(GameObject go)
+    {
+        if (_hovered == null || _hovered.GetComponent<UIButton>() != null) return null;
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject == _hovered) return _hovered;
+        return null;
+    }
     uint _white;
 
     public SceneRenderer(GameHost host, DesktopPlatform platform = null)
@@ -121,6 +133,7 @@ public sealed class SceneRenderer
         _white = Rlgl.GetTextureIdDefault();
         _shake = _platform?.ShakeOffset() ?? Vector2.Zero;
         _pointerHeld = _host.PointerHeld;
+        _hovered = _pointerHeld ? null : _host.Hovered;
         var (ax, ay, aw, ah) = box.Area;
         _clipL = ax; _clipT = ay; _clipR = ax + aw; _clipB = ay + ah;
 
@@ -288,6 +301,13 @@ public sealed class SceneRenderer
             br = c + (br - c) * PressedScale; tr = c + (tr - c) * PressedScale;
             tint = PressedTint;
         }
+        else if (HoveredOver(r.gameObject) is GameObject hover)
+        {
+            var p = hover.transform.position;
+            var c = WorldToWindow(p.X, p.Y);
+            tl = c + (tl - c) * HoverScale; bl = c + (bl - c) * HoverScale;
+            br = c + (br - c) * HoverScale; tr = c + (tr - c) * HoverScale;
+        }
         if (OffScreen(tl, bl, br, tr)) return;
 
         uint tex = string.IsNullOrEmpty(r.sprite) ? _white : TextureId(r.sprite);
@@ -329,6 +349,13 @@ public sealed class SceneRenderer
             at = c + (at - c) * PressedScale;
             px *= PressedScale;
             tint = PressedTint;
+        }
+        else if (HoveredOver(t.gameObject) is GameObject hover)
+        {
+            var p = hover.transform.position;
+            var c = WorldToWindow(p.X, p.Y);
+            at = c + (at - c) * HoverScale;
+            px *= HoverScale;
         }
         if (px < 1f || !float.IsFinite(px)) return;
         if (at.X < _clipL - 4f * px * t.text.Length || at.X > _clipR + 4f * px * t.text.Length ||
@@ -435,6 +462,11 @@ public sealed class SceneRenderer
                         var w = CanvasToWindow(r, press);
                         childPress = press.ScaledAbout(new Vector2(w.X + w.Width / 2f, w.Y + w.Height / 2f), PressedScale);
                         k *= PressedTint;
+                    }
+                    else if (go == _hovered && button.interactable)
+                    {
+                        var w = CanvasToWindow(r, press);
+                        childPress = press.ScaledAbout(new Vector2(w.X + w.Width / 2f, w.Y + w.Height / 2f), HoverScale);
                     }
                 }
                 var win = CanvasToWindow(r, childPress);

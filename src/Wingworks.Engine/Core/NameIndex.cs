@@ -72,6 +72,19 @@ sealed class NameIndex
         return null;
     }
 
+    /// <summary>Every object of the name that is active in the hierarchy, in the order made, added to <paramref name="into"/>.</summary>
+    public void AllActive(string name, List<GameObject> into)
+    {
+        if (name == null || !_byName.TryGetValue(name, out var b)) return;
+        if (b.many == null)
+        {
+            if (b.one != null && b.one.activeInHierarchy) into.Add(b.one);
+            return;
+        }
+        foreach (var go in b.many)
+            if (go.activeInHierarchy) into.Add(go);
+    }
+
     /// <summary>Where an object of this slot is (found) or would go, by binary search.</summary>
     static int IndexOf(List<GameObject> m, int slot, out bool found)
     {

@@ -163,6 +163,9 @@ public sealed class Scene
     /// </summary>
     public GameObject Find(string name) => _names.First(name, activeOnly: true);
 
+    /// <summary>Every object with this exact name that is active in the hierarchy, in the order made, added to <paramref name="into"/>.</summary>
+    public void FindAll(string name, List<GameObject> into) => _names.AllActive(name, into);
+
     /// <summary>Like <see cref="Find"/> but also finds inactive objects (builders and tests).</summary>
     public GameObject FindAny(string name) => _names.First(name, activeOnly: false);
 

@@ -40,6 +40,9 @@ public sealed class GameHost
     /// or a test reseeds it before the first scene loads.
     /// </summary>
     public GameRandom Random { get; } = new(Environment.TickCount64);
+
+    /// <summary>The keyboard and gamepad as actions: set by the front end or a test, taken in at the start of each frame.</summary>
+    public InputState Input { get; } = new();
     public SceneRegistry Registry => _registry;
 
     IAdMediation _ads;
@@ -312,6 +315,131 @@ public sealed class GameHost
         }
     }
 
+    // ---- keys and buttons, hover, focus -----------------------------------------------------------
+
+    /// <summary>
+    /// A key's press of a button: exactly what a click at the button's middle does, or nothing
+    /// when a click there would not reach it (hidden, off the screen, under a popup or a panel that
+    /// swallows presses, disabled). A canvas button is clicked; a world object gets the pointer's
+    /// down and up with the pointer standing at its middle, and its sprite button the press and the
+    /// release over itself. True when the press reached the object.
+    /// </summary>
+    public bool PressByKey(GameObject go)
+    {
+        if (!Reachable(go, out var screen, out var ui, out var hit)) return false;
+        if (ui != null)
+        {
+            ui.Click();
+            return true;
+        }
+        var mouse = _pointer;
+        _pointer = screen; // the press's own point, read by what the pointer events do
+        try
+        {
+            SendPointer(go, 0);
+            var button = go.GetComponent<SpriteButton>();
+            bool press = button != null && button.enabled && hit.enabled;
+            if (press) button.Press();
+            SendPointer(go, 2);
+            if (press) button.Release(true);
+        }
+        finally { _pointer = mouse; }
+        return true;
+    }
+
+    /// <summary>Whether a click at the middle of <paramref name="go"/> would reach it (a canvas button, or a world object by its collider).</summary>
+    public bool Reachable(GameObject go) => Reachable(go, out _, out _, out _);
+
+    bool Reachable(GameObject go, out Vector2 screen, out UIButton ui, out Collider hit)
+    {
+        screen = default; ui = null; hit = null;
+        if (!Alive.Is(go) || !go.activeInHierarchy || go.scene != Scene) return false;
+        var button = go.GetComponent<UIButton>();
+        var rect = go.GetComponent<UIRect>();
+        if (button != null && rect != null)
+        {
+            var canvas = rect.Canvas;
+            if (canvas == null || !canvas.gameObject.activeInHierarchy) return false;
+            screen = rect.ScreenRect().Center * (ScreenSize / canvas.referenceSize);
+            if (!OnScreen(screen) || PickUi(screen) != button) return false; // a disabled one takes the press and ignores it, as a click
+            ui = button;
+            return true;
+        }
+        var col = go.GetComponent<Collider>();
+        if (col == null || !col.enabled) return false;
+        col.GetWorldBox(out var min, out var max);
+        // The box's middle; for a box much bigger than its object (the snake's taps) the object's
+        // own place in it, where the middle is off the screen.
+        if (WorldPointReaches(go, (min + max) / 2f, out screen, out hit)) return true;
+        var own = Vector2.Clamp(go.transform.position.XY(), min, max);
+        return WorldPointReaches(go, own, out screen, out hit);
+    }
+
+    bool WorldPointReaches(GameObject go, Vector2 world, out Vector2 screen, out Collider hit)
+    {
+        hit = null;
+        screen = WorldToScreen(world);
+        if (!OnScreen(screen) || PickUi(screen) != null || UiBlocks(screen)) return false;
+        hit = PickCollider(world);
+        return hit != null && hit.gameObject == go;
+    }
+
+    bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= ScreenSize.X && p.Y <= ScreenSize.Y;
+
+    /// <summary>
+    /// The button under the pointer this frame (a canvas button that can be clicked, or a world
+    /// object whose sprite button is on), or null: the front end shows it lit and the hand cursor.
+    /// </summary>
+    public GameObject Hovered { get; private set; }
+
+    /// <summary>False while the window has no focus (the front end says so); a test may set it.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True in the one frame after the window lost its focus.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>True in the one frame after the window got its focus back.</summary>
+    public bool FocusGained { get; private set; }
+
+    bool _focusQueued = true;
+
+    /// <summary>Whether the window has the focus, for the next frame.</summary>
+    public void SetFocus(bool focused) => _focusQueued = focused;
+
+    void TakeFocus()
+    {
+        FocusLost = HasFocus && !_focusQueued;
+        FocusGained = !HasFocus && _focusQueued;
+        HasFocus = _focusQueued;
+        if (FocusLost) Input.ReleaseAll();
+    }
+
+    void FindHovered()
+    {
+        GameObject found = null;
+        if (OnScreen(_pointer))
+        {
+            var ui = PickUi(_pointer);
+            if (ui != null) found = ui.interactable ? ui.gameObject : null;
+            else if (!UiBlocks(_pointer))
+            {
+                var hit = PickCollider(PointerWorld);
+                var b = hit?.gameObject.GetComponent<SpriteButton>();
+                if (b != null && b.enabled && hit.enabled && Alive.Is(b.target)) found = hit.gameObject;
+            }
+        }
+        Hovered = found;
+    }
+
+    /// <summary>Press and let go of an action over two frames, as a quick key press does.</summary>
+    public void PressKey(InputAction action)
+    {
+        Input.Press(action);
+        Frame(FixedDeltaTime);
+        Input.Release(action);
+        Frame(FixedDeltaTime);
+    }
+
     // ---- the frame --------------------------------------------------------------------------
 
     /// <summary>Run one frame of <paramref name="realDelta"/> seconds of real time.</summary>
@@ -321,6 +449,8 @@ public sealed class GameHost
         try
         {
             Time.Advance(realDelta);
+            Input.BeginFrame();
+            TakeFocus();
             float unscaled = Time.unscaledDeltaTime;
             for (int i = 0; i < _services.Count; i++) _services[i].Tick(unscaled);
             float dt = Time.deltaTime;
@@ -331,6 +461,7 @@ public sealed class GameHost
                 ParticleSimulator.Step(Scene, dt);
             }
             RunPointer();
+            FindHovered();
             Scene.RunStartsAndUpdates();
             Scene.DelayedCalls.Run(Time.time);
             Scene.Routines.Run(Time);

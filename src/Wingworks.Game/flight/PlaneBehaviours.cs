@@ -47,7 +47,39 @@ public class MyDrag : Behaviour
     protected override void OnPointerDrag()
     {
         var p = Host.PointerWorld;
-        float target = p.X + offset.X;
+        Steer(p.X + offset.X);
+    }
+
+    /// <summary>How fast Left and Right (the keys, the stick, the D-pad) move the plane sideways, in units a second of game time.</summary>
+    public const float KeySteerSpeed = 6f;
+
+    bool _keySteering;
+
+    /// <summary>
+    /// Left and Right steer as a drag to the side at <see cref="KeySteerSpeed"/> would: through
+    /// the same clamp and tilt (<see cref="Steer"/>); letting go levels the body as lifting the
+    /// finger does. Game time: a paused stage does not steer.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = Host.Input;
+        int dir = (input.Held(InputAction.Right) ? 1 : 0) - (input.Held(InputAction.Left) ? 1 : 0);
+        float dt = Time.deltaTime;
+        if (dir != 0 && dt > 0f)
+        {
+            _keySteering = true;
+            Steer(transform.localPosition.X + dir * KeySteerSpeed * dt);
+        }
+        else if (_keySteering && dir == 0)
+        {
+            _keySteering = false;
+            OnPointerUp();
+        }
+    }
+
+    /// <summary>The one steering rule of the drag and the keys: the plane's local x goes to <paramref name="target"/>, clamped, and the body tilts into the move.</summary>
+    void Steer(float target)
+    {
         var local = transform.localPosition;
         transform.localPosition = new Vector3(FlightTable.ClampX(target), local.Y, 0f);
         float x = transform.localPosition.X;

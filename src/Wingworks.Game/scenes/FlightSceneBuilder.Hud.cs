@@ -67,7 +67,9 @@ public sealed partial class FlightSceneBuilder
         var paused = _kit.Popup("pausepopup", "Paused", "Take a breath.\nThe sky will wait.", new Vector2(420, 400), -60, "icon_pause", out var pauseCard);
         _kit.UiButton(pauseCard, "resume", "button_green", Centre, new Vector2(0, 50), new Vector2(250, 68), nameof(Scene3.resume), "Fly on", "icon_play");
         _kit.UiButton(pauseCard, "home", "button_blue", Centre, new Vector2(0, 130), new Vector2(220, 60), nameof(Scene3.home), "Home", "icon_home");
+        _kit.KeysNote(paused, new Vector2(420, 400), "Keys: \u2190 \u2192 or A D steer, B bomb, S sonic wave, P or Esc pause");
         _stage.pausepopup = paused;
+        KeyTables.Flight(_stage.gameObject);
 
         // The weapons the hub's factories give: bomb at the bottom left, sonic wave at the bottom right.
         _stage.BombBtn = _stage.bombObj = Weapon("BombBtn", new Vector2(70, -150), "icon_bomb", nameof(Scene3.bomb));

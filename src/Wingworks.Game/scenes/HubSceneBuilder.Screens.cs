@@ -123,6 +123,11 @@ public sealed partial class HubSceneBuilder
         _kit.Label(fly.gameObject, "story caption", "FLY", new Vector2(0.55f, 0.3f), 0.5f, 63, Ink);
         _kit.Label(fly.gameObject, "story line", "Shoot, dodge and land", new Vector2(0.55f, -0.28f), 0.24f, 63, Soft);
 
+        // The keyboard's choice: a gold frame behind the chosen card (drawn under the cards, over the backdrop).
+        var ring = _kit.Sprite(screen, "selection focus", "game_card", fly.transform.localPosition.XY(), new Vector2(5.2f, 2.3f), 60,
+            Color4.Hex(0xFFC83D)).gameObject;
+        var cards = new List<GameObject> { fly.gameObject };
+
         (string name, string message, string icon, string caption)[] games =
         {
             ("bucketgame", nameof(Scene4.BucketGame), "icon_bucket", "BUCKET BALL"),
@@ -136,7 +141,12 @@ public sealed partial class HubSceneBuilder
             _kit.Sprite(card.gameObject, g.name + " icon", g.icon, new Vector2(0, 0.3f), 62, 1.6f);
             _kit.Label(card.gameObject, g.name + " caption", g.caption, new Vector2(0, -0.55f), 0.2f, 63, Ink);
             _kit.Label(card.gameObject, g.name + " line", "win coins", new Vector2(0, -0.8f), 0.18f, 63, Money);
+            cards.Add(card.gameObject);
         }
+        var choose = screen.AddComponent<HubSelection>();
+        choose.cards = cards.ToArray();
+        choose.ring = ring;
+        _kit.Label(screen, "selection keys", "\u2190 \u2192 choose   Enter play   Esc home", new Vector2(0, -2.55f), 0.2f, 62, Color4.White, outline: true);
 
         _kit.Pill(screen, "selection home", "button_blue", BottomRow, 1.9f, 62, nameof(Scene4.homeicon), "HOME", "icon_home");
     }

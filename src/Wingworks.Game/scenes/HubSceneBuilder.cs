@@ -52,6 +52,7 @@ public sealed partial class HubSceneBuilder
         b.BuildSounds();
         b.BuildStory();
         b.BuildStoryScenery();
+        KeyTables.Hub(b._hub);
     }
 
     // ---- colours of the hub's texts (ink, gold and the outline come with the kit) ---------------

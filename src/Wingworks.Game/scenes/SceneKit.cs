@@ -368,6 +368,27 @@ public sealed class SceneKit
     }
 
     /// <summary>
+    /// A start menu's way home: a round home button in the left end of the card's header band,
+    /// calling the frame's <c>home</c> (Escape presses it too).
+    /// </summary>
+    public GameObject MenuHomeButton(GameObject card, Vector2 cardSize)
+    {
+        var pos = new Vector2(-cardSize.X / 2 + 46, -cardSize.Y / 2 + 40);
+        var b = UiButton(card, KeyTables.MenuHome, "button_round", Centre, pos, new Vector2(62, 62), nameof(MiniGameFrame<>.home));
+        UiImage(b, KeyTables.MenuHome + " icon", "icon_home", Centre, Vector2.Zero, new Vector2(38, 38));
+        return b;
+    }
+
+    /// <summary>The keys and the gamepad's buttons, two lines under a start menu's or a pause popup's card.</summary>
+    public UIText KeysNote(GameObject popup, Vector2 cardSize, string keys)
+    {
+        var t = UiText(popup, popup.name + " keys", keys + "\n" + KeyTables.GamepadLine, Centre, new Vector2(0, cardSize.Y / 2 + 20),
+            new Vector2(520, 64), 20, White);
+        t.outline = TextOutline;
+        return t;
+    }
+
+    /// <summary>
     /// Over everything while a way out waits for its scene: nothing more can be pressed. Hidden until
     /// then. Its plate sits above the popups' cards, under the top bar, so it never hides the button
     /// just pressed.

@@ -1,0 +1,106 @@
+using Raylib_cs;
+using Wingworks.Engine;
+
+namespace Wingworks.Desktop;
+
+/// <summary>
+/// The keyboard and the first gamepad as the game's actions, fed into the host before every
+/// frame, and the mouse cursor: a hand over a button the pointer would press.
+///
+/// Keys: Left/A and Right/D steer and turn, Space/Up tap, Enter the main button, Escape back, P
+/// pause, B the bomb, S the sonic wave. Gamepad: the left stick or the D-pad left and right, A the
+/// tap and the main button, B back, Start pause. While an advert covers the window the game gets
+/// none of them (Escape closes the advert instead).
+/// </summary>
+public sealed class DesktopInput
+{
+    static readonly (InputAction Action, KeyboardKey[] Keys)[] KeyTable =
+    {
+        (InputAction.Left, new[] { KeyboardKey.Left, KeyboardKey.A }),
+        (InputAction.Right, new[] { KeyboardKey.Right, KeyboardKey.D }),
+        (InputAction.Tap, new[] { KeyboardKey.Space, KeyboardKey.Up }),
+        (InputAction.Main, new[] { KeyboardKey.Enter, KeyboardKey.KpEnter }),
+        (InputAction.Back, new[] { KeyboardKey.Escape }),
+        (InputAction.Pause, new[] { KeyboardKey.P }),
+        (InputAction.Bomb, new[] { KeyboardKey.B }),
+        (InputAction.Sonic, new[] { KeyboardKey.S }),
+    };
+
+    /// <summary>How far the stick must lean to count as Left or Right.</summary>
+    const float StickDeadZone = 0.5f;
+    const int Pad = 0;
+
+    readonly GameHost _host;
+    readonly bool[] _pressedNow = new bool[512];
+    readonly List<int> _pressedKeys = new(8);
+    bool _hand;
+
+    public DesktopInput(GameHost host) { _host = host; }
+
+    /// <summary>Keys pressed since the last frame, even those already let go again (a quick tap).</summary>
+    public bool WasPressed(KeyboardKey key) => (uint)key < (uint)_pressedNow.Length && _pressedNow[(int)key];
+
+    /// <summary>
+    /// Read the keyboard and the gamepad for the coming frame. <paramref name="blocked"/>: an advert
+    /// covers the window, so every action is let go. <paramref name="altEnter"/> is Enter with Alt
+    /// held, the fullscreen key, which is not the main button.
+    /// </summary>
+    public void Feed(bool blocked, bool altEnter)
+    {
+        foreach (var k in _pressedKeys) _pressedNow[k] = false;
+        _pressedKeys.Clear();
+        // Raylib's queue of key presses keeps a press that was let go before this frame polled.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key >= (uint)_pressedNow.Length || _pressedNow[key]) continue;
+            _pressedNow[key] = true;
+            _pressedKeys.Add(key);
+        }
+
+        var input = _host.Input;
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        float stick = pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f;
+        foreach (var (action, keys) in KeyTable)
+        {
+            bool down = false, tapped = false;
+            foreach (var k in keys)
+            {
+                down |= Raylib.IsKeyDown(k);
+                tapped |= WasPressed(k);
+            }
+            if (action == InputAction.Main && altEnter) down = tapped = false;
+            if (pad) down |= PadHolds(action, stick);
+            if (blocked) down = tapped = false;
+            if (tapped && !down)
+            {
+                // Down and up again between two frames: a press the next frame sees, then a release.
+                input.Set(action, true);
+                input.Set(action, false);
+            }
+            else input.Set(action, down);
+        }
+    }
+
+    static bool PadHolds(InputAction action, float stick) => action switch
+    {
+        InputAction.Left => stick < -StickDeadZone || Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft),
+        InputAction.Right => stick > StickDeadZone || Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight),
+        InputAction.Tap or InputAction.Main => Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown),
+        InputAction.Back => Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceRight),
+        InputAction.Pause => Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight),
+        _ => false,
+    };
+
+    /// <summary>Whether the pad's B (back) went down this frame: it also closes an advert, as Escape does.</summary>
+    public static bool PadBackPressed() =>
+        Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceRight);
+
+    /// <summary>After the frame: the hand cursor while a button is under the pointer.</summary>
+    public void UpdateCursor(bool blocked)
+    {
+        bool hand = !blocked && _host.Hovered != null;
+        if (hand == _hand) return;
+        _hand = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+}
