@@ -28,6 +28,8 @@ public sealed class DesktopApp
     volatile bool _quit;
     int _f12Presses;
     DesktopInput _input;
+    WindowPlacement _window;
+    float _volume = -1f;
 
     public DesktopApp(GameHost host, DesktopPlatform platform, Options options, string dataDir)
     {
@@ -66,6 +68,8 @@ public sealed class DesktopApp
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Width / 4, Height / 4);
+        _window = new WindowPlacement(_host.Settings, _log);
+        if (!screenshot) _window.Restore(); // a screenshot is always of the default window
 
         double windowOpen = ProcessStats.SinceStartMs;
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"start: window open {windowOpen:0} ms after the process started"));
@@ -159,7 +163,7 @@ public sealed class DesktopApp
             var box = CurrentLetterbox();
             float dt = Raylib.GetFrameTime();
             FeedPointer(box, ads);
-            bool adUp = FeedKeys(ads);
+            bool adUp = FeedKeys(ads, bank);
             _host.Frame(dt);
             _input.UpdateCursor(adUp);
             audio.Update(_host.Scene);
@@ -184,6 +188,7 @@ public sealed class DesktopApp
             pacer.AfterFrame();
         }
         LogFrames(frames, sinceFirst.Elapsed.TotalSeconds, renderer);
+        _window.Save();
         return Launcher.Ok;
     }
 
@@ -261,13 +266,22 @@ public sealed class DesktopApp
     /// An advert over the window takes them: Escape (or the pad's B) closes it and the game sees
     /// no key. True while an advert is up.
     /// </summary>
-    bool FeedKeys(AdOverlay ads)
+    bool FeedKeys(AdOverlay ads, SoundBank bank)
     {
         bool adUp = _host.Ads is SimulatedAdNetwork net && net.Showing != AdScreen.None;
         if (adUp && (Raylib.IsKeyPressed(KeyboardKey.Escape) || DesktopInput.PadBackPressed())) ads.Back();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         _input.Feed(adUp, alt);
-        _host.SetFocus(Raylib.IsWindowFocused());
+        _window.Update(_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))));
+        bool focused = Raylib.IsWindowFocused();
+        _host.SetFocus(focused);
+        // Everything is silent while the window is in the background; the stored master volume otherwise.
+        float volume = focused ? Math.Clamp(_host.Settings.GetFloat(Wingworks.Game.SettingsKeys.MasterVolume, 1f), 0f, 1f) : 0f;
+        if (volume != _volume)
+        {
+            _volume = volume;
+            bank.SetMasterVolume(volume);
+        }
         return adUp;
     }
 

@@ -35,7 +35,7 @@ public class KeyControls : Behaviour
     protected override void Update()
     {
         var input = Host.Input;
-        if (Host.FocusLost) PressFirst(pauseOnFocusLost);
+        if (Host.FocusLost && PressFirst(pauseOnFocusLost)) Log.Info($"keys: the window lost its focus: '{lastPressed.name}' pressed");
         if (!input.AnyPressed) return;
         // One press a frame: what a press opens is not pressed by a second action of the same frame
         // (the pad's A is both the tap and the main button).
@@ -47,7 +47,9 @@ public class KeyControls : Behaviour
             for (int i = 0; i < bindings.Count; i++)
             {
                 var b = bindings[i];
-                if (b.Action == action && PressFirst(b.Buttons)) return;
+                if (b.Action != action || !PressFirst(b.Buttons)) continue;
+                Log.Info($"keys: {action} pressed '{lastPressed.name}'");
+                return;
             }
         }
     }

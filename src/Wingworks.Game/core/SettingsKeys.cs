@@ -85,6 +85,21 @@ public static class SettingsKeys
     /// <summary>string, missing "". "true" (the rate-us prompt's Yes) suppresses the rate-us prompt.</summary>
     public const string RateUsClicked = "RateUsClicked";
 
+    /// <summary>int, missing 0. 1: the window fills its monitor (F11, Alt+Enter, the settings panel).</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>int, missing 0 (the default place and size). The window's last place and size on the desktop, in screen pixels, kept while it is not full screen.</summary>
+    public const string WindowX = "WindowX", WindowY = "WindowY", WindowWidth = "WindowWidth", WindowHeight = "WindowHeight";
+
+    /// <summary>float, read with the default 1. The volume of everything the game plays, 0 to 1 (the settings panel).</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>int, missing 0. 1: no camera shakes and no white flashes (the settings panel).</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
+    /// <summary>int, missing 0. 1: bucket ball's balls and buckets also carry a shape per colour (the settings panel).</summary>
+    public const string ColourShapes = "ColourShapes";
+
     /// <summary>The texts of booleans stored as strings (except <see cref="UserConsent"/>).</summary>
     public const string True = "true", False = "false";
 

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+using Wingworks.Engine;
+using Wingworks.Game;
+
+namespace Wingworks.Desktop;
+
+/// <summary>A rectangle of the desktop in screen pixels.</summary>
+public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+    public bool Contains(int x, int y) => x >= X && x < Right && y >= Y && y < Bottom;
+    public override string ToString() => $"{Width}x{Height} at {X},{Y}";
+}
+
+/// <summary>
+/// The window on the desktop: its size, place and full screen are kept in the stored settings
+/// ("WindowX", "WindowY", "WindowWidth", "WindowHeight", "Fullscreen") and given back at the next
+/// start, moved onto a monitor that is there now. F11 and Alt+Enter switch full screen (a borderless
+/// window over the whole monitor) by flipping the stored "Fullscreen", which the settings panel flips
+/// too: the window follows the stored value.
+/// </summary>
+public sealed class WindowPlacement
+{
+    /// <summary>A window is kept at least this big, and this much of it stays on its monitor.</summary>
+    public const int MinWidth = DesktopApp.Width / 4, MinHeight = DesktopApp.Height / 4;
+
+    readonly ISettingsStore _settings;
+    readonly GameLog _log;
+    ScreenRect _windowed;
+    bool _full;
+
+    public WindowPlacement(ISettingsStore settings, GameLog log)
+    {
+        _settings = settings;
+        _log = log;
+    }
+
+    /// <summary>
+    /// Where a window of the stored place and size goes on these monitors: onto the monitor under its
+    /// middle (else the first), no bigger than that monitor, wholly on it. A stored size of 0 is the
+    /// default size, centred on the first monitor.
+    /// </summary>
+    public static ScreenRect Clamp(ScreenRect stored, IReadOnlyList<ScreenRect> monitors, int defaultWidth, int defaultHeight)
+    {
+        if (monitors.Count == 0) return stored.Width > 0 && stored.Height > 0 ? stored : new ScreenRect(0, 0, defaultWidth, defaultHeight);
+        bool known = stored.Width > 0 && stored.Height > 0;
+        var m = monitors[0];
+        if (known)
+        {
+            int cx = stored.X + stored.Width / 2, cy = stored.Y + stored.Height / 2;
+            foreach (var mon in monitors)
+                if (mon.Contains(cx, cy)) { m = mon; break; }
+        }
+        int w = Math.Clamp(known ? stored.Width : defaultWidth, Math.Min(MinWidth, m.Width), m.Width);
+        int h = Math.Clamp(known ? stored.Height : defaultHeight, Math.Min(MinHeight, m.Height), m.Height);
+        if (!known) return new ScreenRect(m.X + (m.Width - w) / 2, m.Y + (m.Height - h) / 2, w, h);
+        int x = Math.Clamp(stored.X, m.X, m.Right - w);
+        int y = Math.Clamp(stored.Y, m.Y, m.Bottom - h);
+        return new ScreenRect(x, y, w, h);
+    }
+
+    static List<ScreenRect> Monitors()
+    {
+        var list = new List<ScreenRect>();
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new ScreenRect((int)p.X, (int)p.Y, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>After the window opened: the stored place, size and full screen.</summary>
+    public void Restore()
+    {
+        var stored = new ScreenRect(_settings.GetInt(SettingsKeys.WindowX), _settings.GetInt(SettingsKeys.WindowY),
+            _settings.GetInt(SettingsKeys.WindowWidth), _settings.GetInt(SettingsKeys.WindowHeight));
+        var monitors = Monitors();
+        if (stored.Width > 0 && stored.Height > 0)
+        {
+            var r = Clamp(stored, monitors, DesktopApp.Width, DesktopApp.Height);
+            Raylib.SetWindowSize(r.Width, r.Height);
+            Raylib.SetWindowPosition(r.X, r.Y);
+            if (r != stored) _log.Info($"window: the stored place {stored} is moved onto a monitor as {r}");
+        }
+        _windowed = Current();
+        if (_settings.GetInt(SettingsKeys.Fullscreen) == 1) Apply(true);
+    }
+
+    static ScreenRect Current()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// Each frame: F11 or Alt+Enter (pressed this frame) flips the stored full screen; the window
+    /// follows the stored value; the windowed place and size are remembered as they change.
+    /// </summary>
+    public void Update(bool toggle)
+    {
+        if (toggle) _settings.SetInt(SettingsKeys.Fullscreen, _full ? 0 : 1);
+        bool want = _settings.GetInt(SettingsKeys.Fullscreen) == 1;
+        if (want != _full) Apply(want);
+        if (!_full) _windowed = Current();
+    }
+
+    void Apply(bool full)
+    {
+        if (full) _windowed = Current();
+        Raylib.ToggleBorderlessWindowed();
+        _full = full;
+        _log.Info(full ? "window: full screen" : "window: back in a window");
+        if (!full && _windowed.Width > 0)
+        {
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
+        }
+    }
+
+    /// <summary>When the game closes: the windowed place and size (the full screen is stored as it changes).</summary>
+    public void Save()
+    {
+        if (_windowed.Width <= 0 || _windowed.Height <= 0) return;
+        _settings.Batch(() =>
+        {
+            _settings.SetInt(SettingsKeys.WindowX, _windowed.X);
+            _settings.SetInt(SettingsKeys.WindowY, _windowed.Y);
+            _settings.SetInt(SettingsKeys.WindowWidth, _windowed.Width);
+            _settings.SetInt(SettingsKeys.WindowHeight, _windowed.Height);
+        });
+    }
+}
