@@ -315,3 +315,19 @@ public class AdvertHoldTests
         Assert.InRange(w.Plane.transform.position.Y - y, 0.5f * FlightTable.ClimbSpeed - 0.1f, 0.5f * FlightTable.ClimbSpeed + 0.05f);
     }
 }
+
+public class FlightBalanceTests
+{
+    [Fact]
+    public void A_stored_balance_that_cannot_be_one_is_read_as_the_nearest_sound_value_and_a_claim_adds_to_that()
+    {
+        var w = new FlightStage(0, s => s.SetString(SettingsKeys.TotalCoins, "412.6"));
+        w.Host.RunFrames(1);
+        Assert.Equal("413", w.Stage.mycoinsbank.text);
+        w.TakeOff();
+        w.Stage.PayRunCoins(7);
+        w.CrashAndWait();
+        Assert.True(w.Host.ClickUI(nameof(Scene3.claimFun)));
+        Assert.Equal(420, w.Store.GetInt(SettingsKeys.TotalCoins));
+    }
+}

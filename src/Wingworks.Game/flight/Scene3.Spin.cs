@@ -10,7 +10,7 @@ public partial class Scene3
     /// </summary>
     public void coinsafterspin()
     {
-        getcoins = Settings.GetInt(SettingsKeys.TotalCoins);
+        getcoins = Coins.ReadBalance(Settings, Log);
         if (mycoinsbank != null) mycoinsbank.text = FlightText.Amount(getcoins);
     }
 }

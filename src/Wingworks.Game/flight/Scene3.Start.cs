@@ -34,7 +34,7 @@ public partial class Scene3
         }
 
         // 4: the balance.
-        getcoins = Settings.GetInt(SettingsKeys.TotalCoins);
+        getcoins = Coins.ReadBalance(Settings, Log);
         mycoinsbank.text = FlightText.Amount(getcoins);
 
         // 5: the extra guns rest; no blast is live.
