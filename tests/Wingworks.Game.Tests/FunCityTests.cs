@@ -342,3 +342,63 @@ public class FunCityTests
         return false;
     }
 }
+
+/// <summary>The story cut short with Skip or Escape ends as if it had played, and never plays again.</summary>
+public class StorySkipTests
+{
+    /// <summary>Seconds into the story: the close-up, the alarm, the blasts, the texts.</summary>
+    public static TheoryData<double, bool> Moments => new()
+    {
+        { 0.5, true }, { 4.5, false }, { 9.0, true }, { 13.0, false }, { 16.5, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_skip_at_any_moment_ends_the_story_with_the_burnt_city_and_the_play_group(double at, bool byKey)
+    {
+        var w = new StoryRun();
+        Assert.True(w.Host.Find("skipstory") is { activeInHierarchy: true });
+        w.Host.RunSeconds(at);
+        if (byKey) w.Host.PressKey(InputAction.Back);
+        else Assert.True(w.Host.ClickUI("skipstory"));
+
+        Assert.True(w.Story.ended);
+        Assert.Null(w.Host.Find("skipstory"));
+        Assert.False(w.Story.Funcity.activeSelf);
+        Assert.True(w.Hub.BurnCity.activeSelf);
+        Assert.True(w.Hub.nextbtn.activeSelf);
+        Assert.True(w.Hub.prevbtn.activeSelf);
+        Assert.False(w.Sound("Alert4").isPlaying);
+        Assert.False(w.Sound("attacksound").isPlaying);
+        Assert.Equal(new Color4(21f / 255f, 21f / 255f, 21f / 255f, 1f), w.Camera.backgroundColor);
+        Assert.True(w.Story.DestroyParticles[9].activeSelf);
+        for (int i = 1; i <= 8; i++) Assert.False(w.Story.DestroyParticles[i].activeSelf);
+
+        // Nothing of the story goes on afterwards: the camera stays home and the play group slides in.
+        w.Host.RunSeconds(20);
+        Assert.Equal(Vector2.Zero, w.Camera.transform.position.XY());
+        Assert.Equal(1f, w.Camera.zoomFactor, 2);
+        Assert.False(w.Story.UIFunCity[8].activeSelf);
+        Assert.Equal(-3.86f, w.Hub.UI[Scene4.CityPlayGroup].transform.position.Y, 2);
+        Assert.True(w.Hub.CoinsObject.activeSelf);
+        Assert.Equal(1, w.Store.GetInt(SettingsKeys.Firstrun));
+        Assert.Empty(w.Problems);
+
+        var next = new StoryRun(w.Store);
+        Assert.False(next.Hub.FunCity.activeSelf);
+        Assert.Null(next.Host.Find("skipstory"));
+    }
+
+    [Fact]
+    public void After_the_story_has_played_Escape_skips_nothing()
+    {
+        var w = new StoryRun();
+        w.RunUntil(() => w.Story.ended);
+        Assert.Null(w.Host.Find("skipstory"));
+        w.Host.RunSeconds(3);
+        var group = w.Hub.UI[Scene4.CityPlayGroup].transform.position;
+        w.Host.PressKey(InputAction.Back);
+        w.Host.RunSeconds(1);
+        Assert.Equal(group, w.Hub.UI[Scene4.CityPlayGroup].transform.position);
+    }
+}

@@ -79,6 +79,12 @@ public sealed partial class HubSceneBuilder
         story.nextbtn = _s4.nextbtn;
         story.prevbtn = _s4.prevbtn;
         story.startzoom = StoryZoom;
+        // Skip, top left of the screen while the story plays (the shop button comes there afterwards).
+        var skip = _kit.UiButton(_kit.CanvasRoot, "skipstory", "button_blue", TopLeft, new Vector2(96, 53), new Vector2(156, 62),
+            nameof(FunCity.skipstory), "Skip", "icon_next");
+        skip.GetComponent<UIButton>().target = root;
+        skip.SetActive(false);
+        story.skipbtn = skip;
 
         var city = _kit.Obj(root, "Funcity", Vector2.Zero);
         story.Funcity = city;

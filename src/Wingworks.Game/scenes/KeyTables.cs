@@ -28,6 +28,7 @@ public static class KeyTables
                 "cityplaybtn", "egyptPlayButton", "playbuttononfactory") // a station's PLAY
             .Bind(Back, ServicePrompts)
             .Bind(Back,
+                "skipstory",            // the first run's story
                 "cancel_popup",         // the free-factory offer
                 "exitinapp",            // the coin shop
                 "backbtn",              // out of the zoom

@@ -34,6 +34,10 @@ public class FunCity : Behaviour
     public int scalecounter1, scalecounter2, scalecounter3;
     /// <summary>The zoom of the opening close-up; the zoom-out brings it back to the whole city.</summary>
     public float startzoom = 1.6f;
+    /// <summary>The Skip button, shown while the story plays (Escape presses it too); may be absent.</summary>
+    public GameObject skipbtn;
+    /// <summary>True once the story has ended, played or skipped.</summary>
+    public bool ended;
 
     /// <summary>The hub's backdrop once the story is over: red, green and blue 21/255.</summary>
     static readonly Color4 AfterStory = new(21f / 255f, 21f / 255f, 21f / 255f, 1f);
@@ -47,6 +51,7 @@ public class FunCity : Behaviour
 
         nextbtn.SetActive(false);
         prevbtn.SetActive(false);
+        if (skipbtn != null) skipbtn.SetActive(true);
         camera.zoomFactor = startzoom;
         // The city's play group waits below the screen, so the story's last step slides it in.
         var playGroup = Scene4.instance?.UI[Scene4.CityPlayGroup];
@@ -171,7 +176,57 @@ public class FunCity : Behaviour
         var leave = new TweenArgs { time = 1f, delay = 1f, easetype = Ease.easeInBack };
         Tweens.MoveTo(UIFunCity[16], leave with { x = -13f });
         Tweens.MoveTo(UIFunCity[17], leave with { x = 13f });
+        End();
+    }
 
+    /// <summary>
+    /// The Skip button (and Escape): the story stops where it is and ends as if it had played to the
+    /// end — the attackers gone, the fires out and the smoke over the ruins, the sounds stopped, the
+    /// camera home — with the same last step, the burnt city and the play group. Once it has ended
+    /// this does nothing.
+    /// </summary>
+    public void skipstory()
+    {
+        if (ended) return;
+        StopAllRoutines();
+        CancelInvoke();
+        Tweens.Stop(camera.gameObject);
+        SoundController1.soundOff(_alarm);
+        SoundController1.soundOff(_blast);
+        UIFunCity[8].SetActive(false);
+        for (int i = 13; i <= 15; i++) Firing(i)?.Stop();
+        SetBlasts(false);
+        DestroyParticles[9].SetActive(true);
+
+        camera.transform.localPosition = new System.Numerics.Vector3(0f, 0f, camera.transform.localPosition.Z);
+        camera.zoomFactor = 1f;
+        MoveOver(UIFunCity[9], y: 0f);
+        for (int i = 10; i <= 12; i++)
+        {
+            var go = UIFunCity[i];
+            if (go == null) continue;
+            Tweens.Stop(go);
+            // Where the attacker's path ends, off the city.
+            if (scene.Paths.TryGetValue("path" + (i - 9), out var path) && path.Length > 0) go.transform.position = path[^1];
+        }
+        MoveOver(UIFunCity[16], x: -13f);
+        MoveOver(UIFunCity[17], x: 13f);
+        End();
+    }
+
+    static void MoveOver(GameObject go, float? x = null, float? y = null)
+    {
+        if (go == null) return;
+        go.scene?.Tweens.Stop(go);
+        var p = go.transform.position;
+        go.transform.position = new System.Numerics.Vector3(x ?? p.X, y ?? p.Y, p.Z);
+    }
+
+    /// <summary>The last step, played or skipped: the hub takes over.</summary>
+    void End()
+    {
+        ended = true;
+        if (skipbtn != null) skipbtn.SetActive(false);
         camera.backgroundColor = AfterStory;
         // The hub's controller brings its play button and coin display in.
         Scene4.instance?.playbtnmove();
