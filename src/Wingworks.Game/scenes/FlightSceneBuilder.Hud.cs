@@ -64,10 +64,12 @@ public sealed partial class FlightSceneBuilder
         pause.GetComponent<UIButton>().target = pause;
         pause.AddComponent<pausebutton>();
         _stage.pausebtn = pause;
-        var paused = _kit.Popup("pausepopup", "Paused", "Take a breath.\nThe sky will wait.", new Vector2(420, 400), -60, "icon_pause", out var pauseCard);
-        _kit.UiButton(pauseCard, "resume", "button_green", Centre, new Vector2(0, 50), new Vector2(250, 68), nameof(Scene3.resume), "Fly on", "icon_play");
-        _kit.UiButton(pauseCard, "home", "button_blue", Centre, new Vector2(0, 130), new Vector2(220, 60), nameof(Scene3.home), "Home", "icon_home");
-        _kit.KeysNote(paused, new Vector2(420, 400), "Keys: \u2190 \u2192 or A D steer, B bomb, S sonic wave, P or Esc pause");
+        // The card is tall enough for its icon to sit under the title band, the line under the icon and the buttons under the line.
+        var pauseSize = new Vector2(420, 440);
+        var paused = _kit.Popup("pausepopup", "Paused", "Take a breath.\nThe sky will wait.", pauseSize, -14, "icon_pause", out var pauseCard);
+        _kit.UiButton(pauseCard, "resume", "button_green", Centre, new Vector2(0, 74), new Vector2(250, 68), nameof(Scene3.resume), "Fly on", "icon_play");
+        _kit.UiButton(pauseCard, "home", "button_blue", Centre, new Vector2(0, 152), new Vector2(220, 60), nameof(Scene3.home), "Home", "icon_home");
+        _kit.KeysNote(paused, pauseSize, "Keys: \u2190 \u2192 or A D steer, B bomb, S sonic wave, P or Esc pause");
         _stage.pausepopup = paused;
         KeyTables.Flight(_stage.gameObject);
 
