@@ -136,6 +136,7 @@ public sealed class DesktopApp
         else bank.Open();
         // From now on a scene keeps only its own sprites on the GPU.
         _host.SceneLoaded += _ => SpriteAtlas.KeepFor(SpriteAtlas.NamesIn(_host.Scene));
+        _host.SceneLoaded += i => _log.Info($"scene: {i} loaded");
 
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -35,7 +35,7 @@ public class HubSelection : Behaviour
         if (!Host.Reachable(cards[focus])) return;
         if (input.Pressed(InputAction.Left)) Move(-1);
         else if (input.Pressed(InputAction.Right)) Move(1);
-        else if (input.Pressed(InputAction.Main)) Host.PressByKey(cards[focus]);
+        else if (input.Pressed(InputAction.Main) && Host.PressByKey(cards[focus])) Log.Info($"keys: Main pressed '{cards[focus].name}'");
     }
 
     protected override void LateUpdate() => _wasUp = gameObject.activeInHierarchy;
@@ -44,6 +44,7 @@ public class HubSelection : Behaviour
     {
         focus = ((focus + step) % cards.Length + cards.Length) % cards.Length;
         Place();
+        Log.Info($"keys: the selection's frame is on '{cards[focus].name}'");
     }
 
     void Place()

@@ -158,6 +158,7 @@ public class BucketBall : MiniGameFrame<BucketBall>
         Ball_Clone.transform.localScale = BallScale;
         Ball_Clone.transform.localPosition = SpawnPoint;
         Ball_Clone.AddComponent<Rigidbody2D>().gravityScale = BallGravityScale;
+        Log.Info($"bucket ball: {Ball_Clone.name} is {Ball.tag}");
 
         var (wait, speed) = PaceAt(Score_counter);
         yield return Wait.Seconds(wait);

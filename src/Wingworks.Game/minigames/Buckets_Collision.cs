@@ -31,6 +31,7 @@ public class Buckets_Collision : Behaviour
 
         var game = BucketBall.instance;
         if (game == null) return;
+        Log.Info($"bucket ball: {ball.name} in the {tag} bucket");
         if (tag != ball.tag)
         {
             game.Game_Over();

@@ -337,7 +337,12 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
     protected void PlayButtonSound() => SoundController1.getsound(Find(ButtonSound));
 
     /// <summary>Adds <paramref name="coins"/> to the stored balance (a balance never wraps past the largest number).</summary>
-    protected void Pay(int coins) => Settings.SetInt(SettingsKeys.TotalCoins, Coins.Add(Coins.ReadBalance(Settings, Log), coins));
+    protected void Pay(int coins)
+    {
+        int balance = Coins.Add(Coins.ReadBalance(Settings, Log), coins);
+        Settings.SetInt(SettingsKeys.TotalCoins, balance);
+        Log.Info($"claim: {coins} coins paid, the balance is {balance}");
+    }
 
     /// <summary>Ten times a score, held at the largest number rather than wrapping.</summary>
     protected static int TimesTen(int score) => Coins.Multiply(score, DoubleClaimFactor);
