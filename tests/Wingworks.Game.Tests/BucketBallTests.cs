@@ -148,7 +148,7 @@ public class BucketBallTests
             var ball = w.Ball(1);
             Assert.NotNull(ball);
             Assert.Null(ball.GetComponent<Rigidbody2D>()); // it stops in the bucket
-            Assert.Equal(0, ball.transform.childCount); // and its trail is gone
+            Assert.Null(ball.GetComponentInChildren<ParticleSystem>()); // and its trail is gone
             Assert.Equal(1, w.Game.Score_counter);
             Assert.Equal("1", w.Game.Coins_Text.text);
             Assert.False(w.Shows("ClaimPopup"));

@@ -24,6 +24,7 @@ public sealed class FlightStage
     {
         GameManager.ResetForTests();
         AdsManager.ForgetInstance();
+        SoundController.ForgetInstance();
         Scene3.Coins_Counter = 0;
         Store = store ?? new MemorySettingsStore();
         if (store == null)

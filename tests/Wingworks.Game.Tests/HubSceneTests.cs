@@ -14,6 +14,8 @@ public sealed class HubWorld
 
     public HubWorld()
     {
+        // Each scene has its music controller: one left by an earlier test's host must not count as this hub's.
+        SoundController.ForgetInstance();
         Host = new GameHost(GameSceneRegistry.Create(), new MemorySettingsStore(), new FakeClock(new DateTime(2025, 3, 14, 9, 30, 0)));
         Host.LoadSceneNow(GameScenes.Hub);
         Hub = Host.Scene.AllObjects().Select(o => o.GetComponent<Scene4>()).Single(s => s != null);
@@ -154,7 +156,7 @@ public class HubSceneTests : IClassFixture<HubWorld>
     [InlineData("plane-left-fin1")] [InlineData("plane-right-fin1")] [InlineData("introtext1")] [InlineData("introtext2")]
     [InlineData("introtext3")] [InlineData("story")] [InlineData("bucketgame")] [InlineData("snakegame")] [InlineData("dartgame")]
     [InlineData("incentive1")] [InlineData("incentive2")] [InlineData("incentive3")] [InlineData("incentive4")]
-    [InlineData("genericvideo")] [InlineData("COINS Collect")] [InlineData("Plane soundland")] [InlineData("backgroundsound1")]
+    [InlineData("genericvideo")] [InlineData("COINS Collect")] [InlineData("Plane soundland")] [InlineData("SoundManager")]
     [InlineData("fixparcoins")] [InlineData("windmill")] [InlineData("Incentive")] [InlineData("Inappshow")]
     [InlineData("reward1000k")] [InlineData("backbtn")] [InlineData("offlinepopup")] [InlineData("notenoughcoins")]
     [InlineData("GenericAddPopup")] [InlineData("NoInternetPopup")] [InlineData("offline_nointernet")] [InlineData("cross")]
@@ -214,9 +216,11 @@ public class HubSceneTests : IClassFixture<HubWorld>
 
         Assert.Equal("coins", Source("COINS Collect").clip);
         Assert.Equal("plane_land", Source("Plane soundland").clip);
-        var music = Source("backgroundsound1");
+        // The music is the music controller's "GameSound", switched apart from the effects.
+        var music = _w.Scene.FindAny("SoundManager").GetComponent<SoundController>().sounds.Single(s => s.name == SoundController.Music);
         Assert.Equal("music_hub", music.clip);
-        Assert.True(music.loop && music.playOnAwake);
+        Assert.True(music.loop);
+        Assert.Null(_w.Scene.FindAny("backgroundsound1"));
         Assert.False(Source("COINS Collect").playOnAwake);
     }
 

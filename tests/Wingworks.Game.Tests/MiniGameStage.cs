@@ -28,6 +28,7 @@ static class MiniGameStage
     {
         GameManager.ResetForTests();
         AdsManager.ForgetInstance();
+        SoundController.ForgetInstance();
         GameManager.Instance.TestMiniGames = chain;
         var registry = Registry(gameIndex, gameName, s =>
         {

@@ -168,7 +168,7 @@ internal sealed partial class SpritePainter
             // A plain white square the interface tints, e.g. to dim the screen behind a popup.
             case "ui_dim": _c.Fill(Shape.Rect(0, 0, W, H), White); return true;
         }
-        return PaintBucketBall(name) || PaintFlightStage(name) || PaintSpin(name);
+        return PaintBucketBall(name) || PaintFlightStage(name) || PaintSpin(name) || PaintSettings(name);
     }
 
     /// <summary>The clearly styled stand-in for a sprite nobody painted: pink checker and a question mark.</summary>

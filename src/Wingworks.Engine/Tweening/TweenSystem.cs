@@ -118,7 +118,16 @@ public sealed class TweenSystem
     public void RotateTo(GameObject target, in TweenArgs args) => Request(target, args, TweenKind.Rotate, GroupRotate);
 
     /// <summary>Shake the rotation by up to x, y, z degrees, dying away over the time and ending where it began.</summary>
-    public void ShakeRotation(GameObject target, in TweenArgs args) => Request(target, args, TweenKind.ShakeRotation, GroupShake);
+    /// <remarks>With <see cref="ShakesOff"/> the shake still runs its time and calls its completion, but does not move.</remarks>
+    public void ShakeRotation(GameObject target, in TweenArgs args)
+    {
+        if (!ShakesOff) Request(target, args, TweenKind.ShakeRotation, GroupShake);
+        else Request(target, args with { x = args.x.HasValue ? 0f : null, y = args.y.HasValue ? 0f : null, z = args.z.HasValue ? 0f : null },
+            TweenKind.ShakeRotation, GroupShake);
+    }
+
+    /// <summary>True: shakes keep still (the player asked for less motion on the screen).</summary>
+    public bool ShakesOff;
 
     /// <summary>Kick the scale out by x, y, z and let it spring back to where it was.</summary>
     public void PunchScale(GameObject target, in TweenArgs args) => Request(target, args, TweenKind.PunchScale, GroupPunch);

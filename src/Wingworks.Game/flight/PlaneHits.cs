@@ -166,7 +166,7 @@ static class PlaneHealth
     public static void Wreck(Behaviour by)
     {
         by.Time.timeScale = 1f;
-        by.Platform?.Vibrate();
+        if (!Motion.Reduced(by.Settings)) by.Platform?.Vibrate(); // the desktop shakes the view
         by.Find(Scene3.ControllerName)?.GetComponent<Scene3>()?.destroyship();
     }
 }

@@ -110,6 +110,22 @@ public class BucketBall : MiniGameFrame<BucketBall>
     protected override int Score => Score_counter;
     protected override void WriteResults(int coins) => Final_Coins.text = Number(coins);
 
+    /// <summary>The colour aid's mark per colour (0 blue, 1 yellow, 2 red): a disc, a triangle, a square.</summary>
+    public static readonly string[] Marks = { "mark_circle", "mark_triangle", "mark_square" };
+    /// <summary>The mark on each bucket (1 to 3; 0 is not used), shown with the stored "ColourShapes".</summary>
+    public GameObject[] bucketmarks = new GameObject[4];
+    /// <summary>The ball template's mark (its second child, after the trail); its picture follows the ball's colour.</summary>
+    public GameObject ball_mark;
+
+    /// <summary>The colour aid's marks show on the buckets and on the balls made from now on, as stored.</summary>
+    public void ShowShapes()
+    {
+        bool on = Settings.GetInt(SettingsKeys.ColourShapes) == 1;
+        for (int n = 1; n < bucketmarks.Length; n++)
+            if (bucketmarks[n] != null) bucketmarks[n].SetActive(on);
+        if (ball_mark != null) ball_mark.SetActive(on);
+    }
+
     /// <summary>Draws a ball's colour (0 to 2); tests replace it to script the balls.</summary>
     internal Func<int> drawColour;
 
@@ -121,6 +137,7 @@ public class BucketBall : MiniGameFrame<BucketBall>
         counter = 0;
         random_ball = 0;
         Coins_Text.text = "";
+        ShowShapes();
         StartFrame();
     }
 
@@ -150,6 +167,8 @@ public class BucketBall : MiniGameFrame<BucketBall>
         Ball.tag = ColourTags[random_ball];
         var trail = ball_particles?.GetComponent<ParticleSystem>();
         if (trail != null) trail.startColor = ParticleColours[random_ball];
+        var mark = ball_mark?.GetComponent<SpriteRenderer>();
+        if (mark != null) mark.sprite = Marks[random_ball];
 
         Ball_Clone = Instantiate(Ball, SpawnPoint);
         counter++;

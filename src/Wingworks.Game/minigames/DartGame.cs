@@ -182,7 +182,7 @@ public class DartGame : MiniGameFrame<DartGame>
     /// <summary>The dart has landed: the board flashes and jumps, the dart sticks and turns with it, the spin takes a new speed and the next dart comes.</summary>
     public void nextdart()
     {
-        Circle.transform.GetChild(0).gameObject.SetActive(true);
+        if (!Motion.Reduced(Settings)) Circle.transform.GetChild(0).gameObject.SetActive(true); // the hit flash
         circleeffect.instance?.starteffect();
         Invoke(nameof(disable_circle), FlashTime);
 

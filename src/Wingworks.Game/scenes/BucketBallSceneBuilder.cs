@@ -105,6 +105,11 @@ public sealed class BucketBallSceneBuilder
             mouth.center = new Vector3(0f, 12f, 0f);
             bucket.AddComponent<Buckets_Collision>();
             _bb.Buckets[n] = bucket;
+            // The colour aid's mark on the bucket's front, shown when the player asks for it.
+            var mark = _kit.Sprite(bucket, "bucket" + n + " mark", BucketBall.Marks[Array.IndexOf(BucketBall.ColourTags, tag)],
+                new Vector2(0, -22f), new Vector2(52f, 52f), 26).gameObject;
+            mark.SetActive(false);
+            _bb.bucketmarks[n] = mark;
 
             // The splash rises from the rim: its picture sits above the splash's own origin, so a
             // scale from 0 to 100 in y grows it upward.
@@ -146,6 +151,10 @@ public sealed class BucketBallSceneBuilder
         box.size = new Vector3(0.5f, 0.5f, 0.2f);
 
         var trail = _kit.Particles(ball, "ball_particles", new Vector2(0, 0.12f), BallTrail);
+        // Second child: the colour aid's mark, over the ball.
+        var mark = _kit.Sprite(ball, "ball mark", BucketBall.Marks[0], Vector2.Zero, new Vector2(0.26f, 0.26f), 21).gameObject;
+        mark.SetActive(false);
+        _bb.ball_mark = mark;
 
         _bb.Ball = ball;
         _bb.ball_particles = trail.gameObject;
@@ -173,6 +182,7 @@ public sealed class BucketBallSceneBuilder
         BuildClaim();
         BuildResults();
         BuildPause();
+        SettingsPanelBuilder.Build(_kit, "music_game");
         _bb.NoInternetPopup = _kit.NoVideoPopup();
         _bb.loadingnote = _kit.LoadingNote();
     }

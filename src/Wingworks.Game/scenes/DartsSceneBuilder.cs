@@ -224,6 +224,7 @@ public sealed class DartsSceneBuilder
         BuildResults();
         BuildBonus();
         BuildPause();
+        SettingsPanelBuilder.Build(_kit, "music_game");
         _dg.NoInternetPopup = _kit.NoVideoPopup();
         _dg.loadingnote = _kit.LoadingNote();
     }

@@ -69,6 +69,7 @@ public sealed partial class FlightSceneBuilder
         var paused = _kit.Popup("pausepopup", "Paused", "Take a breath.\nThe sky will wait.", pauseSize, -14, "icon_pause", out var pauseCard);
         _kit.UiButton(pauseCard, "resume", "button_green", Centre, new Vector2(0, 74), new Vector2(250, 68), nameof(Scene3.resume), "Fly on", "icon_play");
         _kit.UiButton(pauseCard, "home", "button_blue", Centre, new Vector2(0, 152), new Vector2(220, 60), nameof(Scene3.home), "Home", "icon_home");
+        _kit.SettingsGear(pauseCard, pauseSize);
         _kit.KeysNote(paused, pauseSize, "Keys: \u2190 \u2192 or A D steer, B bomb, S sonic wave, P or Esc pause");
         _stage.pausepopup = paused;
         KeyTables.Flight(_stage.gameObject);
@@ -102,6 +103,7 @@ public sealed partial class FlightSceneBuilder
 
         // The daily spin's panel, laid over the end screen at the middle of the view; hidden until the final buttons open it.
         _stage.spin_dialoge = DailySpinPanel.Build(_kit, _camera).Root;
+        SettingsPanelBuilder.Build(_kit, "music_game");
     }
 
     GameObject Weapon(string name, Vector2 at, string icon, string message)

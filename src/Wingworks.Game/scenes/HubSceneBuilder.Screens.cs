@@ -102,6 +102,11 @@ public sealed partial class HubSceneBuilder
         rate.target = privacy.target = menu;
         _kit.Label(menu, "rateus caption", "Rate us", new Vector2(-2.2f, -4.0f), 0.17f, 47, Color4.White, outline: true);
         _kit.Label(menu, "privacy caption", "Privacy", new Vector2(2.2f, -4.0f), 0.17f, 47, Color4.White, outline: true);
+
+        // The settings, between the two links.
+        var gear = _kit.RoundButton(menu, "settingsbtn", "icon_gear", new Vector2(0, -3.55f), 0.62f, 47, nameof(SettingsPanel.settingsopen));
+        gear.target = _kit.SettingsController().gameObject;
+        _kit.Label(menu, "settings caption", "Settings", new Vector2(0, -4.0f), 0.17f, 47, Color4.White, outline: true);
     }
 
     /// <summary>
@@ -249,11 +254,8 @@ public sealed partial class HubSceneBuilder
     {
         _kit.Sound("COINS Collect", "coins", 0.8f);
         _kit.Sound("Plane soundland", "plane_land", 0.8f);
-        var music = _kit.Sound("backgroundsound1", "music_hub", 0.45f);
-        music.loop = true;
-        music.playOnAwake = true;
-        // The music plays on through the games; the copy a later hub visit brings removes itself.
-        music.gameObject.AddComponent<bgsoundcontoller2>();
+        // The hub's music is its music controller's "GameSound" (the settings panel switches it); the
+        // sound button mutes the effects alone.
     }
 
     /// <summary>The root of the first-run story; its contents come with the story itself.</summary>

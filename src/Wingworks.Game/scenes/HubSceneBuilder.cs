@@ -49,6 +49,7 @@ public sealed partial class HubSceneBuilder
         b.BuildIncentive();
         b.BuildZoomHud();
         b.BuildPopups();
+        SettingsPanelBuilder.Build(b._kit, "music_hub");
         b.BuildSounds();
         b.BuildStory();
         b.BuildStoryScenery();

@@ -16,9 +16,16 @@ public static class KeyTables
     /// <summary>The prompts the persistent ad service may lay over any screen (consent, rate us): Escape says no.</summary>
     static readonly string[] ServicePrompts = { "NoButton" };
 
+    /// <summary>Every scene's settings panel, over everything else: Enter and Escape close it, Left and Right set the volume.</summary>
+    static KeyControls WithSettings(KeyControls keys) => keys
+        .Bind(Main, "settingsclose")
+        .Bind(Back, "settingsclose")
+        .Bind(Left, "volumedown")
+        .Bind(Right, "volumeup");
+
     public static KeyControls Hub(GameObject hub)
     {
-        var keys = hub.AddComponent<KeyControls>();
+        var keys = WithSettings(hub.AddComponent<KeyControls>());
         keys.Bind(Main,
                 "offlineclaim",         // the welcome-back popup
                 "speedbuton",           // a free factory for a video
@@ -42,7 +49,7 @@ public static class KeyTables
     /// <summary>The flight stage: the pads, the claims, the end screen, the daily spin and the pause; B and S fire.</summary>
     public static KeyControls Flight(GameObject stage)
     {
-        var keys = stage.AddComponent<KeyControls>();
+        var keys = WithSettings(stage.AddComponent<KeyControls>());
         keys.pauseOnFocusLost = new[] { "pausebtn" };
         keys.Bind(Main,
                 "resume", "claimFun", "genericvideo", "WatchVideo", "motivationalbtn", "rewardOK",
@@ -76,7 +83,7 @@ public static class KeyTables
 
     public static KeyControls MiniGames(GameObject controller, MiniGame game)
     {
-        var keys = controller.AddComponent<KeyControls>();
+        var keys = WithSettings(controller.AddComponent<KeyControls>());
         keys.pauseOnFocusLost = new[] { "pausebtn" };
         string[] main = [game.Play, "claimFun", "genericvideo", "resume", "conitunebtn", .. game.WaysOut.Take(1)];
         string[] back = ["cancel_popup", "resume", MenuHome, .. game.WaysOut.Skip(game.WaysOut.Length - 1), "pausebtn"];

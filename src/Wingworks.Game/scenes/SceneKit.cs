@@ -344,6 +344,7 @@ public sealed class SceneKit
         UiButton(card, "taptostart", "button_blue", Centre, new Vector2(0, y + look.ButtonGap), size, nameof(MiniGameFrame<>.taptostart),
             "Restart", "icon_replay");
         UiButton(card, "home", "button_red", Centre, new Vector2(0, y + 2 * look.ButtonGap), size, nameof(MiniGameFrame<>.home), "Home", "icon_home");
+        SettingsGear(card, look.Size);
         return popup;
     }
 
@@ -376,6 +377,32 @@ public sealed class SceneKit
         var pos = new Vector2(-cardSize.X / 2 + 46, -cardSize.Y / 2 + 40);
         var b = UiButton(card, KeyTables.MenuHome, "button_round", Centre, pos, new Vector2(62, 62), nameof(MiniGameFrame<>.home));
         UiImage(b, KeyTables.MenuHome + " icon", "icon_home", Centre, Vector2.Zero, new Vector2(38, 38));
+        return b;
+    }
+
+    GameObject _settings;
+
+    /// <summary>The scene's settings panel controller, on an object of its own (made on first use; its panel is <see cref="SettingsPanelBuilder"/>'s).</summary>
+    public SettingsPanel SettingsController()
+    {
+        _settings ??= Scene.Create("SettingsPanel");
+        return _settings.GetComponent<SettingsPanel>() ?? _settings.AddComponent<SettingsPanel>();
+    }
+
+    /// <summary>A kit of the same look whose buttons send to <paramref name="target"/>.</summary>
+    public SceneKit For(GameObject target) => new(Scene, target, CanvasRoot)
+    {
+        TextOutline = TextOutline, DimColour = DimColour, PopupTitleSize = PopupTitleSize, PopupIconRise = PopupIconRise,
+        PopupIconSize = PopupIconSize, PopupBodyMargin = PopupBodyMargin, PopupBodyHeight = PopupBodyHeight,
+    };
+
+    /// <summary>A gear at the right end of a card's header band that opens the scene's settings panel.</summary>
+    public GameObject SettingsGear(GameObject card, Vector2 cardSize)
+    {
+        var pos = new Vector2(cardSize.X / 2 - 46, -cardSize.Y / 2 + 40);
+        var b = UiButton(card, "settingsbtn", "button_round", Centre, pos, new Vector2(62, 62), nameof(SettingsPanel.settingsopen));
+        b.GetComponent<UIButton>().target = SettingsController().gameObject;
+        UiImage(b, "settingsbtn icon", "icon_gear", Centre, Vector2.Zero, new Vector2(40, 40));
         return b;
     }
 

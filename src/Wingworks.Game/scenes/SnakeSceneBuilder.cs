@@ -240,6 +240,7 @@ public sealed class SnakeSceneBuilder
         BuildClaim();
         BuildResults();
         BuildPause();
+        SettingsPanelBuilder.Build(_kit, "music_game");
         _game.NoInternetPopup = _kit.NoVideoPopup();
         _game.loadingnote = _kit.LoadingNote();
     }

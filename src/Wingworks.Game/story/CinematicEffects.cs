@@ -19,6 +19,8 @@ public abstract class OpacityFade : Behaviour
     protected abstract float StepWait { get; }
     /// <summary>True: the fade-out starts the fade-in again, for an endless pulse.</summary>
     protected abstract bool Repeats { get; }
+    /// <summary>True: a flash, left out when the player asked for reduced motion.</summary>
+    protected virtual bool IsFlash => false;
 
     protected sealed override void Start()
     {
@@ -28,6 +30,7 @@ public abstract class OpacityFade : Behaviour
             Log.Warn($"{GetType().Name} on '{name}' has no sprite to fade; it stays as it is.");
             return;
         }
+        if (IsFlash && Motion.Reduced(Settings)) return;
         StartRoutine(OpacityOn());
     }
 
@@ -60,6 +63,7 @@ public class whitebg : OpacityFade
     // Shorter than any frame: in practice one step per frame, so the flash lasts longer at low frame rates.
     protected override float StepWait => 0.0001f;
     protected override bool Repeats => false;
+    protected override bool IsFlash => true;
 }
 
 /// <summary>An endless slow pulse: 0 to just above 1 and back, 0.01 every 0.05 s (about 5 s each way).</summary>
