@@ -26,6 +26,8 @@ public sealed class DesktopApp
     readonly GameLog _log;
     SaveNotice _notice;
     volatile bool _quit;
+    /// <summary>The signal that asked the game to end ("SIGTERM", "SIGINT"), or null.</summary>
+    volatile string _quitSignal;
     int _f12Presses;
     DesktopInput _input;
     WindowPlacement _window;
@@ -51,9 +53,9 @@ public sealed class DesktopApp
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _log.Warn($"Cannot work in {_dataDir}: {ex.Message}"); }
         // A polite kill (SIGTERM, Ctrl+C) ends the loop, so the window and the sound close properly.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; _quit = true; });
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; _quitSignal = "SIGTERM"; _quit = true; });
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; _quit = true; });
+            System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; _quitSignal = "SIGINT"; _quit = true; });
 
         NativeHeap.LimitArenas();
         RaylibLog.Attach(_log);
@@ -188,6 +190,8 @@ public sealed class DesktopApp
             }
             pacer.AfterFrame();
         }
+        // Who ended the game: a closed window and a kill from outside otherwise leave the same lines behind.
+        _log.Info(_quitSignal != null ? $"window: closing: {_quitSignal} from outside the game" : "window: closing: the window was closed");
         LogFrames(frames, sinceFirst.Elapsed.TotalSeconds, renderer);
         _window.Save();
         return Launcher.Ok;

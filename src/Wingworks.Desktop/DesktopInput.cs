@@ -42,7 +42,7 @@ public sealed class DesktopInput
 
     /// <summary>
     /// Read the keyboard and the gamepad for the coming frame. <paramref name="blocked"/>: an advert
-    /// covers the window, so every action is let go. <paramref name="altEnter"/> is Enter with Alt
+    /// covers the window, so every action is let go (and one held on after it closes waits to be let go). <paramref name="altEnter"/> is Enter with Alt
     /// held, the fullscreen key, which is not the main button.
     /// </summary>
     public void Feed(bool blocked, bool altEnter)
@@ -58,6 +58,12 @@ public sealed class DesktopInput
         }
 
         var input = _host.Input;
+        if (blocked)
+        {
+            // The game hears nothing under an advert, nor afterwards the key that closed it while it is held.
+            input.Cover();
+            return;
+        }
         bool pad = Raylib.IsGamepadAvailable(Pad);
         float stick = pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f;
         foreach (var (action, keys) in KeyTable)
@@ -70,7 +76,6 @@ public sealed class DesktopInput
             }
             if (action == InputAction.Main && altEnter) down = tapped = false;
             if (pad) down |= PadHolds(action, stick);
-            if (blocked) down = tapped = false;
             if (tapped && !down)
             {
                 // Down and up again between two frames: a press the next frame sees, then a release.

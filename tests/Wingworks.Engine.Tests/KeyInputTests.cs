@@ -8,7 +8,10 @@ public class KeyInputTests
 {
     // ---- the actions frame by frame -------------------------------------------------------------
 
-    /// <summary>Per frame: what the front end set before it ('d' down, 'u' up, 't' down and up again, '.' nothing), and what the frame read (P pressed, H held, R released, - none).</summary>
+    /// <summary>
+    /// Per frame: what the front end set before it ('d' down, 'u' up, 't' down and up again, 'c' an
+    /// advert covers the window, '.' nothing), and what the frame read (P pressed, H held, R released, - none).
+    /// </summary>
     public static TheoryData<string, string> Sequences => new()
     {
         { "d..u.", "PHH R-" },
@@ -17,6 +20,11 @@ public class KeyInputTests
         { "tt.", "PPR" },
         { "du..", "PR--" },
         { "....", "----" },
+        // Held when an advert covers the window: let go at once.
+        { "dcc", "PR-" },
+        // The key that closed the advert, held on after it: no press until it has come up and gone down again.
+        { "ccddud", "-----P" },
+        { "ccud", "---P" },
     };
 
     [Theory]
@@ -33,6 +41,7 @@ public class KeyInputTests
                 case 'd': host.Input.Set(InputAction.Main, true); break;
                 case 'u': host.Input.Set(InputAction.Main, false); break;
                 case 't': host.Input.Set(InputAction.Main, true); host.Input.Set(InputAction.Main, false); break;
+                case 'c': host.Input.Cover(); break;
             }
             host.RunFrames(1);
             var i = host.Input;

@@ -237,6 +237,49 @@ public class FlightEndTests
     }
 
     [Fact]
+    public void A_skip_video_closed_with_Escape_held_a_moment_leaves_the_reloaded_stage_counting_down_and_flying()
+    {
+        var w = Flying(2, s =>
+        {
+            s.SetInt(SettingsKeys.TryAgainCounter, 4);
+            s.SetFloat(SettingsKeys.Lap(2), 80f);
+        });
+        w.Run(1.5);
+        w.CrashAndWait();
+        Assert.True(w.Host.ClickUI(nameof(Scene3.WatchVideo)));
+
+        // The video plays to its reward and the stage loads again under it; the window's keys are
+        // covered meanwhile, as the desktop covers them under an advert.
+        for (int i = 0; i < 60 * (w.Net.VideoLength + 0.2); i++)
+        {
+            w.Host.Input.Cover();
+            w.Host.RunFrames(1);
+        }
+        Assert.Equal(3, w.Stage.check_point);
+
+        // Escape closes the video and is held on for a few frames after it has gone, as a finger does.
+        w.Host.Input.Cover();
+        w.Net.Close();
+        w.Host.RunFrames(1);
+        Assert.Equal(AdScreen.None, w.Net.Showing);
+        for (int i = 0; i < 9; i++)
+        {
+            w.Host.Input.Set(InputAction.Back, true);
+            w.Host.RunFrames(1);
+        }
+        w.Host.Input.Set(InputAction.Back, false);
+        w.Host.RunFrames(1);
+
+        Assert.False(w.Shows("pausepopup"));
+        Assert.Equal(1f, w.Host.Time.timeScale);
+        w.TakeOff();
+        float y = w.Plane.transform.position.Y;
+        w.Run(1);
+        Assert.Equal(y + 3f, w.Plane.transform.position.Y, 1);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void The_daily_wheel_opens_over_the_final_panel_with_its_buttons_and_the_pause_button_resting_until_its_back_button()
     {
         var w = Flying(runCoins: 3);

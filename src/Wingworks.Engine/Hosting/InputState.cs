@@ -40,12 +40,19 @@ public sealed class InputState
     readonly bool[] _held = new bool[Count];
     readonly bool[] _released = new bool[Count];
     readonly bool[] _releaseNext = new bool[Count];
+    readonly bool[] _liftFirst = new bool[Count];
 
     /// <summary>Whether <paramref name="action"/> is held, for the next frame.</summary>
     public void Set(InputAction action, bool down)
     {
         int i = (int)action;
         if ((uint)i >= (uint)Count) return;
+        if (_liftFirst[i])
+        {
+            // Held since something covered the window: it counts again once it has come up.
+            if (down) return;
+            _liftFirst[i] = false;
+        }
         if (down && !_down[i]) _queuedPress[i] = true;
         if (!down && _down[i]) _queuedRelease[i] = true;
         _down[i] = down;
@@ -90,6 +97,20 @@ public sealed class InputState
                 else _released[i] = true;
             }
             _held[i] = _down[i] || _pressed[i];
+        }
+    }
+
+    /// <summary>
+    /// Something outside the game covers the window this frame (a full-screen advert): every action
+    /// is let go, and one still held when the window is uncovered (the Escape that closed the
+    /// advert) is not a press: it counts again only after it has come up.
+    /// </summary>
+    public void Cover()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            Set((InputAction)i, false);
+            _liftFirst[i] = true;
         }
     }
 
