@@ -176,6 +176,76 @@ public class FlightLandingTests
         Assert.Equal(cp, w.Store.GetInt(SettingsKeys.Checkpoint));
     }
 
+    /// <summary>Live course enemies within <paramref name="reach"/> of the pad's middle, across the whole width of the course.</summary>
+    static List<GameObject> EnemiesOn(FlightStage w, GameObject pad, float reach = 2f)
+    {
+        var on = new List<GameObject>();
+        float y = pad.transform.position.Y;
+        foreach (var go in w.Host.Scene.AllObjects())
+            if (go.activeInHierarchy && go.CompareTag("hurdles") && MathF.Abs(go.transform.position.Y - y) < reach) on.Add(go);
+        return on;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void No_meteor_of_level_5_rests_on_its_pad_beside_the_landed_plane_and_the_sweep_pays_nothing(int seed)
+    {
+        var w = new FlightStage(4, s => s.SetFloat(SettingsKeys.Lap(4), 100f), seed: seed);
+        w.TakeOff();
+        // Flown shielded, so the leftovers are the course's own, not the guns' misses.
+        for (int i = 0; i < 60 * 60 && (w.Stage.startgame_check || w.Stage.BossHold); i++)
+        {
+            GameManager.Instance.shieldactive = true;
+            w.Host.RunFrames(1);
+        }
+        Assert.Equal(5, w.Stage.check_point);
+        int runCoins = Scene3.Coins_Counter;
+        var pad = w.Stage.landing_point;
+        for (int i = 0; i < 8; i++)
+        {
+            w.Run(0.5);
+            Assert.Empty(EnemiesOn(w, pad));
+        }
+        Assert.Equal(runCoins, Scene3.Coins_Counter);
+        Assert.True(w.Pressable(pad.Child(Scene3.PadMiniGames)));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void While_the_plane_stands_on_a_pad_an_enemy_coming_onto_it_bursts_and_once_it_flies_on_the_pad_no_longer_sweeps()
+    {
+        var w = new FlightStage(1, s => s.SetFloat(SettingsKeys.Lap(1), 60f));
+        w.TakeOff();
+        var pad = w.Host.Scene.Instantiate(w.Stage.finishLine, new Vector3(0f, w.Plane.transform.position.Y + 3f, 0f));
+        // Before the landing the pad leaves the course alone.
+        var early = w.Enemy(FlightTable.Circle, "3", new Vector2(-2.5f, pad.transform.position.Y + 0.5f));
+        w.Host.RunFrames(2);
+        Assert.True(Alive.Is(early));
+        w.FlyOnto(pad);
+        Assert.False(Alive.Is(early));
+
+        // A ghost sinking down over the pad's button is gone as it comes onto the pad.
+        var button = pad.Child(Scene3.PadContinue).transform.position;
+        var ghost = w.Enemy(FlightTable.Ghost, "2", new Vector2(button.X, button.Y + 7f));
+        w.Host.Scene.Tweens.MoveTo(ghost, new TweenArgs { y = button.Y - 3f, time = 3f, easetype = Ease.linear });
+        w.Run(0.6);
+        Assert.True(Alive.Is(ghost));
+        w.Run(1.4);
+        Assert.False(Alive.Is(ghost));
+
+        w.PressPadButton(pad, Scene3.PadContinue);
+        w.Run(2);
+        Assert.True(w.Stage.startgame_check);
+        var late = w.Enemy(FlightTable.Circle, "3", new Vector2(2.5f, pad.transform.position.Y));
+        w.Host.RunFrames(3);
+        Assert.True(Alive.Is(late));
+        Assert.Empty(w.Errors);
+    }
+
     [Fact]
     public void From_checkpoint_9_on_every_landing_shifts_the_sky_from_its_colour_to_one_of_the_eight()
     {

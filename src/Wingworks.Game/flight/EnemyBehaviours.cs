@@ -98,7 +98,7 @@ public class firing : Behaviour
     }
 
     /// <summary>The particle systems of a burst object and of its children (a burst may be layered).</summary>
-    static void Collect(GameObject at, List<ParticleSystem> into)
+    internal static void Collect(GameObject at, List<ParticleSystem> into)
     {
         if (at == null) return;
         var own = at.GetComponent<ParticleSystem>();
@@ -106,7 +106,7 @@ public class firing : Behaviour
         for (int i = 0; i < at.transform.childCount; i++) Collect(at.Child(i), into);
     }
 
-    static void Burst(GameObject at, List<ParticleSystem> bursts, Vector3 where)
+    internal static void Burst(GameObject at, List<ParticleSystem> bursts, Vector3 where)
     {
         if (at == null) return;
         at.transform.position = where;

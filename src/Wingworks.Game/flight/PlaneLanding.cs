@@ -122,3 +122,28 @@ public class planeCollisiondetect : Behaviour
         if (_sky != null) _sky.color = endColor;
     }
 }
+
+/// <summary>
+/// On a landing pad: while the plane stands on it, an enemy on the pad or coming onto it (a meteor
+/// that drifted down onto it, a ghost sinking past) bursts and is gone, so nothing rests beside the
+/// plane or lies over the pad's buttons. It pays nothing: the plane did not shoot it.
+/// </summary>
+public class PadSweep : Behaviour
+{
+    GameObject _burst;
+    readonly List<ParticleSystem> _bursts = new();
+
+    protected override void Start()
+    {
+        _burst = Find("objdestroypar6");
+        firing.Collect(_burst, _bursts);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.gameObject;
+        if (!o.CompareTag("hurdles")) return;
+        firing.Burst(_burst, _bursts, new Vector3(o.transform.position.X, o.transform.position.Y, 0f));
+        Destroy(o);
+    }
+}

@@ -13,6 +13,9 @@ public partial class Scene3
     /// <summary>Pad children by index: the checkpoint badge, continue, the hub, the touchdown point, the mini-games.</summary>
     public const int PadBadge = 0, PadContinue = 1, PadHub = 2, PadTouchdown = 3, PadMiniGames = 4;
 
+    /// <summary>The pad's zone that keeps it clear while the plane stands on it (<see cref="PadSweep"/>).</summary>
+    public const string PadSweepName = "pad sweep";
+
     /// <summary>The pad's badge and buttons slide out to this local x when the plane flies on.</summary>
     public const float PadSlideOutX = -6.35f;
 
@@ -41,6 +44,7 @@ public partial class Scene3
         fire3.SetActive(false);
         Find("sonicwavespar")?.GetComponent<ParticleSystem>()?.Stop();
         landing_point = obj;
+        Sweep(obj, true);
 
         Tweens.MoveTo(Plane, new TweenArgs { x = 0f, time = 0.5f, islocal = true, easetype = Ease.linear });
         var body = Plane.Child(0);
@@ -140,6 +144,7 @@ public partial class Scene3
 
         if (landing_point != null)
         {
+            Sweep(landing_point, false);
             for (int i = PadContinue; i <= PadHub; i++)
             {
                 var button = landing_point.Child(i);
@@ -228,6 +233,13 @@ public partial class Scene3
         if (button.GetComponent<jellyeffect>() == null) button.AddComponent<jellyeffect>();
         var sprite = button.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.color = Color4.White;
+    }
+
+    /// <summary>The pad keeps itself clear while the plane stands on it, and leaves the course alone otherwise.</summary>
+    static void Sweep(GameObject pad, bool on)
+    {
+        var zone = pad.transform.Find(PadSweepName)?.gameObject.GetComponent<BoxCollider>();
+        if (zone != null) zone.enabled = on;
     }
 
     static void Withdraw(GameObject button, float alpha)

@@ -135,7 +135,7 @@ public sealed partial class FlightSceneBuilder
         number.outline = Outline;
         number.transform.localScale = new Vector3(0f, 0f, 1f);
 
-        // Children 1, 2 and 4: continue, the hub and the mini-games; child 3: where the plane touches down.
+        // Children 1, 2 and 4: continue, the hub and the mini-games; child 3: where the plane touches down; child 5 below.
         PadButton(pad, "gobtn", "pad_go", new Vector2(1.25f, -1.3f), enabled: true);
         // The hub's button waits dimmed until a pad offers it.
         var hub = PadButton(pad, "loadbtn", "pad_hangar", new Vector2(-1.25f, -1.3f), enabled: true);
@@ -143,6 +143,12 @@ public sealed partial class FlightSceneBuilder
         Child(pad, "touchdown", new Vector2(0f, 0.05f));
         var games = PadButton(pad, "minigamesplay", "pad_games", new Vector2(0f, -1.3f), enabled: false);
         games.GetComponent<SpriteRenderer>().enabled = false;
+        // Child 5: while the plane stands on the pad, an enemy coming onto it (a drifted meteor, a sinking
+        // ghost) bursts, from the badge down past the buttons. Behind the buttons, so a press still finds them.
+        var sweep = Child(pad, Scene3.PadSweepName, new Vector2(0f, -0.2f));
+        sweep.transform.localPosition = new Vector3(0f, -0.2f, 1f);
+        Trigger(sweep, new Vector2(ViewHalfWidth * 2.2f, 4.4f)).enabled = false;
+        sweep.AddComponent<PadSweep>();
         _stage.finishLine = pad;
     }
 
