@@ -39,6 +39,39 @@ public class ScreenLayoutTests
             Assert.False(Overlap(note, b.GetComponent<UIRect>().ScreenRect()), $"the loading note covers {b.gameObject.name}");
     }
 
+    /// <summary>The "popup" picture's header band ends 0.74 of its 3-unit height down (its painter's header), drawn stretched to the card.</summary>
+    const float BandShare = 0.74f / 3f;
+
+    [Theory]
+    [InlineData(GameScenes.Hub)]
+    [InlineData(GameScenes.Flight)]
+    [InlineData(GameScenes.Snake)]
+    [InlineData(GameScenes.Darts)]
+    [InlineData(GameScenes.BucketBall)]
+    public void A_popups_icon_sits_wholly_under_its_title_band_and_clear_of_its_buttons(int index)
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        var host = new GameHost(GameSceneRegistry.Create(), new MemorySettingsStore(), new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)));
+        host.LoadSceneNow(index);
+        int icons = 0;
+        foreach (var card in host.Scene.AllObjects().Where(o => o.GetComponent<UIImage>()?.sprite == "popup"))
+        {
+            var size = card.GetComponent<UIRect>().size;
+            float bandBottom = -size.Y / 2 + size.Y * BandShare;
+            var children = Enumerable.Range(0, card.transform.childCount).Select(i => card.Child(i)).ToList();
+            foreach (var icon in children.Where(c => c.name.EndsWith(" icon", StringComparison.Ordinal)))
+            {
+                icons++;
+                var r = icon.GetComponent<UIRect>();
+                Assert.True(r.anchoredPosition.Y - r.size.Y / 2 >= bandBottom, $"{card.name}: its icon reaches into the title band");
+                foreach (var button in children.Where(c => c.GetComponent<UIButton>() != null))
+                    Assert.False(Overlap(icon.GetComponent<UIRect>().ScreenRect(), button.GetComponent<UIRect>().ScreenRect()), $"{card.name}: its icon lies on {button.name}");
+            }
+        }
+        Assert.True(icons > 0);
+    }
+
     [Fact]
     public void Bucket_balls_score_pill_clears_the_ball_chute()
     {

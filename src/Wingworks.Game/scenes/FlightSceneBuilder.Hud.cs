@@ -83,22 +83,25 @@ public sealed partial class FlightSceneBuilder
         _stage.ClaimAmount = amount;
         _stage.GenericAddPopup = _kit.TenTimesOfferPopup();
         _stage.NoInternetPopup = _kit.NoVideoPopup();
-        var skip = _kit.Popup("skiplevel", "Stuck here?", "Watch a short video\nand skip this level.", new Vector2(440, 420), -20, "icon_video", out var skipCard);
+        var skip = _kit.Popup("skiplevel", "Stuck here?", "Watch a short video\nand skip this level.", new Vector2(440, 420), -12, "icon_video", out var skipCard);
         _kit.UiButton(skipCard, "WatchVideo", "button_green", Centre, new Vector2(0, 88), new Vector2(250, 68), nameof(Scene3.WatchVideo), "Skip", "icon_play");
         _kit.UiButton(skipCard, "nothanks_fun", "button_red", Centre, new Vector2(0, 160), new Vector2(220, 56), nameof(Scene3.nothanks_fun), "No thanks");
         _stage.skiplevel = skip;
 
         // A word of encouragement on the pads of checkpoints 6 to 9.
-        var motivation = _kit.Popup("motivationaltext", "Great flying!", "", new Vector2(440, 380), -30, "icon_star", out var card);
+        // The card is tall enough for its star to sit under the title band, and stands above the pad, so
+        // the plane and the pad's buttons stay in sight under the veil.
+        var motivation = _kit.Popup("motivationaltext", "Great flying!", "", new Vector2(440, 400), -4, "icon_star", out var card);
+        card.GetComponent<UIRect>().anchoredPosition = new Vector2(0, -110);
         string[] lines = { null, "Six pads behind you.\nThe sky is yours!", "Seven! The bosses\nare getting worried.", "Eight pads.\nAce pilot in the making!", "Nine! One more pad\nto the next boss." };
         for (int i = 1; i < lines.Length; i++)
         {
-            var line = _kit.UiText(card, "motivation " + i, lines[i], Centre, new Vector2(0, -10), new Vector2(400, 90), 26, Ink);
+            var line = _kit.UiText(card, "motivation " + i, lines[i], Centre, new Vector2(0, 14), new Vector2(400, 90), 26, Ink);
             line.gameObject.SetActive(false);
             _stage.motivanalobjects[i] = line.gameObject;
         }
         _stage.motivanalobjects[0] = _kit.UiNode(card, "motivation 0", Centre, Vector2.Zero, Vector2.Zero);
-        _kit.UiButton(card, "motivationalbtn", "button_green", Centre, new Vector2(0, 110), new Vector2(220, 64), nameof(Scene3.motivationalbtn), "Thanks!");
+        _kit.UiButton(card, "motivationalbtn", "button_green", Centre, new Vector2(0, 116), new Vector2(220, 64), nameof(Scene3.motivationalbtn), "Thanks!");
         _stage.motivationaltext = motivation;
 
         // The daily spin's panel, laid over the end screen at the middle of the view; hidden until the final buttons open it.
