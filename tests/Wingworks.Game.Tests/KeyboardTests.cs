@@ -220,6 +220,46 @@ public class KeyboardTests
         Assert.Empty(w.Errors);
     }
 
+    public static TheoryData<int, int> PadsByEnter => new()
+    {
+        // checkpoint the pad brings, the scene Enter leads to (the flight itself: continue)
+        { 3, GameScenes.Flight },
+        { 4, GameScenes.Hub },
+        { 5, GameScenes.Snake },
+        { 10, GameScenes.Flight },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadsByEnter))]
+    public void Enter_on_a_pad_presses_the_button_it_offers_and_never_the_top_bars_house_while_flying(int cp, int scene)
+    {
+        // From checkpoint 4 on the top bar's house (also "loadbtn") is live the whole flight.
+        var w = new FlightStage(cp - 1, s => { for (int l = 1; l <= 5; l++) s.SetFloat(SettingsKeys.Lap(l), 40f + l * 30f); });
+        w.TakeOff();
+        if (w.Stage.BossHold)
+        {
+            w.Stage.check_destroyPlanes();
+            w.Stage.check_destroyPlanes();
+        }
+        w.ClearCourse();
+        w.Host.PressKey(Main);
+        Assert.Equal(GameScenes.Flight, w.SceneIndex);
+        Assert.True(w.Stage.startgame_check);
+
+        var pad = w.Host.Scene.Instantiate(w.Stage.finishLine, new Vector3(0f, w.Plane.transform.position.Y + 3f, 0f));
+        pad.name = Scene3.PadPrefix + "99"; // as the course names its pads
+        w.FlyOnto(pad);
+        w.Host.PressKey(Main);
+        Assert.Equal(scene, w.SceneIndex);
+        if (scene == GameScenes.Flight)
+        {
+            w.Run(2);
+            Assert.True(w.Stage.startgame_check, "continue should have put the plane back into flight");
+        }
+        Assert.Equal(cp == 4, GameManager.Instance.loadfunctionality);
+        Assert.Empty(w.Errors);
+    }
+
     [Fact]
     public void A_paused_stage_does_not_steer_and_P_and_Escape_pause_and_resume_it()
     {

@@ -54,17 +54,30 @@ public class KeyControls : Behaviour
         }
     }
 
+    static bool Under(GameObject go, ReadOnlySpan<char> parentPrefix)
+    {
+        var parent = go.transform.parent;
+        return parent != null && parent.gameObject.name.AsSpan().StartsWith(parentPrefix, StringComparison.Ordinal);
+    }
+
     static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
-    /// <summary>Press the first of <paramref name="names"/> that a click could reach; false when none can be.</summary>
+    /// <summary>
+    /// Press the first of <paramref name="names"/> that a click could reach; false when none can be.
+    /// A name "under/button" is a button whose parent's name starts with "under" (the landing pads'
+    /// hub button, not the top bar's button of the same name).
+    /// </summary>
     bool PressFirst(string[] names)
     {
         for (int n = 0; n < names.Length; n++)
         {
             _found.Clear();
-            scene.FindAll(names[n], _found);
+            string name = names[n];
+            int slash = name.IndexOf('/');
+            scene.FindAll(slash < 0 ? name : name[(slash + 1)..], _found);
             for (int i = 0; i < _found.Count; i++)
             {
+                if (slash >= 0 && !Under(_found[i], name.AsSpan(0, slash))) continue;
                 if (!Host.PressByKey(_found[i])) continue;
                 lastPressed = _found[i];
                 _found.Clear();

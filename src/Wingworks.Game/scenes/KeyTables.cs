@@ -54,6 +54,8 @@ public static class KeyTables
         keys.Bind(Main,
                 "resume", "claimFun", "genericvideo", "WatchVideo", "motivationalbtn", "rewardOK",
                 "gobtn",                // the landing pad's continue
+                Scene3.PadPrefix + "/loadbtn", // the pad's hub button (at pad 4 the only one; not the top bar's)
+                "minigamesplay",        // the fifth pad's mini-games
                 "playBtn",              // the daily spin
                 "taptostart")           // the end screen's FLY AGAIN
             .Bind(Back, ServicePrompts)
