@@ -217,7 +217,7 @@ public static class Art
         new("pickup_shield", 0.8f, 0.8f, "shield pick-up: a glossy blue bubble with a white shield emblem"),
         new("pickup_boost", 0.8f, 0.8f, "boost pick-up: a glossy orange bubble with a lightning bolt"),
         new("icon_heart", 0.5f, 0.5f, "red heart with a white shine and dark outline"),
-        new("count_badge", 2.6f, 2.6f, "countdown badge: a big round navy disc with a gold rim and a soft glow around it"),
+        new("count_badge", 3.8f, 3.8f, "countdown badge: a big round navy disc with a gold rim and a soft glow around it"),
         new("icon_bomb", 0.6f, 0.6f, "round black bomb with a lit fuse"),
         new("icon_sonic", 0.6f, 0.6f, "three curved sound-wave arcs coming out of a dot"),
         new("arrow_marker", 0.45f, 0.45f, "green arrow pointing up, white outline"),

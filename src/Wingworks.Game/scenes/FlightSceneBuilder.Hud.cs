@@ -40,7 +40,7 @@ public sealed partial class FlightSceneBuilder
         _stage.Loadbutton = load;
     }
 
-    /// <summary>3, 2, 1, GO in the middle of the view, each popping up in turn.</summary>
+    /// <summary>3, 2, 1, GO in the middle of the view, each popping up in turn, big enough to read at a glance on every sky.</summary>
     void BuildCountdown()
     {
         string[] figures = { "3", "2", "1", "GO!" };
@@ -49,7 +49,7 @@ public sealed partial class FlightSceneBuilder
             var figure = _kit.Obj(_camera, "start_counter " + (i + 1), new Vector2(0, 0.6f), z: OnHud);
             figure.transform.localScale = new Vector3(0f, 0f, 1f);
             _kit.Sprite(figure, "badge", "count_badge", Vector2.Zero, 70);
-            _kit.Label(figure, "figure", figures[i], new Vector2(0, 0.05f), i == 3 ? 0.95f : 1.5f, 72, i == 3 ? Gold : White, outline: true);
+            _kit.Label(figure, "figure", figures[i], new Vector2(0, 0.07f), i == 3 ? 1.4f : 2.2f, 72, i == 3 ? Gold : White, outline: true);
             _stage.start_counter[i] = figure;
         }
     }
