@@ -319,13 +319,48 @@ public class DailySpinDayTests
         w.RunUntil(() => w.Coins > 0); // the coin spin ends: it pays and is not the day's spin
         Assert.Equal(DailySpinUIController.CoinsOfPrize(firstPrize), w.Coins);
         Assert.Equal(1, w.Settings.GetInt(SettingsKeys.DailyLoginDay, 1));
-        Assert.True(w.Wheel.IsTurning); // the video's spin follows at once
+        // Its prize card shows with the pointer resting on that prize; the video's spin waits for the card to go.
+        float firstAngle = DailyBonusController.Normalised(w.Wheel.BonusItems[w.Wheel.BonusGanado].Angle);
+        w.Host.RunSeconds(DailySpinUIController.PrizeShowTime - 0.1);
+        Assert.True(w.Shows("rewardPanel"));
+        Assert.Equal(DailySpinUIController.TextOfPrize(firstPrize), w.Host.Find("rewardPanel body").GetComponent<UIText>().text);
+        Assert.False(w.Wheel.IsTurning);
+        Assert.Equal(firstAngle, w.ArrowAngle, 2);
         Assert.False(w.Interactable("playBtn"));
+        Assert.False(w.Interactable("buyspinBtn"));
+        w.Host.RunSeconds(0.2);
+        Assert.False(w.Shows("rewardPanel"));
+        Assert.True(w.Wheel.IsTurning); // the video's spin follows the card
 
         w.RunUntilStill();
         Assert.Equal(DailySpinUIController.CoinsOfPrize(firstPrize) + DailySpinUIController.CoinsOfPrize(w.Wheel.id), w.Coins);
         Assert.Equal(2, w.Settings.GetInt(SettingsKeys.DailyLoginDay));
         Assert.Equal(DailyBonusController.Normalised(w.Wheel.BonusItems[w.Wheel.BonusGanado].Angle), w.ArrowAngle);
+    }
+
+    [Fact]
+    public void OK_on_the_first_prize_card_lets_the_spin_lined_up_behind_turn_at_once_and_its_card_stays_its_full_time()
+    {
+        var w = DailySpinStage.Start(Morning, coins: 3).Open();
+        w.Press("buyspinBtn");
+        w.Host.RunSeconds(w.Net.VideoLength + 0.2);
+        w.Net.Close();
+        w.Host.RunFrames(1);
+        w.RunUntil(() => w.Coins > 0);
+        Assert.True(w.Shows("rewardPanel"));
+        Assert.True(w.Host.ClickUI("rewardOK"));
+        w.Host.RunFrames(1);
+        Assert.False(w.Shows("rewardPanel"));
+        Assert.True(w.Wheel.IsTurning);
+
+        // The second card is not cut short by the first card's own time running out.
+        w.RunUntilStill();
+        Assert.True(w.Shows("rewardPanel"));
+        w.Host.RunSeconds(DailySpinUIController.PrizeShowTime - 0.1);
+        Assert.True(w.Shows("rewardPanel"));
+        w.Host.RunSeconds(0.2);
+        Assert.False(w.Shows("rewardPanel"));
+        Assert.True(w.Interactable("buyspinBtn"));
     }
 
     [Fact]

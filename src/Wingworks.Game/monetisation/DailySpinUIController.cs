@@ -191,12 +191,18 @@ public class DailySpinUIController : Behaviour
         ShowPrize(choice);
         ShowStatus();
 
-        if (_waitingSpins.Count > 0)
-        {
-            SetButtons(false);
-            StartSpin(_waitingSpins.Dequeue());
-        }
+        // A spin lined up behind this one turns once its prize card has gone, so the pointer stays on
+        // the prize the card names while it shows.
+        if (_waitingSpins.Count > 0) SetButtons(false);
         else if (backBtn != null) backBtn.interactable = true;
+    }
+
+    /// <summary>The prize card has gone: the spin lined up behind it, if any, turns now.</summary>
+    void NextWaitingSpin()
+    {
+        if (_waitingSpins.Count == 0 || refBonus == null || refBonus.IsTurning) return;
+        SetButtons(false);
+        StartSpin(_waitingSpins.Dequeue());
     }
 
     /// <summary>Shows the prize panel; prizes 1 to 8 set its text and pay their coins, any other number pays nothing and keeps the old text.</summary>
@@ -238,9 +244,18 @@ public class DailySpinUIController : Behaviour
     }
 
     /// <summary>The prize panel's OK.</summary>
-    public void rewardOK() => rewardPanel.SetActive(false);
+    public void rewardOK()
+    {
+        CancelInvoke(nameof(panelfalse));
+        rewardPanel.SetActive(false);
+        NextWaitingSpin();
+    }
 
-    public void panelfalse() => rewardPanel.SetActive(false);
+    public void panelfalse()
+    {
+        rewardPanel.SetActive(false);
+        NextWaitingSpin();
+    }
 
     // ---- what the panel says ------------------------------------------------------------------
 
