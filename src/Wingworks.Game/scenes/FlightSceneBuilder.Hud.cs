@@ -145,14 +145,15 @@ public sealed partial class FlightSceneBuilder
 
         var panel = _kit.Obj(_camera, "popup1", new Vector2(0, 0.2f), z: OnHud);
         panel.transform.localScale = new Vector3(0f, 0f, 1f);
-        _kit.Sprite(panel, "popup1 card", "popup", Vector2.Zero, new Vector2(4.6f, 6.2f), 82);
-        _kit.Label(panel, "popup1 title", "What next?", new Vector2(0, 2.62f), 0.42f, 84, White, outline: true);
+        // Tall enough for the first button to sit under the title band (the top quarter of the card).
+        _kit.Sprite(panel, "popup1 card", "popup", Vector2.Zero, new Vector2(4.6f, 7f), 82);
+        _kit.Label(panel, "popup1 title", "What next?", new Vector2(0, 2.68f), 0.42f, 84, White, outline: true);
         (string caption, string message, string icon, float y)[] finals =
         {
-            ("HOME", nameof(Scene3.home), "icon_home", 0.55f),
-            ("DAILY SPIN", nameof(Scene3.Spin), "icon_star", 1.55f),
-            ("RATE US", nameof(Scene3.rateus), "icon_star", -0.45f),
-            ("SKIP LEVEL", nameof(Scene3.popupshowskip), "icon_video", -1.45f),
+            ("HOME", nameof(Scene3.home), "icon_home", 0.23f),
+            ("DAILY SPIN", nameof(Scene3.Spin), "icon_star", 1.21f),
+            ("RATE US", nameof(Scene3.rateus), "icon_star", -0.75f),
+            ("SKIP LEVEL", nameof(Scene3.popupshowskip), "icon_video", -1.73f),
         };
         for (int i = 0; i < finals.Length; i++)
         {
@@ -162,7 +163,7 @@ public sealed partial class FlightSceneBuilder
             b.enabled = false;
             _stage.finalbuttons[i] = b.gameObject;
         }
-        var replay = _kit.Pill(panel, "taptostart", "button_green", new Vector2(0, -2.5f), 3.4f, 83, nameof(Scene3.taptostart), "FLY AGAIN", "icon_replay", 0.9f);
+        var replay = _kit.Pill(panel, "taptostart", "button_green", new Vector2(0, -2.78f), 3.4f, 83, nameof(Scene3.taptostart), "FLY AGAIN", "icon_replay", 0.9f);
         replay.enabled = false;
     }
 
