@@ -172,6 +172,66 @@ public class FlightCourseTests
     }
 
     [Fact]
+    public void A_generic_chunk_that_gets_a_pad_gets_no_side_hurdle_so_no_spiked_bar_lies_across_the_pad()
+    {
+        // Chunks 11 to 15: 12 and 15 are divisible by 3, and 15 also ends the section with its pad.
+        var w = new FlightStage(11, s => s.SetInt(SettingsKeys.GenericCounterSave, 10));
+        w.Run(2);
+        float Y(int n) => w.Find("Chunks_generic" + n).transform.localPosition.Y;
+        var pad = w.Find("laps1");
+        Assert.Equal(Y(15) + 4f, pad.transform.localPosition.Y, 3);
+        var hurdles = w.Host.Scene.AllObjects().Where(o => o.transform.parent == null && o.name.StartsWith("side hurdle")).ToList();
+        Assert.Single(hurdles);
+        Assert.Equal(Y(12) + 4f, hurdles[0].transform.localPosition.Y, 3);
+        Assert.Equal(1, w.Stage.hurdles_swap_counter);
+
+        // Unshielded, with the enemies out of the way, the plane flies up the middle onto the pad whole.
+        w.TakeOff();
+        foreach (var chunk in w.Numbered(Scene3.GenericChunkPrefix)) w.Host.Scene.Destroy(chunk);
+        w.Plane.transform.localPosition = new Vector3(0f, pad.transform.position.Y - 2.5f, w.Plane.transform.localPosition.Z);
+        for (int i = 0; i < 60 * 3 && w.Stage.startgame_check; i++) w.Host.RunFrames(1);
+        w.Run(3);
+        Assert.Equal(12, w.Store.GetInt(SettingsKeys.Checkpoint));
+        Assert.Equal(0, w.Store.GetInt(SettingsKeys.TryAgainCounter));
+        // and takes off from it again whole.
+        w.PressPadButton(pad, Scene3.PadContinue);
+        w.Run(3);
+        Assert.True(w.Stage.startgame_check);
+        Assert.False(w.Shows("TryAgain_bar"));
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
+    [InlineData(5)]  // ghosts above swaying circles
+    [InlineData(15)] // spinning triangles above swaying circles
+    [InlineData(30)] // meteors above swaying circles
+    public void In_a_generic_chunk_the_swaying_row_never_passes_over_the_row_above_so_no_two_numbers_overlap(int counter)
+    {
+        var w = new FlightStage(7, s => s.SetInt(SettingsKeys.GenericCounterSave, counter));
+        w.Run(1);
+        var chunks = w.Numbered(Scene3.GenericChunkPrefix);
+        Assert.Equal(5, chunks.Count);
+        // Over a whole swing and back, frame by frame, before the plane comes near (then ghosts sink and
+        // meteors drop on purpose): the enemies of a chunk stay more than a sprite apart.
+        for (int f = 0; f < 60 * 5; f++)
+        {
+            w.Host.RunFrames(1);
+            foreach (var chunk in chunks)
+            {
+                var sprites = Sprites(chunk, 5).Where(e => e != null && Alive.Is(e)).ToList();
+                for (int a = 0; a < sprites.Count; a++)
+                    for (int b = a + 1; b < sprites.Count; b++)
+                    {
+                        var d = sprites[a].transform.position - sprites[b].transform.position;
+                        Assert.False(MathF.Abs(d.X) < FlightSceneBuilder.EnemySize && MathF.Abs(d.Y) < FlightSceneBuilder.EnemySize,
+                            $"{chunk.name}: {sprites[a].name} and {sprites[b].name} overlap at frame {f}");
+                    }
+            }
+        }
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void Past_generic_chunk_50_each_slot_keeps_its_enemy_kind_from_visit_to_visit()
     {
         var first = new FlightStage(11, s => s.SetInt(SettingsKeys.GenericCounterSave, 50), seed: 1);

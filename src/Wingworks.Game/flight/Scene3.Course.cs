@@ -200,13 +200,16 @@ public partial class Scene3
         finishlinebool = pads;
         Enemy.transform.localPosition = new Vector3(0f, y, 0f);
 
-        if (FlightTable.GenericPadAfter(n))
+        bool padHere = FlightTable.GenericPadAfter(n);
+        if (padHere)
         {
             PlacePad(y + FlightTable.GenericPadPast);
             finishlinebool = true;
             StopAllRoutines(); // the section ends here: this run completes, no next run starts
         }
-        if (FlightTable.GenericSideHurdle(n))
+        // A side hurdle goes as far past its chunk as the pad: a chunk with both (every fifteenth) gets no
+        // hurdle, or the spiked bar would lie across the pad and wreck the plane as it lands.
+        if (FlightTable.GenericSideHurdle(n) && !padHere)
         {
             hurdles_swap_counter++;
             sidehurdle1 = Instantiate(chunks[FlightTable.SideHurdleTemplate(hurdles_swap_counter)], Vector3.Zero);
