@@ -62,7 +62,9 @@ public sealed partial class FlightSceneBuilder
         Row(FlightTable.SpinRow, FourAcross, null);
         Row(FlightTable.GhostColumn, FourAcross, new[] { 0f, 0.9f, 0f, 0.9f });
         Row(FlightTable.RockShower, FourAcross, new[] { 0f, 1.2f, 0.6f, 0f }, "rock1", "rock2", "rock3", "rock4");
-        Row(FlightTable.Generic, FiveAcross, new[] { 0f, 0.5f, 0f, 0.5f, 0f });
+        // The generic chunk's second and fourth slots stand a row above the others, clear of the swaying
+        // enemies of the row below, so two numbers never sit on each other.
+        Row(FlightTable.Generic, FiveAcross, new[] { 0f, 1.4f, 0f, 1.4f, 0f });
 
         // Where the drifting rocks of the rock shower head for: down and across the column.
         _stage.garbage1 = _kit.Obj(null, "garbage1", new Vector2(-3f, -6f));
@@ -145,9 +147,9 @@ public sealed partial class FlightSceneBuilder
         games.GetComponent<SpriteRenderer>().enabled = false;
         // Child 5: while the plane stands on the pad, an enemy coming onto it (a drifted meteor, a sinking
         // ghost) bursts, from the badge down past the buttons. Behind the buttons, so a press still finds them.
-        var sweep = Child(pad, Scene3.PadSweepName, new Vector2(0f, -0.2f));
-        sweep.transform.localPosition = new Vector3(0f, -0.2f, 1f);
-        Trigger(sweep, new Vector2(ViewHalfWidth * 2.2f, 4.4f)).enabled = false;
+        var sweep = Child(pad, Scene3.PadSweepName, Vector2.Zero);
+        sweep.transform.localPosition = new Vector3(0f, 0f, 1f);
+        Trigger(sweep, new Vector2(ViewHalfWidth * 2.2f, 4f)).enabled = false;
         sweep.AddComponent<PadSweep>();
         _stage.finishLine = pad;
     }
@@ -194,7 +196,7 @@ public sealed partial class FlightSceneBuilder
         _kit.Paint(picture, "enemy_fighter", Art.Size("enemy_fighter"), 35);
         var health = Child(picture, "enemyhealth", new Vector2(0f, 0.02f)).AddComponent<TextMesh>();
         health.text = "3";
-        health.characterSize = 0.17f;
+        health.characterSize = 0.21f; // as legible as the course's numbers, two digits still on the body
         health.sortingOrder = 37;
         health.color = Gold;
         health.outline = new Color4(0.1f, 0.08f, 0.18f, 1f);
