@@ -45,18 +45,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void Batch(Action writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
-        if (_batch.Open)
-        {
-            _batch.Depth++;
-            try { writes(); }
-            catch
-            {
-                _batch.InnerFailure = true;
-                throw;
-            }
-            finally { _batch.Depth--; }
-            return;
-        }
+        if (_batch.Join(writes)) return;
 
         _batch.Depth = 1;
         try { writes(); }

@@ -26,6 +26,25 @@ internal sealed class SettingsBatch
 
     public bool Open => Depth > 0;
 
+    /// <summary>
+    /// Inside an open group, runs <paramref name="writes"/> as part of it and says true: they are kept
+    /// or undone with the whole group, and a failure in them undoes the whole group even if the caller
+    /// catches it. Outside any group, false (the store opens one).
+    /// </summary>
+    public bool Join(Action writes)
+    {
+        if (!Open) return false;
+        Depth++;
+        try { writes(); }
+        catch
+        {
+            InnerFailure = true;
+            throw;
+        }
+        finally { Depth--; }
+        return true;
+    }
+
     /// <summary>Call before <paramref name="key"/> changes inside a group.</summary>
     public void Remember(string key)
     {

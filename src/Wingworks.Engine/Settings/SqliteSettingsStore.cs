@@ -168,18 +168,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     public void Batch(Action writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
-        if (_batch.Open)
-        {
-            _batch.Depth++;
-            try { writes(); }
-            catch
-            {
-                _batch.InnerFailure = true;
-                throw;
-            }
-            finally { _batch.Depth--; }
-            return;
-        }
+        if (_batch.Join(writes)) return;
 
         _batch.Depth = 1;
         _deletePendingBefore = _deletePending;

@@ -125,7 +125,7 @@ public partial class Scene3
         var made = PlacePad(y);
         Settings.SetFloat(SettingsKeys.Lap(pad.Level), made.transform.localPosition.Y);
         SetLevel(pad.Level, Settings.GetFloat(SettingsKeys.Lap(pad.Level)));
-        if (pad.Level == 5) PrepareMiniGamePad(made);
+        if (pad.Level == 5) OfferMiniGames(made);
     }
 
     GameObject PlacePad(float y)
@@ -137,22 +137,15 @@ public partial class Scene3
         return LevelFinish;
     }
 
-    /// <summary>The fifth pad offers the mini-games instead of continue and the hub.</summary>
-    static void PrepareMiniGamePad(GameObject pad)
+    /// <summary>The fifth pad offers the mini-games instead of continue and the hub (set as it is made, and again at touchdown).</summary>
+    static void OfferMiniGames(GameObject pad)
     {
-        for (int i = 1; i <= 2; i++)
-        {
-            var button = pad.Child(i);
-            var box = button.GetComponent<BoxCollider2D>();
-            if (box != null) box.enabled = false;
-            var sprite = button.GetComponent<SpriteRenderer>();
-            if (sprite != null) sprite.color = sprite.color.WithAlpha(0f);
-        }
-        var games = pad.Child(4);
-        var gamesSprite = games.GetComponent<SpriteRenderer>();
-        if (gamesSprite != null) gamesSprite.enabled = true;
-        var gamesBox = games.GetComponent<BoxCollider2D>();
-        if (gamesBox != null) gamesBox.enabled = true;
+        Withdraw(pad.Child(PadContinue), 0f);
+        Withdraw(pad.Child(PadHub), 0f);
+        var games = pad.Child(PadMiniGames);
+        var sprite = games.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.enabled = true;
+        SetBox(games, true);
         var press = games.GetComponent<downfunction>();
         if (press != null) press.enabled = true;
     }

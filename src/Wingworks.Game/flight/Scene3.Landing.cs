@@ -97,14 +97,7 @@ public partial class Scene3
                     SetAlpha(go, 0.5f);
                     break;
                 case PadOffer.MiniGames:
-                    Withdraw(go, 0f);
-                    Withdraw(hub, 0f);
-                    var games = landing_point.Child(PadMiniGames);
-                    var sprite = games.GetComponent<SpriteRenderer>();
-                    if (sprite != null) sprite.enabled = true;
-                    SetBox(games, true);
-                    var press = games.GetComponent<downfunction>();
-                    if (press != null) press.enabled = true;
+                    OfferMiniGames(landing_point);
                     break;
                 case PadOffer.Encouragement:
                     SetBox(go, false);
@@ -172,13 +165,7 @@ public partial class Scene3
     /// <summary>Flying resumes: pick-ups ahead, the weapon buttons, the finger and the guns, and the next part of the course.</summary>
     public void resetplaneagain()
     {
-        float planeY = Plane.transform.localPosition.Y;
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(2)) == 1 && shieldobject != null)
-            shieldclone = Instantiate(shieldobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + 20f, 0f));
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(4)) == 1 && myBoostobject != null)
-            myBoostobjectclone = Instantiate(myBoostobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + 15f, 0f));
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(1)) == 1) BombBtn.SetActive(true);
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(3)) == 1) SonicBtn.SetActive(true);
+        UpgradesAhead(shieldAhead: 20f, boostAhead: 15f);
 
         startgame_check = true;
         var finger = Plane.GetComponent<BoxCollider2D>();

@@ -190,12 +190,20 @@ public partial class Scene3
         var drag = Plane.GetComponent<BoxCollider2D>();
         if (drag != null) drag.enabled = true;
         fires[0].SetActive(true);
+        UpgradesAhead(shieldAhead: 30f, boostAhead: 23f);
+    }
 
+    /// <summary>
+    /// What the hub's power factories give each flight: a shield and a boost pick-up that far ahead
+    /// of the plane (each at a drawn x in [-1.5, 1.5]), and the bomb's and the sonic wave's buttons.
+    /// </summary>
+    void UpgradesAhead(float shieldAhead, float boostAhead)
+    {
         float planeY = Plane.transform.localPosition.Y;
         if (Settings.GetInt(SettingsKeys.PurchasedFactories(2)) == 1 && shieldobject != null)
-            shieldclone = Instantiate(shieldobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + 30f, 0f));
+            shieldclone = Instantiate(shieldobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + shieldAhead, 0f));
         if (Settings.GetInt(SettingsKeys.PurchasedFactories(4)) == 1 && myBoostobject != null)
-            myBoostobjectclone = Instantiate(myBoostobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + 23f, 0f));
+            myBoostobjectclone = Instantiate(myBoostobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + boostAhead, 0f));
         if (Settings.GetInt(SettingsKeys.PurchasedFactories(1)) == 1) BombBtn.SetActive(true);
         if (Settings.GetInt(SettingsKeys.PurchasedFactories(3)) == 1) SonicBtn.SetActive(true);
     }

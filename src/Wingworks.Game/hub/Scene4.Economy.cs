@@ -265,23 +265,31 @@ public partial class Scene4
         }
         if (IsPowerFactory(num))
         {
-            // The balance, the ownership and the clock are saved together or not at all.
-            int balance = Coins.Subtract(TotalCoins, price);
-            Settings.Batch(() =>
-            {
-                Settings.SetInt(SettingsKeys.TotalCoins, balance);
-                Settings.SetInt(SettingsKeys.PurchasedFactories(num), 1);
-                RestartClock(num);
-            });
-            TotalCoins = balance;
-            Factory_Prices_Text[num].text = "";
-            ShowBalance();
-            PaintOwned(num);
+            MarkOwned(num, price);
             HideLock(num);
-            ShowOwnedOnCard(num);
         }
         else if (IsCityFactory(num)) rewardget();
         // Any other number is no factory: nothing is bought.
+    }
+
+    /// <summary>
+    /// Factory <paramref name="n"/> is bought for <paramref name="price"/> coins: the balance, the
+    /// ownership and the clock are saved together or not at all, then the screen shows it owned.
+    /// </summary>
+    void MarkOwned(int n, int price)
+    {
+        int balance = Coins.Subtract(TotalCoins, price);
+        Settings.Batch(() =>
+        {
+            Settings.SetInt(SettingsKeys.TotalCoins, balance);
+            Settings.SetInt(SettingsKeys.PurchasedFactories(n), 1);
+            RestartClock(n);
+        });
+        TotalCoins = balance;
+        Factory_Prices_Text[n].text = "";
+        ShowBalance();
+        PaintOwned(n);
+        ShowOwnedOnCard(n);
     }
 
     /// <summary>The price shown on factory n's label. A label that does not read as a number falls back on the factory's price.</summary>
@@ -305,19 +313,7 @@ public partial class Scene4
     void GrantFactory(int price)
     {
         NoInternetPopup.SetActive(false);
-        int n = number;
-        int balance = Coins.Subtract(TotalCoins, price);
-        Settings.Batch(() =>
-        {
-            Settings.SetInt(SettingsKeys.TotalCoins, balance);
-            Settings.SetInt(SettingsKeys.PurchasedFactories(n), 1);
-            RestartClock(n);
-        });
-        TotalCoins = balance;
-        Factory_Prices_Text[number].text = "";
-        ShowBalance();
-        PaintOwned(number);
-        ShowOwnedOnCard(number);
+        MarkOwned(number, price);
         funcityobjects[number].SetActive(true);
         funcityobjects_Burn[number].SetActive(false);
         Invoke(nameof(backbutton), 0.5f);

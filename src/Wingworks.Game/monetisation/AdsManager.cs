@@ -22,11 +22,8 @@ namespace Wingworks.Game;
 /// coin pack's product once a local day (<see cref="StoreLimits"/>): a second purchase the same
 /// day is answered false at once, with no video, and pays nothing.
 /// </summary>
-public class AdsManager : Behaviour, AdsPlacement
+public class AdsManager : KeepFirst<AdsManager>, AdsPlacement
 {
-    /// <summary>The live service, or null when there is none (or it has been destroyed).</summary>
-    public static AdsManager Instance => LiveInstance<AdsManager>.Current;
-
     public string mediationAppKey = "";
     public bool isSettingsDelete;
     public GameObject CanvasObj;
@@ -44,19 +41,12 @@ public class AdsManager : Behaviour, AdsPlacement
 
     IAdMediation Sdk => Host.Ads;
 
-    /// <summary>Only for tests that run many hosts in one process: forget the last service.</summary>
-    internal static void ForgetInstance() => LiveInstance<AdsManager>.Forget();
 
     // ---- start-up -----------------------------------------------------------------------------
 
     protected override void Awake()
     {
-        if (Instance == null)
-        {
-            LiveInstance<AdsManager>.Current = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else Destroy(gameObject);
+        base.Awake();
         if (isSettingsDelete) Settings.DeleteAll();
     }
 

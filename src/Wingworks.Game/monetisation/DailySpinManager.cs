@@ -11,12 +11,10 @@ namespace Wingworks.Game;
 /// advances (a regular spin taken). A new free spin needs a start of the game at least 24 hours
 /// after the day began; with the clock set back the days elapsed are negative and no spin comes.
 /// </summary>
-public class DailySpinManager : Behaviour
+public class DailySpinManager : KeepFirst<DailySpinManager>
 {
-    static DailySpinManager _instance;
-
     /// <summary>The live manager, or null when none has woken (or it has gone).</summary>
-    public static DailySpinManager instance => Alive.Is(_instance) ? _instance : null;
+    public static DailySpinManager instance => Instance;
 
     /// <summary>Number of the current day of the daily-login cycle.</summary>
     public int currentDay = 1;
@@ -36,15 +34,8 @@ public class DailySpinManager : Behaviour
     {
         // A manager of another world (an earlier host of the same process: tests and tools) does
         // not count: this world has not worked its day out yet.
-        var first = instance;
-        if (first != null && first != this && first.scene == scene)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(gameObject);
-        WorkOutTheDay();
+        base.Awake();
+        if (Instance == this) WorkOutTheDay();
     }
 
     void WorkOutTheDay()

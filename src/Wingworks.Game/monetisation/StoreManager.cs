@@ -7,24 +7,10 @@ namespace Wingworks.Game;
 /// straight in stored settings, so every stage sees the new balance at once. The first store
 /// object that wakes persists across scene loads; every later one removes its own object.
 /// </summary>
-public class StoreManager : Behaviour
+public class StoreManager : KeepFirst<StoreManager>
 {
-    static StoreManager _instance;
-
     /// <summary>The live store, or null when none has woken (or it has gone).</summary>
-    public static StoreManager instance => Alive.Is(_instance) ? _instance : null;
-
-    protected override void Awake()
-    {
-        var first = instance;
-        if (first != null && first != this && first.scene == scene)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    public static StoreManager instance => Instance;
 
     public int GetTotalCoinsCount() => Settings.GetInt(SettingsKeys.TotalCoins);
 
