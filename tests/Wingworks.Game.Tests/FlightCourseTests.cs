@@ -77,8 +77,34 @@ public class FlightCourseTests
         Assert.False(pad.Child(1).GetComponent<BoxCollider2D>().enabled);
         Assert.Equal(0f, pad.Child(2).GetComponent<SpriteRenderer>().color.a);
         Assert.True(pad.Child(4).GetComponent<SpriteRenderer>().enabled);
-        Assert.True(pad.Child(4).GetComponent<BoxCollider2D>().enabled);
+        // Shown from the start, pressable only once the plane stands on the pad.
+        Assert.False(pad.Child(4).GetComponent<BoxCollider2D>().enabled);
         Assert.True(pad.Child(4).GetComponent<downfunction>().enabled);
+        w.FlyOnto(pad);
+        Assert.True(w.Pressable(pad.Child(4)));
+    }
+
+    [Fact]
+    public void Crashing_near_the_fifth_pad_neither_a_press_on_its_mini_games_button_nor_Enter_leaves_the_stage()
+    {
+        var w = new FlightStage(4, s => s.SetFloat(SettingsKeys.Lap(4), 100f)).TakeOff();
+        w.Run(1.2);
+        var pad = w.Find("laps5");
+        for (int i = 0; i < 60 * 30 && pad.transform.position.Y - w.Plane.transform.position.Y > 4f; i++)
+        {
+            GameManager.Instance.shieldactive = true;
+            w.Host.RunFrames(1);
+        }
+        w.CrashIntoSideHurdle();
+        for (int i = 0; i < 6; i++)
+        {
+            w.Run(0.2);
+            w.PressPadButton(pad, Scene3.PadMiniGames);
+            w.Host.PressKey(InputAction.Main);
+        }
+        Assert.Equal(GameScenes.Flight, w.SceneIndex);
+        Assert.False(GameManager.Instance.TestMiniGames);
+        Assert.Equal(4, w.Store.GetInt(SettingsKeys.Checkpoint));
     }
 
     [Fact]

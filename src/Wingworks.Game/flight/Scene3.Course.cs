@@ -125,7 +125,7 @@ public partial class Scene3
         var made = PlacePad(y);
         Settings.SetFloat(SettingsKeys.Lap(pad.Level), made.transform.localPosition.Y);
         SetLevel(pad.Level, Settings.GetFloat(SettingsKeys.Lap(pad.Level)));
-        if (pad.Level == 5) OfferMiniGames(made);
+        if (pad.Level == 5) OfferMiniGames(made, live: false);
     }
 
     GameObject PlacePad(float y)
@@ -137,15 +137,19 @@ public partial class Scene3
         return LevelFinish;
     }
 
-    /// <summary>The fifth pad offers the mini-games instead of continue and the hub (set as it is made, and again at touchdown).</summary>
-    static void OfferMiniGames(GameObject pad)
+    /// <summary>
+    /// The fifth pad offers the mini-games instead of continue and the hub: shown as it is made, and
+    /// pressable (<paramref name="live"/>) only once the plane has touched down on it, so a press or
+    /// Enter while flying past it or crashing near it cannot leave the stage.
+    /// </summary>
+    static void OfferMiniGames(GameObject pad, bool live)
     {
         Withdraw(pad.Child(PadContinue), 0f);
         Withdraw(pad.Child(PadHub), 0f);
         var games = pad.Child(PadMiniGames);
         var sprite = games.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.enabled = true;
-        SetBox(games, true);
+        SetBox(games, live);
         var press = games.GetComponent<downfunction>();
         if (press != null) press.enabled = true;
     }

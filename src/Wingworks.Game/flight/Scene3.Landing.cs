@@ -97,7 +97,7 @@ public partial class Scene3
                     SetAlpha(go, 0.5f);
                     break;
                 case PadOffer.MiniGames:
-                    OfferMiniGames(landing_point);
+                    OfferMiniGames(landing_point, live: true);
                     break;
                 case PadOffer.Encouragement:
                     SetBox(go, false);
