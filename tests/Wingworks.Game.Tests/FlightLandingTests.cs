@@ -215,6 +215,39 @@ public class FlightLandingTests
         Assert.Empty(w.Errors);
     }
 
+    [Theory]
+    [InlineData(3, 1, false, Scene3.PadHub, GameScenes.Hub)]
+    [InlineData(3, 2, true, Scene3.PadHub, GameScenes.Hub)]
+    [InlineData(4, 1, false, Scene3.PadMiniGames, GameScenes.Snake)]
+    [InlineData(4, 3, true, Scene3.PadMiniGames, GameScenes.Snake)]
+    public void After_a_level_flown_whole_a_press_where_the_pads_button_is_drawn_leaves_from_touchdown_on(
+        int cp, int seed, bool upgraded, int child, int scene)
+    {
+        // Nothing of the course, the plane or the pick-ups lies over the button the pad offers once
+        // the plane has touched down (levels 4 and 5: pads 4 and 5), even coming in off the middle.
+        var w = new FlightStage(cp, s =>
+        {
+            s.SetFloat(SettingsKeys.Lap(cp), 162f);
+            if (!upgraded) return;
+            foreach (int f in new[] { 2, 4, 35 }) s.SetInt(SettingsKeys.PurchasedFactories(f), 1);
+        }, seed: seed, withService: true);
+        w.TakeOff();
+        var p = w.Plane.transform.localPosition;
+        w.Plane.transform.localPosition = new Vector3(-1.3f, p.Y, p.Z);
+        for (int i = 0; i < 60 * 60 && (w.Stage.startgame_check || w.Stage.BossHold); i++)
+        {
+            GameManager.Instance.shieldactive = true;
+            w.Host.RunFrames(1);
+        }
+        Assert.Equal(cp + 1, w.Stage.check_point);
+        var pad = w.Stage.landing_point;
+        var button = pad.Child(child);
+        for (int i = 0; i < 60 * 2 && !w.Pressable(button); i++) w.Host.RunFrames(1);
+        Assert.True(w.Pressable(button), "the pad's button should be offered at touchdown");
+        w.PressPadButton(pad, child);
+        Assert.Equal(scene, w.SceneIndex);
+    }
+
     [Fact]
     public void While_the_plane_stands_on_a_pad_an_enemy_coming_onto_it_bursts_and_once_it_flies_on_the_pad_no_longer_sweeps()
     {
