@@ -39,6 +39,42 @@ public class ScreenLayoutTests
             Assert.False(Overlap(note, b.GetComponent<UIRect>().ScreenRect()), $"the loading note covers {b.gameObject.name}");
     }
 
+    static bool Inside(Rect inner, Rect outer) =>
+        inner.x >= outer.x && inner.y >= outer.y && inner.x + inner.width <= outer.x + outer.width && inner.y + inner.height <= outer.y + outer.height;
+
+    /// <summary>
+    /// The keys lines under a start menu or a pause card stand on their own plate, inside the screen
+    /// and clear of the card, so they never mingle with the game's labels drawn behind the popup.
+    /// </summary>
+    [Theory]
+    [InlineData(GameScenes.Flight)]
+    [InlineData(GameScenes.Snake)]
+    [InlineData(GameScenes.Darts)]
+    [InlineData(GameScenes.BucketBall)]
+    public void The_keys_lines_stand_on_their_own_plate_clear_of_the_card(int index)
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        var host = new GameHost(GameSceneRegistry.Create(), new MemorySettingsStore(), new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)));
+        host.LoadSceneNow(index);
+        var screen = new Rect(0, 0, host.ScreenSize.X, host.ScreenSize.Y);
+        var notes = host.Scene.AllObjects().Where(o => o.name.EndsWith(" keys", StringComparison.Ordinal) && o.GetComponent<UIText>() != null).ToList();
+        Assert.NotEmpty(notes);
+        foreach (var note in notes)
+        {
+            var popup = note.transform.parent.gameObject;
+            var text = note.GetComponent<UIRect>().ScreenRect();
+            var plate = popup.transform.Find(popup.name + " keys plate")?.gameObject.GetComponent<UIRect>();
+            Assert.True(plate != null, $"{note.name} has no plate");
+            var plateRect = plate.ScreenRect();
+            Assert.True(Inside(text, plateRect), $"{note.name} spills off its plate");
+            Assert.True(Inside(plateRect, screen), $"{note.name}'s plate leaves the screen");
+            var card = host.Scene.AllObjects().Select(o => o.GetComponent<UIImage>())
+                .FirstOrDefault(i => i != null && i.sprite == "popup" && i.transform.parent == popup.transform);
+            if (card != null) Assert.False(Overlap(plateRect, card.GetComponent<UIRect>().ScreenRect()), $"{note.name}'s plate covers its card");
+        }
+    }
+
     /// <summary>The "popup" picture's header band ends 0.74 of its 3-unit height down (its painter's header), drawn stretched to the card.</summary>
     const float BandShare = 0.74f / 3f;
 

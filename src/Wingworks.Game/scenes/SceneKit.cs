@@ -409,8 +409,12 @@ public sealed class SceneKit
     /// <summary>The keys and the gamepad's buttons, two lines under a start menu's or a pause popup's card.</summary>
     public UIText KeysNote(GameObject popup, Vector2 cardSize, string keys)
     {
-        var t = UiText(popup, popup.name + " keys", keys + "\n" + KeyTables.GamepadLine, Centre, new Vector2(0, cardSize.Y / 2 + 20),
-            new Vector2(520, 64), 20, White);
+        // On its own dark plate, so the two lines read on any scene behind the popup and never
+        // mingle with the game's own labels there.
+        var at = new Vector2(0, cardSize.Y / 2 + 44);
+        UiImage(popup, popup.name + " keys plate", "caption_plate", Centre, at, new Vector2(520, 76));
+        var t = UiText(popup, popup.name + " keys", keys + "\n" + KeyTables.GamepadLine, Centre, at + new Vector2(0, -1),
+            new Vector2(490, 62), 18, White);
         t.outline = TextOutline;
         return t;
     }
