@@ -87,7 +87,7 @@ public static class FlightBench
         // The left boss has reached its post during the countdown, so the plane holds below the pair;
         // the measured frame has it climb on into the section all the same, its guns busy on it.
         if (!stage.BossHold) throw new InvalidOperationException("the bosses should be holding the plane");
-        stage.startgame_check = true;
+        stage.EnterPhase(FlightPhase.Flying);
         return host;
     }
 }

@@ -78,8 +78,7 @@ public class FlightCourseTests
         Assert.Equal(0f, pad.Child(2).GetComponent<SpriteRenderer>().color.a);
         Assert.True(pad.Child(4).GetComponent<SpriteRenderer>().enabled);
         // Shown from the start, pressable only once the plane stands on the pad.
-        Assert.False(pad.Child(4).GetComponent<BoxCollider2D>().enabled);
-        Assert.True(pad.Child(4).GetComponent<downfunction>().enabled);
+        Assert.False(w.Pressable(pad.Child(4)));
         w.FlyOnto(pad);
         Assert.True(w.Pressable(pad.Child(4)));
     }
@@ -319,7 +318,7 @@ public class FlightCourseTests
     }
 
     [Fact]
-    public void At_checkpoint_20_three_planes_come_and_the_pad_is_placed_when_the_second_has_fallen()
+    public void At_checkpoint_20_three_planes_come_and_the_pad_is_placed_when_both_bosses_have_fallen()
     {
         var w = new FlightStage(20);
         w.Host.RunFrames(1);
@@ -345,10 +344,15 @@ public class FlightCourseTests
         w.Run(1);
         Assert.Equal(held, w.Plane.transform.localPosition.Y);
 
+        // The patrol plane's wreck does not count toward the pair's pad (it used to, so the pad came with a boss still flying).
         w.Find("MyEnemy1").SendMessage(nameof(EndlessEnemyplane.destroyenemy));
         w.Host.RunFrames(1);
         Assert.Empty(w.Numbered(Scene3.PadPrefix));
         w.Find("MyEnemy2").SendMessage(nameof(EndlessEnemyplane.destroyenemy));
+        w.Host.RunFrames(1);
+        Assert.Empty(w.Numbered(Scene3.PadPrefix));
+        Assert.True(w.Stage.BossHold);
+        w.Find("MyEnemy3").SendMessage(nameof(EndlessEnemyplane.destroyenemy));
         w.Host.RunFrames(1);
         var pad = Assert.Single(w.Numbered(Scene3.PadPrefix));
         Assert.Equal("laps1", pad.name);

@@ -280,7 +280,7 @@ public class FlightEndTests
     }
 
     [Fact]
-    public void The_daily_wheel_opens_over_the_final_panel_with_its_buttons_and_the_pause_button_resting_until_its_back_button()
+    public void The_daily_wheel_opens_over_the_final_panel_with_its_buttons_resting_until_its_back_button()
     {
         var w = Flying(runCoins: 3);
         w.CrashAndWait();
@@ -297,7 +297,7 @@ public class FlightEndTests
         Assert.True(w.Host.ClickUI("backbtn_spin"));
         w.Host.RunFrames(1);
         Assert.False(w.Shows(DailySpinPanel.RootName));
-        Assert.True(w.Shows("pausebtn"));
+        Assert.False(w.Shows("pausebtn")); // there is nothing to pause on the final panel
         foreach (var b in w.Stage.finalbuttons) Assert.True(b.GetComponent<SpriteButton>().enabled);
         Assert.Empty(w.Errors);
     }

@@ -135,9 +135,9 @@ public class FlightLandingTests
         Assert.Null(w.Find(Scene3.ChunkPrefix + "21"));
 
         w.PressPadButton(pad, Scene3.PadContinue);
-        // The continue works once: its handler and its box are gone.
-        Assert.Null(pad.Child(Scene3.PadContinue).GetComponent<downfunction>());
-        Assert.Null(pad.Child(Scene3.PadContinue).GetComponent<BoxCollider2D>());
+        // The continue works once: from the press on, the pad's buttons take no press.
+        Assert.False(w.Pressable(pad.Child(Scene3.PadContinue)));
+        Assert.False(w.Pressable(pad.Child(Scene3.PadHub)));
         w.Run(0.9);
         Assert.False(w.Stage.startgame_check);
         w.Run(0.5);

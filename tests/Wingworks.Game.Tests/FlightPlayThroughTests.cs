@@ -118,7 +118,7 @@ public class FlightPlayThroughTests
     static (BuiltHub w, Scene3 stage) FlyFromTheHubToACrash(List<string> errors)
     {
         var w = new BuiltHub(HubRun.Save(coins: 300));
-        w.Host.Random.Reseed(5);
+        w.Host.Random.Reseed(4);
         w.Host.Log.Written += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
         w.ToCity();
         w.Click("cityplaybtn");

@@ -145,12 +145,19 @@ public class FlightStartTests
         Assert.True(w.Find(Scene3.HitBoxName).GetComponent<BoxCollider>().enabled);
     }
 
-    [Fact]
-    public void The_upgraded_plane_at_checkpoint_4_loses_its_extra_guns_when_the_start_shield_ends()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_checkpoint_4_start_guns_end_with_the_start_shield_but_the_golden_plane_keeps_its_own(bool golden)
     {
-        var w = new FlightStage(4, s => s.SetInt(SettingsKeys.PurchasedFactories(35), 1));
-        w.Run(10.1);
-        Assert.False(w.Stage.fire2.activeSelf);
+        // It used to switch the golden plane's guns off for the rest of the level along with the start's.
+        var w = new FlightStage(4, s => { if (golden) s.SetInt(SettingsKeys.PurchasedFactories(35), 1); });
+        w.Run(9.9);
+        Assert.True(w.Stage.fire2.activeSelf && w.Stage.fire3.activeSelf);
+        w.Run(0.2);
+        Assert.Equal(golden, w.Stage.fire2.activeSelf);
+        Assert.Equal(golden, w.Stage.fire3.activeSelf);
+        Assert.False(GameManager.Instance.shieldactive);
     }
 
     [Theory]
@@ -181,8 +188,26 @@ public class FlightStartTests
         var w = new FlightStage(0, withService: true);
         w.Host.RunFrames(1);
         Scene3.Coins_Counter = 37;
-        w.Host.Time.timeScale = 0f;
+        if (way == nameof(Scene3.home))
+        {
+            // Home from the pause popup.
+            Assert.True(w.Host.ClickUI("pausebtn"));
+            Assert.Equal(0f, w.Host.Time.timeScale);
+        }
+        else
+        {
+            // FLY AGAIN from the final panel, after a crash whose claim is declined for the ten-fold offer and back.
+            w.TakeOff();
+            w.CrashAndWait();
+            w.Host.ClickUI(nameof(Scene3.doubleclaimFun));
+            w.Host.ClickUI(nameof(Scene3.cancel_popup));
+            Assert.Equal(FlightPhase.Claim, w.Stage.Phase);
+            w.Stage.gameObject.SendMessage(nameof(Scene3.finalbuttonshow));
+            Scene3.Coins_Counter = 37;
+            w.Host.Time.timeScale = 0f;
+        }
         w.Stage.gameObject.SendMessage(way);
+        Assert.Equal(FlightPhase.Leaving, w.Stage.Phase);
         Assert.Equal(0, Scene3.Coins_Counter);
         Assert.Equal(1f, w.Host.Time.timeScale);
         if (way == nameof(Scene3.home))

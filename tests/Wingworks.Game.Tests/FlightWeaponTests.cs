@@ -117,8 +117,7 @@ public class FlightWeaponTests
     {
         var w = Armed(upgraded: upgraded);
         w.ClearCourse();
-        w.Stage.fire2.SetActive(false);
-        w.Stage.fire3.SetActive(false);
+        Assert.Equal(upgraded, w.Stage.fire2.activeSelf); // the golden plane carries them already
         var boost = w.Host.Scene.Instantiate(w.Stage.myBoostobject, new Vector3(w.PlaneXY + new Vector2(0f, 0.6f), 0f));
         w.Run(0.3);
         Assert.False(boost.IsAlive);
@@ -131,13 +130,12 @@ public class FlightWeaponTests
     }
 
     [Fact]
-    public void With_factory_35_the_checkpoint_4_starts_extra_guns_go_off_after_ten_seconds_and_a_boost_then_keeps_them()
+    public void With_factory_35_the_checkpoint_4_start_ends_and_the_golden_guns_stay_through_a_boost_and_after_it()
     {
         var w = Armed(4, upgraded: true);
         Assert.True(w.Stage.fire2.activeSelf);
         w.Run(10.1 - Scene3.CountdownTime - 0.05);
-        Assert.False(w.Stage.fire2.activeSelf);
-        Assert.False(w.Stage.fire3.activeSelf);
+        Assert.True(w.Stage.fire2.activeSelf && w.Stage.fire3.activeSelf);
         Assert.False(GameManager.Instance.shieldactive);
 
         w.ClearCourse();

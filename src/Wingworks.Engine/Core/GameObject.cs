@@ -49,6 +49,9 @@ public sealed class GameObject
     public Scene scene { get; internal set; }
 
     public bool IsAlive => !destroyed;
+
+    /// <summary>True once <c>Destroy</c> has been asked for this object (it goes at the end of the frame) or it is gone.</summary>
+    public bool DestroyRequested => destroyPending || destroyed;
     public bool IsTemplate => scene == null;
     public bool activeSelf => _activeSelf;
 

@@ -48,7 +48,8 @@ public class firing : Behaviour
     protected override void OnParticleCollision(GameObject h)
     {
         enemyobj = h;
-        if (h == null || !h.CompareTag("hurdles") || h.transform.childCount == 0) return;
+        // A second bullet of the same step meets an enemy already shot down: it is gone, and pays nothing again.
+        if (h == null || h.DestroyRequested || !h.CompareTag("hurdles") || h.transform.childCount == 0) return;
         var text = h.Child(0).GetComponent<TextMesh>();
         if (text == null) return;
         boxchild = text.text;
@@ -138,6 +139,22 @@ public class EndlessEnemyplane : Behaviour
     public int counter_health;
     /// <summary>Facing flips so far.</summary>
     public int changecounter;
+    /// <summary>One of a boss pair (the controller flies it in and counts its wreck); a patrol plane flies itself.</summary>
+    public bool boss;
+
+    /// <summary>True once shot down: its wreck falls, its guns stay silent and its bullets in the air hurt nobody.</summary>
+    public bool Down { get; private set; }
+
+    /// <summary>The enemy plane a bullet's emitter belongs to (its guns are a child of the plane), or null.</summary>
+    public static EndlessEnemyplane Of(GameObject emitter)
+    {
+        for (var t = emitter?.transform; t != null; t = t.parent)
+        {
+            var plane = t.gameObject.GetComponent<EndlessEnemyplane>();
+            if (plane != null) return plane;
+        }
+        return null;
+    }
 
     GameObject _destroySound;
 
@@ -151,7 +168,7 @@ public class EndlessEnemyplane : Behaviour
         int cp = Alive.Is(stage) ? stage.check_point : 0;
         if (FlightTable.PlaneHealth(cp) is var (min, max)) counter_health = Random.Between(min, max);
         if (enemyhealth != null) enemyhealth.text = FlightText.Number(counter_health);
-        if (cp % 5 == 0) return; // the controller flies the boss planes
+        if (boss) return; // the controller flies the boss planes
         Tweens.MoveTo(gameObject, new TweenArgs
         {
             x = -FlightTable.EntranceX, time = 2f, islocal = true, easetype = Ease.linear, oncomplete = nameof(moveenemy),
@@ -162,6 +179,7 @@ public class EndlessEnemyplane : Behaviour
     /// <summary>The patrol: guns open up and the plane swings from side to side.</summary>
     public void moveenemy()
     {
+        if (Down) return;
         firepar?.Play();
         Tweens.MoveTo(gameObject, new TweenArgs
         {
@@ -194,11 +212,12 @@ public class EndlessEnemyplane : Behaviour
     protected override void OnParticleCollision(GameObject other)
     {
         // Only the player's bullets count (the other boss's guns never hurt it).
-        if (other == null || other.GetComponent<firing>() == null) return;
+        if (other == null || other.GetComponent<firing>() == null || Down) return;
         counter_health--;
         if (enemyhealth != null) enemyhealth.text = FlightText.Number(counter_health);
         if (counter_health > 0) return;
 
+        Down = true; // a patrol shot coming in never opens fire (moveenemy), a boss never gets its guns
         var picture = gameObject.Child(0).GetComponent<SpriteRenderer>();
         if (picture != null) picture.enabled = false;
         var wreck = gameObject.Child(1);
@@ -212,6 +231,7 @@ public class EndlessEnemyplane : Behaviour
         });
         Tweens.RotateTo(wreck, new TweenArgs { z = 1080f, time = 2f, islocal = true, easetype = Ease.linear, looptype = LoopType.loop });
         firepar?.Stop();
+        firepar?.Clear();
         fightfire?.Stop();
         if (enemyhealth != null) enemyhealth.transform.localPosition = new Vector3(1000f, -2000f, enemyhealth.transform.localPosition.Z);
         counter_health = 0;
@@ -229,7 +249,7 @@ public class EndlessEnemyplane : Behaviour
     public void destroyenemy()
     {
         var stage = Scene3.instance;
-        if (Alive.Is(stage)) stage.check_destroyPlanes();
+        if (boss && Alive.Is(stage)) stage.check_destroyPlanes();
         Destroy(gameObject);
     }
 }

@@ -62,6 +62,9 @@ public class MyDrag : Behaviour
     /// </summary>
     protected override void Update()
     {
+        // On the flight stage the visit's phase says whether the keys steer (not in the countdown, not on a pad).
+        var stage = Scene3.instance;
+        if (Alive.Is(stage) && stage.Visit != null && !stage.Visit.Row.KeysSteer) return;
         var input = Host.Input;
         int dir = (input.Held(InputAction.Right) ? 1 : 0) - (input.Held(InputAction.Left) ? 1 : 0);
         float dt = Time.deltaTime;
@@ -356,21 +359,12 @@ public class objecttransform : Behaviour
     }
 }
 
-/// <summary>The pause button: the pause popup opens, time stands still, the drag and HUD rest until <c>resume</c>.</summary>
+/// <summary>The pause button: the visit's pause goes over its phase (the popup, time standing still, the drag and HUD resting) until <c>resume</c>.</summary>
 public class pausebutton : Behaviour
 {
     public void pausegame()
     {
         var stage = Scene3.instance;
-        if (!Alive.Is(stage) || stage.pausepopup == null) return;
-        stage.pausepopup.SetActive(true);
-        Time.timeScale = 0f;
-        var drag = stage.Plane.GetComponent<MyDrag>();
-        if (drag != null) drag.enabled = false;
-        var box = stage.Plane.GetComponent<BoxCollider2D>();
-        if (box != null) box.enabled = false;
-        var hud = Find(Scene3.HudName);
-        if (hud != null) hud.transform.localScale = Vector3.Zero;
-        AdsManager.Instance?.OnGamePause();
+        if (Alive.Is(stage)) stage.Pause();
     }
 }

@@ -30,27 +30,24 @@ public class DestroyPlane : InstanceBehaviour<DestroyPlane>
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
+        var stage = Scene3.instance;
+        if (!Alive.Is(stage)) return;
         // Pick-ups, whatever the shield's state. Each schedules its own end, so a second one taken while
         // the first is on does not make it last longer: the first end due switches it off.
         if (o.CompareTag("shield"))
         {
             Destroy(o);
-            shieldpar?.SetActive(true);
-            GameManager.Instance.shieldactive = true;
-            SetHitBox(false);
-            Invoke(nameof(shieldend), ShieldTime);
+            if (stage.TakeShield()) Invoke(nameof(shieldend), ShieldTime);
             return;
         }
         if (o.CompareTag("power"))
         {
-            fire2?.SetActive(true);
-            fire3?.SetActive(true);
-            Invoke(nameof(powerstop), BoostTime);
             Destroy(o);
+            if (stage.TakeBoost()) Invoke(nameof(powerstop), BoostTime);
             return;
         }
-        bool shielded = GameManager.Instance.shieldactive;
-        if (o.CompareTag("hurdles") && !shielded)
+        if (!stage.Hurtable) return;
+        if (o.CompareTag("hurdles"))
         {
             Scene3.playerhealth_counter--;
             if (_health != null) _health.text = FlightText.Number(Scene3.playerhealth_counter);
@@ -62,12 +59,11 @@ public class DestroyPlane : InstanceBehaviour<DestroyPlane>
                 return;
             }
             Destroy(o);
-            var stage = Scene3.instance;
-            if (Alive.Is(stage)) stage.ShakeCamera(2f, 0.5f, Ease.linear);
+            stage.ShakeCamera(2f, 0.5f, Ease.linear);
             transform.localEulerAngles = Vector3.Zero;
             return;
         }
-        if (o.CompareTag("side_hurdles") && !shielded)
+        if (o.CompareTag("side_hurdles"))
         {
             PlaneHealth.LoseControl(this, removeBody2D: false);
             Crash();
@@ -75,36 +71,13 @@ public class DestroyPlane : InstanceBehaviour<DestroyPlane>
     }
 
     /// <summary>A shield pick-up's time is up: enemy fire reaches the plane again.</summary>
-    public void shieldend()
-    {
-        shieldpar?.SetActive(false);
-        SetHitBox(true);
-        GameManager.Instance.shieldactive = false;
-    }
+    public void shieldend() => Scene3.instance?.EndShield();
 
-    /// <summary>A boost's time is up: the extra guns stop, unless the upgraded plane carries them for good.</summary>
-    public void powerstop()
-    {
-        fire2?.SetActive(false);
-        fire3?.SetActive(false);
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(35)) != 1) return;
-        fire2?.SetActive(true);
-        fire3?.SetActive(true);
-    }
+    /// <summary>A boost's time is up: the extra guns stop, unless the golden plane carries them for good.</summary>
+    public void powerstop() => Scene3.instance?.EndBoost();
 
-    void SetHitBox(bool on)
-    {
-        var box = Find(Scene3.HitBoxName)?.GetComponent<BoxCollider>();
-        if (box != null) box.enabled = on;
-    }
-
-    void Crash()
-    {
-        fire1?.SetActive(false);
-        fire2?.SetActive(false);
-        fire3?.SetActive(false);
-        PlaneHealth.Wreck(this);
-    }
+    /// <summary>The crash's phase shoots the guns off.</summary>
+    void Crash() => PlaneHealth.Wreck(this);
 }
 
 /// <summary>On the plane's hit box "tank (1)": every enemy bullet that reaches it costs one health point; at 0 the plane crashes.</summary>
@@ -123,6 +96,10 @@ public class playerhealthcheck : Behaviour
     {
         // The plane's own guns fire from inside it and never come back to it.
         if (other != null && other.GetComponent<firing>() != null) return;
+        var stage = Scene3.instance;
+        if (!Alive.Is(stage) || !stage.Hurtable) return;
+        // The last bullets of a plane already shot down hurt nobody.
+        if (EndlessEnemyplane.Of(other) is { Down: true }) return;
         Scene3.playerhealth_counter--;
         if (_hitBurst != null)
         {

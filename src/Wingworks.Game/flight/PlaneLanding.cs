@@ -37,7 +37,7 @@ public class planeCollisiondetect : Behaviour
         var pad = other.gameObject;
         if (!pad.CompareTag("levelfinishline")) return;
         var stage = Scene3.instance;
-        if (!Alive.Is(stage)) return;
+        if (!Alive.Is(stage) || !stage.CanLand) return;
 
         // 1-2: the try-again bar starts afresh and the checkpoint is saved, all in one group of writes
         // (the glide's record of the generic section joins it).
@@ -72,18 +72,12 @@ public class planeCollisiondetect : Behaviour
             if (previous != null) Destroy(previous);
         }
 
-        // 5-6: the climb stops; the pad fires once; the finger lets go; nothing can hit the plane on the pad.
-        stage.startgame_check = false;
+        // 5-6: the pad fires once; the finger lets go (the glide's phase stops the climb, the finger,
+        // the guns and the plane's boxes: nothing can hit the plane on the pad).
         var padBox = pad.GetComponent<BoxCollider>();
         if (padBox != null) Destroy(padBox);
-        var plane = stage.Plane;
-        var drag = plane.GetComponent<MyDrag>();
+        var drag = stage.Plane.GetComponent<MyDrag>();
         if (drag != null) Destroy(drag);
-        var finger = plane.GetComponent<BoxCollider2D>();
-        if (finger != null) finger.enabled = false;
-        var body = GetComponent<BoxCollider>();
-        if (body != null) body.enabled = false;
-        stage.fire1?.GetComponent<ParticleSystem>()?.Stop();
 
         // 7: every enemy plane goes.
         for (int i = 1; i <= MaxEnemyPlanes; i++)

@@ -79,10 +79,7 @@ public partial class Scene3
         switch (template)
         {
             case FlightTable.SwayRow:
-                Tweens.MoveTo(sprite, new TweenArgs
-                {
-                    x = t.localPosition.X + (odd ? -5f : 5f), time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
-                });
+                Sway(sprite, slot);
                 break;
             case FlightTable.BobRow:
                 sprite.AddComponent<ButtonEffect>();
@@ -113,6 +110,20 @@ public partial class Scene3
         }
     }
 
+    /// <summary>
+    /// A swaying enemy, already in its slot: 5 units across and back from the slot, toward the side of
+    /// the view with room, so the whole swing stays in the view and within the plane's reach.
+    /// </summary>
+    void Sway(GameObject sprite, GameObject slot)
+    {
+        float from = sprite.transform.localPosition.X;
+        float toward = FlightTable.SwayToward(slot.transform.localPosition.X);
+        Tweens.MoveTo(sprite, new TweenArgs
+        {
+            x = from + toward * FlightTable.SwayWidth, time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
+        });
+    }
+
     void DriftTo(GameObject sprite, GameObject target)
     {
         var to = target.transform.localPosition;
@@ -125,7 +136,7 @@ public partial class Scene3
         var made = PlacePad(y);
         Settings.SetFloat(SettingsKeys.Lap(pad.Level), made.transform.localPosition.Y);
         SetLevel(pad.Level, Settings.GetFloat(SettingsKeys.Lap(pad.Level)));
-        if (pad.Level == 5) OfferMiniGames(made, live: false);
+        if (pad.Level == 5) OfferMiniGames(made);
     }
 
     GameObject PlacePad(float y)
@@ -138,20 +149,16 @@ public partial class Scene3
     }
 
     /// <summary>
-    /// The fifth pad offers the mini-games instead of continue and the hub: shown as it is made, and
-    /// pressable (<paramref name="live"/>) only once the plane has touched down on it, so a press or
-    /// Enter while flying past it or crashing near it cannot leave the stage.
+    /// The fifth pad offers the mini-games instead of continue and the hub: shown as it is made; it
+    /// takes a press only once the plane stands on it (the visit's row), so a press or Enter while
+    /// flying past it or crashing near it cannot leave the stage.
     /// </summary>
-    static void OfferMiniGames(GameObject pad, bool live)
+    static void OfferMiniGames(GameObject pad)
     {
         Withdraw(pad.Child(PadContinue), 0f);
         Withdraw(pad.Child(PadHub), 0f);
-        var games = pad.Child(PadMiniGames);
-        var sprite = games.GetComponent<SpriteRenderer>();
+        var sprite = pad.Child(PadMiniGames).GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.enabled = true;
-        SetBox(games, live);
-        var press = games.GetComponent<downfunction>();
-        if (press != null) press.enabled = true;
     }
 
     // ---- the generic builder (checkpoints 6 and up) -------------------------------------------------
@@ -185,10 +192,11 @@ public partial class Scene3
             }
             var sprite = Instantiate(My_Enemies[k], slot.transform.position);
             Enemy_Sprites = sprite;
-            GenericMotion(sprite, motion);
+            // In its slot first: its motion is reckoned from the slot.
+            sprite.transform.SetParent(slot.transform, true);
+            GenericMotion(sprite, slot, motion);
             SetHealthText(sprite, health);
             health_enemy = health;
-            sprite.transform.SetParent(slot.transform, true);
         }
 
         var previous = n > 1 ? Find(GenericChunkPrefix + FlightText.Number(p)) : null;
@@ -202,7 +210,6 @@ public partial class Scene3
         {
             PlacePad(y + FlightTable.GenericPadPast);
             finishlinebool = true;
-            StopAllRoutines(); // the section ends here: this run completes, no next run starts
         }
         // A side hurdle goes as far past its chunk as the pad: a chunk with both (every fifteenth) gets no
         // hurdle, or the spiked bar would lie across the pad and wreck the plane as it lands.
@@ -214,7 +221,8 @@ public partial class Scene3
         }
 
         yield return Wait.Seconds(BuildStep);
-        StartRoutine(Generic_enemies());
+        // The section ends at its pad: no next run starts (the pad's take-off starts the next section).
+        if (!padHere) StartRoutine(Generic_enemies());
     }
 
     /// <summary>The enemy kind a slot of a late generic chunk keeps from visit to visit (drawn once, then stored).</summary>
@@ -228,15 +236,12 @@ public partial class Scene3
         return kind;
     }
 
-    void GenericMotion(GameObject sprite, SlotMotion motion)
+    void GenericMotion(GameObject sprite, GameObject slot, SlotMotion motion)
     {
         switch (motion)
         {
             case SlotMotion.SwayWobble:
-                Tweens.MoveTo(sprite, new TweenArgs
-                {
-                    x = sprite.transform.localPosition.X + 5f, time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
-                });
+                Sway(sprite, slot);
                 sprite.AddComponent<ButtonEffect>();
                 break;
             case SlotMotion.DownWobble:
@@ -277,8 +282,11 @@ public partial class Scene3
     /// <summary>The two boss planes fly in from both sides; the left one's arrival holds the plane.</summary>
     void BossPlanes()
     {
+        // A new wave: its pad comes when both of its bosses are down (a patrol plane shot meanwhile does not count).
+        _bossesDown = 0;
         var from = EnemyPlane.transform.localPosition;
         var left = MakeEnemyPlane(new Vector3(from.X, from.Y, FlightTable.PlaneDepth));
+        left.GetComponent<EndlessEnemyplane>().boss = true;
         left.AddComponent<ButtonEffect>();
         Tweens.MoveTo(left, new TweenArgs
         {
@@ -290,6 +298,7 @@ public partial class Scene3
 
         var post = Find(BossPost).transform.localPosition;
         var right = MakeEnemyPlane(new Vector3(post.X, post.Y, FlightTable.PlaneDepth));
+        right.GetComponent<EndlessEnemyplane>().boss = true;
         right.AddComponent<ButtonEffect>();
         Tweens.MoveTo(right, new TweenArgs
         {
@@ -311,8 +320,9 @@ public partial class Scene3
             x = FlightTable.SwingX, time = 5f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
             oncomplete = nameof(changeface1), oncompletetarget = gameObject,
         });
-        startgame_check = false;
-        _bossHold = true;
+        // The plane holds below the pair (from take-off, if the bosses are at their posts before it).
+        if (Phase == FlightPhase.Flying) EnterPhase(FlightPhase.BossHold);
+        else if (Phase == FlightPhase.Countdown) _bossArrived = true;
         yield return Wait.Seconds(2.5f);
         BossGuns(plan1);
     }
@@ -330,9 +340,11 @@ public partial class Scene3
         BossGuns(plan2);
     }
 
+    /// <summary>A boss's guns open up, unless it has been shot down meanwhile.</summary>
     static void BossGuns(GameObject plane)
     {
         if (!Alive.Is(plane) || plane.transform.childCount <= 5) return;
+        if (plane.GetComponent<EndlessEnemyplane>() is { Down: true }) return;
         plane.Child(5).GetComponent<ParticleSystem>()?.Play();
     }
 
@@ -351,19 +363,23 @@ public partial class Scene3
         p.localScale = new Vector3(picture, FlightTable.PictureScale, p.localScale.Z);
     }
 
-    /// <summary>An enemy plane's fall has ended. At a boss checkpoint every second one places the pad 8 units ahead and the climb goes on.</summary>
+    /// <summary>Bosses of the current wave whose fall has ended.</summary>
+    int _bossesDown;
+
+    /// <summary>
+    /// A boss plane's fall has ended. At a boss checkpoint the second boss of a wave places the pad 8
+    /// units ahead and the climb goes on. A patrol plane (at 20, 40, 60 it flies with the bosses) is
+    /// not counted here: its wreck does not call this.
+    /// </summary>
     public void check_destroyPlanes()
     {
-        if (check_point % 5 != 0) return;
-        int k = destroy_plane_counter++;
-        if ((k & 1) == 0) return;
+        if (!FlightTable.HasBosses(check_point)) return;
+        destroy_plane_counter++;
+        if (++_bossesDown < 2) return;
+        _bossesDown = 0;
         PlacePad(Plane.transform.localPosition.Y + 8f);
         finishlinebool = true;
-        _bossHold = false;
-        startgame_check = true;
+        if (Phase == FlightPhase.BossHold) EnterPhase(FlightPhase.Flying);
+        _bossArrived = false;
     }
-
-    /// <summary>True from the left boss's arrival at its post until the pair's pad is placed: the plane holds below them.</summary>
-    bool _bossHold;
-    public bool BossHold => _bossHold;
 }

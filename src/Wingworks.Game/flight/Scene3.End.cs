@@ -15,10 +15,10 @@ public partial class Scene3
     public const int SkipOfferAt = 5, SkipAt = 10;
 
     /// <summary>The ten-fold claim pays this many coins per run coin.</summary>
-    public const int TenFold = 10;
+    public const int TenFold = ClaimFlow.TenFold;
 
     /// <summary>The no-internet popup stays this long.</summary>
-    public const float NoVideoShown = 1.5f;
+    public const float NoVideoShown = ClaimFlow.NoVideoShown;
 
     public const string FinalButtonPrefix = "finalbtn", BackdropName = "black1", FinalPanelName = "popup1", ReplayName = "taptostart";
 
@@ -28,15 +28,16 @@ public partial class Scene3
     /// <summary>The stage's pause button, hidden while the daily wheel is open.</summary>
     public GameObject pausebtn;
 
+    /// <summary>The skip offer's video.</summary>
     readonly RewardedVideo _video = new();
 
-    /// <summary>True once this visit's run coins have been paid into the balance (by a claim or the ten-fold claim).</summary>
-    bool _claimed;
+    /// <summary>The claim of this visit's run coins (the plain one or the ten-fold one, paid once).</summary>
+    readonly ClaimFlow _claim = new();
 
     /// <summary>How often <see cref="destroyship"/> ran this visit.</summary>
     internal int crashes;
 
-    internal bool Claimed => _claimed;
+    internal bool Claimed => _claim.Paid;
     internal int TryAgainCount => try_again_counter;
 
     // ---- the crash ------------------------------------------------------------------------------------
@@ -48,8 +49,9 @@ public partial class Scene3
     /// </summary>
     public void destroyship()
     {
+        if (Visit == null || !FlightPhases.Of(Phase).CanBeHit) return;
         crashes++;
-        startgame_check = false;
+        EnterPhase(FlightPhase.Crashed);
         if (_body != null)
         {
             Tweens.MoveTo(_body, new TweenArgs
@@ -57,9 +59,6 @@ public partial class Scene3
                 y = _body.transform.localPosition.Y - 10f, time = 2f, islocal = true, easetype = Ease.linear,
             });
         }
-        fire1.SetActive(false);
-        fire2.SetActive(false);
-        fire3.SetActive(false);
         if (TryAgain_bar != null) TryAgain_bar.SetActive(true);
 
         // The failure and the arrow's place are one group of writes, with the skip of a tenth failure.
@@ -81,6 +80,13 @@ public partial class Scene3
             if (try_again_counter == SkipAt) SkipLevel();
         });
         endscene();
+    }
+
+    /// <summary>Whether a level skip now would move the player on (it stores a checkpoint beyond the one stored).</summary>
+    bool SkipMovesOn()
+    {
+        int stored = Settings.GetInt(SettingsKeys.Checkpoint);
+        return FlightTable.SkipTarget(check_point, stored, generic_counter) > stored;
     }
 
     /// <summary>
@@ -106,14 +112,14 @@ public partial class Scene3
             Settings.SetInt(SettingsKeys.Checkpoint, 6);
             skipped = true;
         }
-        if (generic_counter > 3 && generic_counter % 5 == 0)
+        if (FlightTable.GenericPadAfter(generic_counter))
         {
             Settings.SetInt(SettingsKeys.Checkpoint, Settings.GetInt(SettingsKeys.Checkpoint) + 1);
             if (LevelFinish != null) Settings.SetFloat(SettingsKeys.GenericLevels, LevelFinish.transform.localPosition.Y);
             Settings.SetInt(SettingsKeys.GenericCounterSave, generic_counter);
             skipped = true;
         }
-        if (cp > 6 && cp % 5 == 0)
+        if (cp > 6 && FlightTable.HasBosses(cp))
         {
             Settings.SetInt(SettingsKeys.Checkpoint, Settings.GetInt(SettingsKeys.Checkpoint) + 1);
             skipped = true;
@@ -126,25 +132,17 @@ public partial class Scene3
     /// <summary>The crash played out: the screen pales, time slows for a moment, the burnt plane spins down in smoke, then the claim.</summary>
     public void endscene()
     {
-        sonic_waveObj.SetActive(false);
-        bombObj.SetActive(false);
         whitebg.SetActive(true);
         SoundController1.getsound(Find("Level Failed 2"));
 
         var follow = camera?.GetComponent<camerafellow>();
         if (follow != null) follow.enabled = false;
 
-        if (_hitBox != null)
-        {
-            var box = _hitBox.GetComponent<BoxCollider>();
-            if (box != null) box.enabled = false;
-            var check = _hitBox.GetComponent<playerhealthcheck>();
-            if (check != null) check.enabled = false;
-        }
+        // The crash's phase has switched off the plane's boxes, guns and finger; its hit handlers rest too.
+        var check = _hitBox?.GetComponent<playerhealthcheck>();
+        if (check != null) check.enabled = false;
         if (_body != null)
         {
-            var box = _body.GetComponent<BoxCollider>();
-            if (box != null) box.enabled = false;
             var landing = _body.GetComponent<planeCollisiondetect>();
             if (landing != null) landing.enabled = false;
             var hits = _body.GetComponent<DestroyPlane>();
@@ -154,7 +152,6 @@ public partial class Scene3
         Time.timeScale = 0.5f;
         Invoke(nameof(resetimescale), 0.2f);
         Invoke(nameof(planedestroy), 0.2f);
-        StopAllRoutines();
 
         var burnt = _hitBox?.GetComponent<SpriteRenderer>();
         if (burnt != null) burnt.enabled = true;
@@ -178,7 +175,10 @@ public partial class Scene3
     }
 
     /// <summary>The crash's slow motion ends.</summary>
-    public void resetimescale() => Time.timeScale = 1f;
+    public void resetimescale()
+    {
+        if (Phase == FlightPhase.Crashed) Time.timeScale = 1f;
+    }
 
     /// <summary>The burnt plane is gone in its smoke.</summary>
     public void planedestroy()
@@ -188,82 +188,82 @@ public partial class Scene3
     }
 
     /// <summary>The ad service hears that a flight has ended.</summary>
-    public void completeadd() => AdsManager.Instance?.OnGameComplete();
+    public void completeadd()
+    {
+        if (Phase != FlightPhase.Leaving) AdsManager.Instance?.OnGameComplete();
+    }
 
     /// <summary>The fall has ended: the claim comes half a second later.</summary>
-    public void finalbtnstrue0() => Invoke(nameof(finalbtnstrue), 0.5f);
+    public void finalbtnstrue0()
+    {
+        if (Phase == FlightPhase.Crashed) Invoke(nameof(finalbtnstrue), 0.5f);
+    }
 
-    /// <summary>The claim popup (the skip offer instead, at the fifth failure in a row).</summary>
+    /// <summary>The claim popup (the skip offer instead, at the fifth failure in a row, where a skip moves the player on).</summary>
     public void finalbtnstrue()
     {
+        if (Phase != FlightPhase.Crashed) return;
         if (camera != null) camera.zoomFactor = 1f;
-        StopAllRoutines();
         Time.timeScale = 1f;
         if (ClaimAmount != null) ClaimAmount.text = FlightText.Amount(Coins_Counter);
-        ClaimPopup.SetActive(true);
-        if (try_again_counter != SkipOfferAt) return;
-        SetFinalButtons(false);
-        skiplevel.SetActive(true);
-        ClaimPopup.SetActive(false);
+        bool offerSkip = try_again_counter == SkipOfferAt && SkipMovesOn();
+        EnterPhase(offerSkip ? FlightPhase.SkipOffer : FlightPhase.Claim);
     }
 
     // ---- the claims -----------------------------------------------------------------------------------
 
-    /// <summary>The claim: the run coins go into the balance, once.</summary>
+    /// <summary>The claim: the run coins go into the balance, once, and belong to the visit no more.</summary>
     public void claimFun()
     {
-        if (!_claimed) PayClaim(Coins_Counter);
-        ClaimPopup.SetActive(false);
+        if (!Live(FlightControl.Claim)) return;
+        PayRun(Coins_Counter, CoinReason.FlightClaim);
         finalbuttonshow();
     }
 
     /// <summary>The ten-fold offer opens in the claim's place.</summary>
     public void doubleclaimFun()
     {
-        GenericAddPopup.SetActive(true);
-        ClaimPopup.SetActive(false);
+        if (Live(FlightControl.TenFoldOpen)) EnterPhase(FlightPhase.TenFoldOffer);
     }
 
     /// <summary>Back from the ten-fold offer to the claim.</summary>
     public void cancel_popup()
     {
-        GenericAddPopup.SetActive(false);
-        ClaimPopup.SetActive(true);
+        if (Live(FlightControl.TenFoldBack)) EnterPhase(FlightPhase.Claim);
     }
 
     /// <summary>The ten-fold offer's watch button.</summary>
     public void genericvideo() => doublemycoins();
 
-    public void doublemycoins() => _video.Ask(this, Instance_OnRewardedVideoCallBack1, nameof(nointernetpopupshow));
+    public void doublemycoins()
+    {
+        if (Live(FlightControl.TenFoldWatch)) _claim.AskTenFold(this, Instance_OnRewardedVideoCallBack1, nameof(nointernetpopupshow));
+    }
 
     public void Instance_OnRewardedVideoCallBack1(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
-        _video.Answer(Instance_OnRewardedVideoCallBack1, _result, rewardgetcoins);
+        _claim.Answer(Instance_OnRewardedVideoCallBack1, _result, rewardgetcoins);
 
     /// <summary>A watched video: ten times the run coins go into the balance, once, and the final buttons come.</summary>
     public void rewardgetcoins()
     {
-        GenericAddPopup.SetActive(false);
+        if (Phase != FlightPhase.TenFoldOffer || _claim.Paid) return;
         NoInternetPopup.SetActive(false);
-        int paid = Coins.Multiply(Coins_Counter, TenFold);
-        if (!_claimed) PayClaim(paid);
-        ClaimPopup.SetActive(false);
+        int paid = ClaimFlow.TenTimes(Coins_Counter);
+        PayRun(paid, CoinReason.FlightClaimTenFold);
         Coins_Show.text = FlightText.Amount(paid);
         finalbuttonshow();
     }
 
-    void PayClaim(int coins)
+    /// <summary>The run coins are paid into the balance (once a visit); from here they are the balance's, not the run's.</summary>
+    void PayRun(int coins, CoinReason reason)
     {
-        _claimed = true;
-        getcoins = Coins.Add(Coins.ReadBalance(Settings, Log), coins);
-        Settings.SetInt(SettingsKeys.TotalCoins, getcoins);
-        mycoinsbank.text = FlightText.Amount(getcoins);
+        _claim.Pay(this, coins, reason);
+        Coins_Counter = 0;
+        Visit.Claimed = true;
+        getcoins = Wallet.Of(this).Balance;
     }
 
-    public void nointernetpopupshow()
-    {
-        NoInternetPopup.SetActive(true);
-        Invoke(nameof(nointernetpopuphide), NoVideoShown);
-    }
+    public void nointernetpopupshow() => ClaimFlow.ShowNoVideo(this, NoInternetPopup, nameof(nointernetpopuphide));
 
     public void nointernetpopuphide() => NoInternetPopup.SetActive(false);
 
@@ -272,8 +272,8 @@ public partial class Scene3
     /// <summary>The final panel: home, the daily wheel and the store page slide in; the skip and the replay wait in place.</summary>
     public void finalbuttonshow()
     {
-        // Their boxes too: a fifth failure's skip offer switched them off, and a claim after declining it comes here.
-        SetFinalButtons(true);
+        Visit.SkipMovesOn = SkipMovesOn();
+        EnterPhase(FlightPhase.EndPanel);
         var backdrop = Find(BackdropName)?.GetComponent<SpriteRenderer>();
         if (backdrop != null) backdrop.color = Color4.White;
         var panel = Find(FinalPanelName);
@@ -281,8 +281,6 @@ public partial class Scene3
         foreach (int i in SlideInOrder)
             if (finalbuttons[i] != null)
                 Tweens.MoveTo(finalbuttons[i], new TweenArgs { x = 0f, time = 1f, islocal = true, easetype = Ease.easeOutBack });
-        var replay = Find(ReplayName)?.GetComponent<SpriteButton>();
-        if (replay != null) replay.enabled = true;
     }
 
     /// <summary>Final buttons 2, 1 and 3 slide in, in that order.</summary>
@@ -291,12 +289,15 @@ public partial class Scene3
     /// <summary>The skip offer, from the final buttons.</summary>
     public void popupshowskip()
     {
-        skiplevel.SetActive(true);
+        if (!Live(FlightControl.FinalSkip)) return;
         currentlevel = true;
-        SetFinalButtons(false);
+        EnterPhase(FlightPhase.EndSkipOffer);
     }
 
-    public void WatchVideo() => _video.Ask(this, Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
+    public void WatchVideo()
+    {
+        if (Live(FlightControl.SkipWatch)) _video.Ask(this, Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
+    }
 
     public void Instance_OnRewardedVideoCallBack(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
         _video.Answer(Instance_OnRewardedVideoCallBack, _result, rewardget);
@@ -307,20 +308,17 @@ public partial class Scene3
     /// </summary>
     public void rewardget()
     {
-        ClaimPopup.SetActive(false);
-        skiplevel.SetActive(false);
+        if (Phase is not (FlightPhase.SkipOffer or FlightPhase.EndSkipOffer)) return;
         Settings.Batch(SkipLevel);
-        if (_claimed) Coins_Counter = 0;
-        Time.timeScale = 1f;
-        Host.LoadScene(GameScenes.Flight);
+        if (_claim.Paid) Coins_Counter = 0;
+        Leave(GameScenes.Flight, wait: false);
     }
 
     /// <summary>The skip declined: back to the claim (at the fifth failure) or to the final buttons.</summary>
     public void nothanks_fun()
     {
-        skiplevel.SetActive(false);
-        if (!currentlevel) ClaimPopup.SetActive(true);
-        else SetFinalButtons(true);
+        if (!Live(FlightControl.SkipNoThanks)) return;
+        EnterPhase(Phase == FlightPhase.SkipOffer ? FlightPhase.Claim : FlightPhase.EndPanel);
     }
 
     // ---- the daily wheel and the store page ------------------------------------------------------------
@@ -328,32 +326,18 @@ public partial class Scene3
     /// <summary>The daily wheel opens over the final panel, whose buttons rest meanwhile (and so does the pause button).</summary>
     public void Spin()
     {
-        SetFinalButtons(false);
-        if (pausebtn != null) pausebtn.SetActive(false);
-        spin_dialoge.SetActive(true);
+        if (Live(FlightControl.FinalSpin)) EnterPhase(FlightPhase.DailySpin);
     }
 
     /// <summary>The wheel's back button: the final buttons work again.</summary>
     public void backbtn_spin()
     {
-        SetFinalButtons(true);
-        if (pausebtn != null) pausebtn.SetActive(true);
-        spin_dialoge.SetActive(false);
+        if (Phase == FlightPhase.DailySpin) EnterPhase(FlightPhase.EndPanel);
     }
 
     /// <summary>The game's page in the store, opened by the system as one address.</summary>
-    public void rateus() => Platform?.OpenUrl(AdLinks.StorePage(Settings, Platform));
-
-    /// <summary>The four final buttons' sprite buttons and boxes on or off.</summary>
-    void SetFinalButtons(bool on)
+    public void rateus()
     {
-        foreach (var b in finalbuttons)
-        {
-            if (b == null) continue;
-            var button = b.GetComponent<SpriteButton>();
-            if (button != null) button.enabled = on;
-            var box = b.GetComponent<BoxCollider2D>();
-            if (box != null) box.enabled = on;
-        }
+        if (Live(FlightControl.FinalRateUs)) Platform?.OpenUrl(AdLinks.StorePage(Settings, Platform));
     }
 }

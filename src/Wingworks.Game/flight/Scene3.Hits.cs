@@ -6,11 +6,53 @@ namespace Wingworks.Game;
 // What the hit handlers ask of the controller: run coins and the camera shake (the crash is in Scene3.End.cs).
 public partial class Scene3
 {
-    /// <summary>Adds <paramref name="coins"/> to the run coins and shows them.</summary>
-    internal void PayRunCoins(int coins)
+    /// <summary>
+    /// A kill pays <paramref name="coins"/> run coins and shows them, when kills pay in this phase
+    /// (not once the claim has come). True when it paid.
+    /// </summary>
+    internal bool PayRunCoins(int coins)
     {
+        if (Visit == null || !Visit.PayKill(coins)) return false;
         Coins_Counter = Coins.Add(Coins_Counter, coins);
         Coins_Show.text = FlightText.Amount(Coins_Counter);
+        return true;
+    }
+
+    /// <summary>Whether the plane can be hurt now: its phase lets it be hit and no shield is up.</summary>
+    internal bool Hurtable => Visit != null && FlightPhases.Of(Visit.Phase).CanBeHit && !Visit.Paused && !GameManager.Instance.shieldactive;
+
+    /// <summary>A shield pick-up: the shield is up until its own end is due (a second one does not make it last longer).</summary>
+    internal bool TakeShield()
+    {
+        if (Visit == null || !FlightPhases.Of(Phase).Powers) return false;
+        Visit.Shield = true;
+        Visit.Offers();
+        return true;
+    }
+
+    /// <summary>A shield pick-up's time is up.</summary>
+    internal void EndShield()
+    {
+        if (Visit == null) return;
+        Visit.Shield = false;
+        Visit.Offers();
+    }
+
+    /// <summary>A boost pick-up: the extra guns fire until its end is due.</summary>
+    internal bool TakeBoost()
+    {
+        if (Visit == null || !FlightPhases.Of(Phase).Powers) return false;
+        Visit.Boost = true;
+        Visit.Offers();
+        return true;
+    }
+
+    /// <summary>A boost's time is up: the extra guns stop, unless the golden plane carries them for good.</summary>
+    internal void EndBoost()
+    {
+        if (Visit == null) return;
+        Visit.Boost = false;
+        Visit.Offers();
     }
 
     /// <summary>The stage camera shakes about z by <paramref name="amount"/> degrees.</summary>

@@ -31,19 +31,22 @@ public partial class Scene3
     /// </summary>
     internal void SaveGenericPad()
     {
-        if (generic_counter <= 3 || generic_counter % 5 != 0 || LevelFinish == null) return;
+        if (!FlightTable.GenericPadAfter(generic_counter) || LevelFinish == null) return;
         Settings.SetFloat(SettingsKeys.GenericLevels, LevelFinish.transform.localPosition.Y);
         Settings.SetInt(SettingsKeys.GenericCounterSave, generic_counter);
     }
 
+    /// <summary>Whether the plane can land now (it is flying, or holding under the bosses).</summary>
+    internal bool CanLand => Phase is FlightPhase.Flying or FlightPhase.BossHold;
+
     /// <summary>The glide onto <paramref name="obj"/>, the pad: the plane centres, its body drifts onto the touchdown point, tips and settles a little smaller.</summary>
     public void landling_Plane(GameObject obj)
     {
-        // 1 is saved with the checkpoint (SaveGenericPad); 2: the extra guns rest and the sonic spray stops.
-        fire2.SetActive(false);
-        fire3.SetActive(false);
+        // 1 is saved with the checkpoint (SaveGenericPad); 2: the extra guns rest and the sonic spray stops (the glide's row).
         Find("sonicwavespar")?.GetComponent<ParticleSystem>()?.Stop();
         landing_point = obj;
+        Visit.Checkpoint = check_point;
+        EnterPhase(FlightPhase.Gliding);
         Sweep(obj, true);
 
         Tweens.MoveTo(Plane, new TweenArgs { x = 0f, time = 0.5f, islocal = true, easetype = Ease.linear });
@@ -76,6 +79,7 @@ public partial class Scene3
     /// <summary>Touchdown: the fins rest, the exhausts stop and the pad offers its buttons (which ones depends on the checkpoint).</summary>
     public void btnstrue()
     {
+        if (Phase != FlightPhase.Gliding) return;
         foreach (var fin in Fins())
         {
             if (fin == null || !Tweens.HasTweens(fin)) continue;
@@ -83,11 +87,12 @@ public partial class Scene3
             fin.transform.localEulerAngles = Vector3.Zero;
         }
 
+        var offer = FlightTable.PadOffer(check_point);
         if (landing_point != null)
         {
             var go = landing_point.Child(PadContinue);
             var hub = landing_point.Child(PadHub);
-            switch (FlightTable.PadOffer(check_point))
+            switch (offer)
             {
                 case PadOffer.Continue:
                     Offer(go);
@@ -97,11 +102,9 @@ public partial class Scene3
                     SetAlpha(go, 0.5f);
                     break;
                 case PadOffer.MiniGames:
-                    OfferMiniGames(landing_point, live: true);
+                    OfferMiniGames(landing_point);
                     break;
                 case PadOffer.Encouragement:
-                    SetBox(go, false);
-                    SetBox(hub, false);
                     SetAlpha(hub, 0.5f);
                     ShowEncouragement(check_point - 5);
                     break;
@@ -112,20 +115,29 @@ public partial class Scene3
             }
         }
         Gas(false);
+        Visit.PadOffer = offer;
+        EnterPhase(offer == PadOffer.Encouragement ? FlightPhase.Encouragement : FlightPhase.OnPad);
     }
 
     /// <summary>The encouragement is read: continue and the hub both work now.</summary>
     public void motivationalbtn()
     {
-        motivationaltext.SetActive(false);
-        if (landing_point == null) return;
-        Offer(landing_point.Child(PadContinue));
-        Offer(landing_point.Child(PadHub));
+        if (!Live(FlightControl.EncouragementOk)) return;
+        if (landing_point != null)
+        {
+            Offer(landing_point.Child(PadContinue));
+            Offer(landing_point.Child(PadHub));
+        }
+        Visit.PadOffer = PadOffer.Both;
+        EnterPhase(FlightPhase.OnPad);
     }
 
     /// <summary>Continue: the plane rises off the pad to its flying size, the pad's badge and buttons slide away, and the flight resumes after them.</summary>
     public void backtogame()
     {
+        if (!Live(FlightControl.PadContinue)) return;
+        // From here the pad's buttons take no press: they are on their way out.
+        EnterPhase(FlightPhase.TakingOff);
         foreach (var fin in Fins())
             if (fin != null && Tweens.HasTweens(fin)) Tweens.Resume(fin);
         Gas(true);
@@ -153,46 +165,41 @@ public partial class Scene3
         }
         else resetplaneagain();
 
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(35)) == 1)
+        if (Visit.Upgrades.GoldenPlane)
         {
             var picture = myplane.GetComponent<SpriteRenderer>();
             if (picture != null) picture.sprite = newplane;
-            fire2.SetActive(true);
-            fire3.SetActive(true);
         }
     }
 
     /// <summary>Flying resumes: pick-ups ahead, the weapon buttons, the finger and the guns, and the next part of the course.</summary>
     public void resetplaneagain()
     {
+        if (Phase != FlightPhase.TakingOff) return;
         UpgradesAhead(shieldAhead: 20f, boostAhead: 15f);
 
-        startgame_check = true;
         var finger = Plane.GetComponent<BoxCollider2D>();
         if (finger != null)
         {
-            finger.enabled = true;
             finger.isTrigger = true;
-            finger.size = new Vector3(FlightSceneBuilder.FingerBox, 1f);
+            finger.size = new Vector3(FlightTable.FingerBox, 1f);
         }
         if (Plane.GetComponent<MyDrag>() == null) Plane.AddComponent<MyDrag>();
-        var body = _body?.GetComponent<BoxCollider>();
-        if (body != null) body.enabled = true;
-        fire1?.GetComponent<ParticleSystem>()?.Play();
+        EnterPhase(FlightPhase.Flying);
 
         if (counter == 15) counter = 20;
         if (counter <= 44 && (check_point == 3 || check_point == 4)) StartRoutine(Enemies_Instantiate());
         if (check_point >= 5)
         {
-            if (check_point % 5 == 0) BossPlanes();
-            else if (check_point > 5)
+            if (FlightTable.HasBosses(check_point)) BossPlanes();
+            else if (FlightTable.FliesGeneric(check_point))
             {
                 generic_counter = Settings.GetInt(SettingsKeys.GenericCounterSave);
                 finishlinebool = true;
                 StartRoutine(Generic_enemies());
             }
         }
-        if (check_point % 4 == 0) PatrolPlane();
+        if (FlightTable.HasPatrolPlane(check_point)) PatrolPlane();
     }
 
     // ---- helpers ------------------------------------------------------------------------------------

@@ -33,15 +33,13 @@ public partial class Scene3
             ads.ShowAdmobBannerBottom();
         }
 
-        // 4: the balance.
+        // 4: the balance, shown by the wallet from now on.
         getcoins = Coins.ReadBalance(Settings, Log);
-        mycoinsbank.text = FlightText.Amount(getcoins);
+        WatchBalance();
 
-        // 5: the extra guns rest; no blast is live.
+        // 5: the extra guns rest; no blast is live (the visit's row says so from here on).
         fire2.SetActive(false);
         fire3.SetActive(false);
-        GameManager.Instance.bombbool = false;
-        GameManager.Instance.sonicbool = false;
 
         // 6: health.
         _health = Find(HealthName)?.GetComponent<TextMesh>();
@@ -54,13 +52,17 @@ public partial class Scene3
         // 7-8: every counter from zero, then the checkpoint of this visit.
         hurdles_swap_counter = check_point = generic_counter = destroy_plane_counter = enemycounter = lapcounter = 0;
         health_enemy = effect = counter = randomnumber = 0;
-        finishlinebool = startgame_check = _bossHold = false;
+        finishlinebool = _bossArrived = false;
         check_point = Settings.GetInt(SettingsKeys.Checkpoint);
+        MakeVisit();
+        var upgrades = Visit.Upgrades;
+        Visit.BombCarried = upgrades.BombWorks;
+        Visit.SonicCarried = upgrades.SonicLab;
 
         // 9: the countdown.
         TextAnimation();
 
-        // 10: the way back to the hub works from checkpoint 4.
+        // 10: the way back to the hub works from checkpoint 4 (the visit's row switches it).
         SetLoadButton(check_point > 3);
 
         // The sky of the level being flown (the landing shifts it on from here).
@@ -73,8 +75,8 @@ public partial class Scene3
         // 12: enemy planes and the generic sections.
         if (check_point > 0)
         {
-            if (check_point % 4 == 0) PatrolPlane();
-            if (check_point % 5 == 0) BossPlanes();
+            if (FlightTable.HasPatrolPlane(check_point)) PatrolPlane();
+            if (FlightTable.HasBosses(check_point)) BossPlanes();
             if (check_point == 5) ResumeAtPad(5);
             if (FlightTable.FliesGeneric(check_point))
             {
@@ -84,14 +86,23 @@ public partial class Scene3
             }
         }
 
-        // 13: the upgraded plane.
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(35)) == 1) Upgrade();
+        // 13: the golden plane.
+        if (upgrades.GoldenPlane) Upgrade();
+        ApplyRow();
+    }
+
+    /// <summary>The balance on the HUD follows the wallet.</summary>
+    void WatchBalance()
+    {
+        var shown = mycoinsbank.GetComponent<BalanceText>() ?? mycoinsbank.gameObject.AddComponent<BalanceText>();
+        shown.mesh = mycoinsbank;
+        Wallet.Of(this).Announce();
     }
 
     void ResumeAtPad(int cp)
     {
         var row = FlightTable.ResumeAt(cp).Value;
-        float y = Settings.GetFloat(SettingsKeys.Lap(cp));
+        float y = LapY(cp);
         SetLevel(cp, y);
         Plane.transform.localPosition = new Vector3(0f, y + 2f, 0f);
         var cam = camera.transform;
@@ -99,38 +110,42 @@ public partial class Scene3
         lapcounter = row.LapCounter;
         if (row.ChunkCounter >= 0) counter = row.ChunkCounter;
         if (!row.ShieldStart) return;
-        // Checkpoint 4 starts shielded, with the extra guns, for 10 s.
-        fire2.SetActive(true);
-        fire3.SetActive(true);
-        shieldparticles.SetActive(true);
-        GameManager.Instance.shieldactive = true;
+        // Checkpoint 4 starts shielded, with the extra guns and both weapons, for 10 s.
+        Visit.Shield = true;
+        Visit.StartGuns = true;
+        Visit.BombCarried = Visit.SonicCarried = true;
         Invoke(nameof(powerstop), 10f);
         Invoke(nameof(shieldend), 10f);
-        var box = _hitBox?.GetComponent<BoxCollider>();
-        if (box != null) box.enabled = false;
-        BombBtn.SetActive(true);
-        SonicBtn.SetActive(true);
+    }
+
+    /// <summary>
+    /// A pad's stored height ("lap" + level). A value that is not a number (a damaged save) would put
+    /// the plane nowhere: it reads as missing, like a key never written, and the log says so.
+    /// </summary>
+    float LapY(int level)
+    {
+        float y = Settings.GetFloat(SettingsKeys.Lap(level));
+        if (float.IsFinite(y)) return y;
+        Log.Warn($"flight: the stored \"{SettingsKeys.Lap(level)}\" is not a height ({y}); read as missing");
+        return 0f;
     }
 
     void Upgrade()
     {
         var picture = myplane.GetComponent<SpriteRenderer>();
         if (picture != null) picture.sprite = newplane;
-        fire2.SetActive(true);
-        fire3.SetActive(true);
         playerhealth_counter = FlightTable.UpgradedHealth;
         ShowHealth();
     }
 
+    /// <summary>The top bar's house: full colour from checkpoint 4, dimmed below (whether it takes a press is the visit's row).</summary>
     void SetLoadButton(bool usable)
     {
         if (Loadbutton == null) return;
         var sprite = Loadbutton.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.color = sprite.color.WithAlpha(usable ? 1f : 0.5f);
         var press = Loadbutton.GetComponent<downfunction>();
-        if (press != null) press.enabled = usable;
-        var box = Loadbutton.GetComponent<BoxCollider2D>();
-        if (box != null) box.enabled = usable;
+        if (press != null) press.control = FlightControl.TopHouse;
     }
 
     /// <summary>The pad height of a level (1 to 5), as mirrored from the save.</summary>
@@ -184,13 +199,12 @@ public partial class Scene3
     /// <summary>Take-off: the course starts, the plane climbs and its gun fires.</summary>
     public void startgame()
     {
+        if (Phase != FlightPhase.Countdown) return;
         if (FlightTable.FliesLevels(check_point)) StartRoutine(Enemies_Instantiate());
         // Resuming at a boss checkpoint the left boss may already hold its post: the plane stays below the pair.
-        startgame_check = !_bossHold;
-        var drag = Plane.GetComponent<BoxCollider2D>();
-        if (drag != null) drag.enabled = true;
         fires[0].SetActive(true);
         UpgradesAhead(shieldAhead: 30f, boostAhead: 23f);
+        EnterPhase(_bossArrived ? FlightPhase.BossHold : FlightPhase.Flying);
     }
 
     /// <summary>
@@ -200,12 +214,13 @@ public partial class Scene3
     void UpgradesAhead(float shieldAhead, float boostAhead)
     {
         float planeY = Plane.transform.localPosition.Y;
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(2)) == 1 && shieldobject != null)
+        var upgrades = Visit.Upgrades;
+        if (upgrades.ShieldForge && shieldobject != null)
             shieldclone = Instantiate(shieldobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + shieldAhead, 0f));
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(4)) == 1 && myBoostobject != null)
+        if (upgrades.BoostPlant && myBoostobject != null)
             myBoostobjectclone = Instantiate(myBoostobject, new Vector3(Random.Between(-1.5f, 1.5f), planeY + boostAhead, 0f));
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(1)) == 1) BombBtn.SetActive(true);
-        if (Settings.GetInt(SettingsKeys.PurchasedFactories(3)) == 1) SonicBtn.SetActive(true);
+        if (upgrades.BombWorks) Visit.BombCarried = true;
+        if (upgrades.SonicLab) Visit.SonicCarried = true;
     }
 
     /// <summary>The climb: while flying, the plane moves up its own axis at 3 units a second of game time.</summary>
@@ -222,50 +237,47 @@ public partial class Scene3
     /// <summary>The checkpoint-4 shield ends.</summary>
     public void shieldend()
     {
-        shieldparticles.SetActive(false);
-        var box = _hitBox?.GetComponent<BoxCollider>();
-        if (box != null) box.enabled = true;
-        GameManager.Instance.shieldactive = false;
+        if (Visit == null) return;
+        Visit.Shield = false;
+        Visit.Offers();
     }
 
-    /// <summary>The checkpoint-4 extra guns stop (even with the upgraded plane).</summary>
+    /// <summary>The checkpoint-4 extra guns stop; the golden plane keeps its own for good.</summary>
     public void powerstop()
     {
-        fire2.SetActive(false);
-        fire3.SetActive(false);
+        if (Visit == null) return;
+        Visit.StartGuns = false;
+        Visit.Offers();
     }
 
     // ---- pause and the ways out ---------------------------------------------------------------
 
-    /// <summary>The pause popup's continue: the drag works again and time runs.</summary>
+    /// <summary>The pause popup's continue: the phase under the pause comes back exactly, and time runs.</summary>
     public void resume()
     {
-        pausepopup.SetActive(false);
-        var drag = Plane.GetComponent<MyDrag>();
-        if (drag != null) drag.enabled = true;
-        var box = Plane.GetComponent<BoxCollider2D>();
-        if (box != null) box.enabled = true;
+        if (!Live(FlightControl.Resume)) return;
+        Visit.Resume();
         Time.timeScale = 1f;
         if (_hud != null) _hud.transform.localScale = Vector3.One;
     }
 
-    /// <summary>Back to the hub's city station; the run coins are dropped.</summary>
+    /// <summary>Back to the hub's city station (from the pause popup or the final panel); the run coins are dropped.</summary>
     public void home()
     {
-        Time.timeScale = 1f;
+        if (!Live(FlightControl.PauseHome) && !Live(FlightControl.FinalHome)) return;
         Coins_Counter = 0;
         GameManager.Instance.homepageselection = true;
         GameManager.Instance.loadfunctionality = false;
         AdsManager.Instance?.OnHomeButton();
-        StartRoutine(SceneSwitch.After(Host, GameScenes.Hub));
+        Leave(GameScenes.Hub, wait: true);
     }
 
     /// <summary>Fly the stage again; the run coins are dropped.</summary>
     public void taptostart()
     {
-        Time.timeScale = 1f;
+        if (!Live(FlightControl.Replay)) return;
         Coins_Counter = 0;
         AdsManager.Instance?.OnReplayButton();
-        StartRoutine(SceneSwitch.After(Host, GameScenes.Flight));
+        Leave(GameScenes.Flight, wait: true);
     }
 }

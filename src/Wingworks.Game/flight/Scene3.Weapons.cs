@@ -23,67 +23,89 @@ public partial class Scene3
     /// <summary>The bomb: a blast ahead of the plane clears the enemies in the zone (not the side hurdles).</summary>
     public void bomb()
     {
-        GameManager.Instance.bombbool = true;
+        if (!Live(FlightControl.Bomb)) return;
+        Visit.BombBlast = true;
+        Visit.BombSpent = true;
         SoundController1.getsound(Find("Bomb"));
         Find("bombblastparticles")?.GetComponent<ParticleSystem>()?.Play();
         Invoke(nameof(trueblaster), BombDelay);
-        UseUp(bombObj, BombBtn);
+        Visit.Offers();
     }
 
     public void trueblaster()
     {
+        if (Visit == null || !Visit.BombBlast) return;
         SetBlastZone(true);
         Invoke(nameof(falseblaster), BlastWindow);
     }
 
     public void falseblaster()
     {
-        SetBlastZone(false);
-        GameManager.Instance.bombbool = false;
+        if (Visit == null) return;
+        Visit.BombBlast = false;
+        SetBlastZone(Visit.SonicBlast && IsInvoking(nameof(falseblaster_sonic)));
+        Visit.Offers();
     }
 
     /// <summary>The sonic wave: the rings spread from the plane and a second later clear the zone, side hurdles too.</summary>
     public void sonic_waves()
     {
+        if (!Live(FlightControl.Sonic)) return;
+        Visit.SonicBlast = true;
+        Visit.SonicSpent = true;
         RingAnimation();
-        GameManager.Instance.sonicbool = true;
         Invoke(nameof(trueblaster_sonic), SonicDelay);
         SoundController1.getsound(Find("Sonic wave"));
-        UseUp(sonic_waveObj, SonicBtn);
+        Visit.Offers();
     }
 
     public void trueblaster_sonic()
     {
+        if (Visit == null || !Visit.SonicBlast) return;
         SetBlastZone(true);
         Invoke(nameof(falseblaster_sonic), BlastWindow);
     }
 
     public void falseblaster_sonic()
     {
-        SetBlastZone(false);
-        GameManager.Instance.sonicbool = false;
+        if (Visit == null) return;
+        Visit.SonicBlast = false;
+        SetBlastZone(Visit.BombBlast && IsInvoking(nameof(falseblaster)));
+        Visit.Offers();
     }
 
     /// <summary>The bomb's button works again (nothing in the stage calls it).</summary>
-    public void bombbtn() => SetInteractable(bombObj, true);
+    public void bombbtn()
+    {
+        if (Visit == null) return;
+        Visit.BombSpent = false;
+        Visit.Offers();
+    }
 
     /// <summary>The sonic wave's button works again (nothing in the stage calls it).</summary>
-    public void sonicbtn() => SetInteractable(sonic_waveObj, true);
+    public void sonicbtn()
+    {
+        if (Visit == null) return;
+        Visit.SonicSpent = false;
+        Visit.Offers();
+    }
 
     /// <summary>The power fire: the two extra guns for 10 s, its button resting meanwhile.</summary>
     public void powerfire()
     {
-        fire2.SetActive(true);
-        fire3.SetActive(true);
+        if (Visit == null || !FlightPhases.Of(Phase).Powers || Visit.PowerFire) return;
+        Visit.PowerFire = true;
         SetInteractable(powerfireObj, false);
         Invoke(nameof(stopfiring), PowerFireTime);
+        Visit.Offers();
     }
 
     public void stopfiring()
     {
-        fire2.SetActive(false);
-        fire3.SetActive(false);
+        if (Visit == null) return;
+        Visit.PowerFire = false;
         SetInteractable(powerfireObj, true);
+        Visit.Offers();
     }
 
     void SetBlastZone(bool on)
@@ -92,20 +114,18 @@ public partial class Scene3
         if (box != null) box.enabled = on;
     }
 
-    /// <summary>A weapon button after its one use: it no longer works, it is dimmed, and it stops wobbling.</summary>
-    void UseUp(GameObject button, GameObject shown)
+    /// <summary>Leaving the phases that fire: every blast under way ends, its zone closes, and the sonic wave's ring is put away.</summary>
+    void EndBlasts()
     {
-        SetInteractable(button, false);
-        if (shown == null) return;
-        var image = shown.GetComponent<UIImage>();
-        if (image != null) image.color = new Color4(1f, 1f, 1f, 0.5f);
-        var wobble = shown.GetComponent<ButtonEffect>();
-        if (wobble != null)
-        {
-            Destroy(wobble);
-            Tweens.Stop(shown);
-        }
-        shown.transform.localEulerAngles = Vector3.Zero;
+        CancelInvoke(nameof(trueblaster));
+        CancelInvoke(nameof(falseblaster));
+        CancelInvoke(nameof(trueblaster_sonic));
+        CancelInvoke(nameof(falseblaster_sonic));
+        Visit.BombBlast = Visit.SonicBlast = false;
+        SetBlastZone(false);
+        var ring = sonic_waves_animation[2]?.GetComponent<soniccollier>();
+        if (ring != null) ring.StopAllRoutines();
+        values_reset();
     }
 
     static void SetInteractable(GameObject button, bool on)
@@ -128,7 +148,10 @@ public partial class Scene3
         var sweep = rings[2].GetComponent<BoxCollider>();
         if (sweep != null) sweep.enabled = true;
         Find("sonicwavespar")?.GetComponent<ParticleSystem>()?.Play();
-        StartRoutine(FadeRing());
+        // The fade runs on the ring itself: it ends with the wave, whatever stops the stage's own routines.
+        var sweeper = rings[2].GetComponent<soniccollier>();
+        if (sweeper != null) sweeper.StartRoutine(FadeRing());
+        else values_reset();
     }
 
     /// <summary>The big ring fades out as it spreads, then waits unseen for the next wave.</summary>

@@ -9,18 +9,16 @@ namespace Wingworks.Game;
 /// behaviour reaches it through that static.
 ///
 /// The class is split by subject: this file holds the fields (in the order the stage's design
-/// lists them); <c>Scene3.Start.cs</c> the start-up, countdown, climb and ways out;
-/// <c>Scene3.Course.cs</c> the course builders and enemy planes; <c>Scene3.Hits.cs</c> what the
-/// hit handlers call on the controller. The landing, weapons and the end of a flight fill in the
-/// fields marked for them.
+/// lists them); <c>Scene3.Visit.cs</c> the visit's phases and the one place their rows are applied
+/// to the scene, the pause and the ways out; <c>Scene3.Start.cs</c> the start-up, countdown and
+/// climb; <c>Scene3.Course.cs</c> the course builders and enemy planes; <c>Scene3.Hits.cs</c> what
+/// the hit handlers call on the controller; the landing, weapons and the end of a flight have
+/// files of their own.
 ///
-/// Phases (<see cref="startgame_check"/> is true exactly while flying):
-///   start-up  → flying     the countdown ends (<c>startgame</c>, 4.5 s after the start)
-///   flying    → boss hold  the left boss plane reaches its post (<c>moveenemy1</c>)
-///   boss hold → flying     every second enemy plane shot down at a boss checkpoint places a pad
-///   flying    → landing    the body reaches a landing pad
-///   flying    → crashed    health at 0 or a side hurdle (<c>destroyship</c>)
-///   any       → paused     the pause button; <c>resume</c> goes back
+/// A visit's state and its phase live in one plain model, <see cref="FlightVisit"/>, and what is
+/// live in each phase in one table, <see cref="FlightPhases"/>. The design-named methods below are
+/// the scene's entry points (buttons, tweens and delayed calls reach them by name); each asks the
+/// visit whether it may act now and tells it what happened.
 /// </summary>
 public partial class Scene3 : InstanceBehaviour<Scene3>
 {
@@ -42,8 +40,6 @@ public partial class Scene3 : InstanceBehaviour<Scene3>
     public int randomnumber;
     /// <summary>The four countdown figures, shown in turn.</summary>
     public GameObject[] start_counter = new GameObject[4];
-    /// <summary>True while the plane flies forward.</summary>
-    public bool startgame_check;
     /// <summary>The plane's guns; element 0 is switched on at take-off.</summary>
     public GameObject[] fires = new GameObject[1];
 

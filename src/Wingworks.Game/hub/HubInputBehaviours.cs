@@ -3,52 +3,6 @@ using Wingworks.Engine;
 
 namespace Wingworks.Game;
 
-/// <summary>
-/// The three buttons of the landing pad ("gobtn", "loadbtn", "minigamesplay"): a press goes on
-/// by the button's name and then takes away this handler and the button's box collider, so each
-/// button works once.
-/// </summary>
-public class downfunction : Behaviour
-{
-    public Vector3 screenPoint, offset;
-    /// <summary>The button's local position when the scene started.</summary>
-    public Vector3 myPos;
-
-    protected override void Start() => myPos = transform.localPosition;
-
-    protected override void OnPointerDown()
-    {
-        switch (name)
-        {
-            case "gobtn":
-                // The button is used up first, so the press works once whatever the stage makes of it; then the flight stage continues.
-                PressedOnce();
-                if (Alive.Is(Scene3.instance)) Scene3.instance.gameObject.SendMessage(nameof(Scene3.backtogame));
-                break;
-            case "loadbtn":
-                PressedOnce();
-                GameManager.Instance.loadfunctionality = true;
-                Host.LoadScene(GameScenes.Hub);
-                break;
-            case "minigamesplay":
-                PressedOnce();
-                GameManager.Instance.TestMiniGames = true;
-                Host.LoadScene(GameScenes.Snake);
-                break;
-        }
-    }
-
-    // Releasing the button would show the system pointer again; the desktop never hides it.
-
-    void PressedOnce()
-    {
-        Destroy(this);
-        Collider box = GetComponent<BoxCollider>();
-        box ??= GetComponent<BoxCollider2D>();
-        if (box != null) Destroy(box);
-    }
-}
-
 /// <summary>Slides its object along the line y = 4.75 under a dragging finger, x kept within -2.74 to 3.56.</summary>
 public class dg : Behaviour
 {

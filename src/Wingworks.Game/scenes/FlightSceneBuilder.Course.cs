@@ -14,6 +14,20 @@ public sealed partial class FlightSceneBuilder
     /// <summary>The slots of a four-slot and a five-slot row.</summary>
     static readonly float[] FourAcross = { -2.7f, -0.9f, 0.9f, 2.7f }, FiveAcross = { -3f, -1.5f, 0f, 1.5f, 3f };
 
+    /// <summary>
+    /// The first level's swaying row: each circle swings 5 units toward the side with room, so the
+    /// whole swing stays in the view (x within ±3.95).
+    /// </summary>
+    static readonly float[] SwayAcross = { -2.7f, -1.05f, 1.05f, 2.7f };
+
+    /// <summary>
+    /// The generic chunk's slots, three rows deep: enemies that sway in one row all start on the same
+    /// side and go the same way, more than a sprite apart, and the one that comes the other way has a
+    /// row of its own, so no two numbers ever pass over each other (even where any slot may hold a
+    /// swaying circle, past generic chunk 50).
+    /// </summary>
+    static readonly float[] GenericAcross = { -3.4f, -3.0f, 3.4f, -1.6f, -2.2f }, GenericHeights = { 0f, 1.4f, -1.3f, 1.4f, 0f };
+
     void BuildEnemySprites()
     {
         for (int kind = 1; kind < FlightTable.KindSlots; kind++)
@@ -57,14 +71,12 @@ public sealed partial class FlightSceneBuilder
 
     void BuildChunks()
     {
-        Row(FlightTable.SwayRow, FourAcross, null);
+        Row(FlightTable.SwayRow, SwayAcross, null);
         Row(FlightTable.BobRow, FiveAcross, null);
         Row(FlightTable.SpinRow, FourAcross, null);
         Row(FlightTable.GhostColumn, FourAcross, new[] { 0f, 0.9f, 0f, 0.9f });
         Row(FlightTable.RockShower, FourAcross, new[] { 0f, 1.2f, 0.6f, 0f }, "rock1", "rock2", "rock3", "rock4");
-        // The generic chunk's second and fourth slots stand a row above the others, clear of the swaying
-        // enemies of the row below, so two numbers never sit on each other.
-        Row(FlightTable.Generic, FiveAcross, new[] { 0f, 1.4f, 0f, 1.4f, 0f });
+        Row(FlightTable.Generic, GenericAcross, GenericHeights);
 
         // Where the drifting rocks of the rock shower head for: down and across the column.
         _stage.garbage1 = _kit.Obj(null, "garbage1", new Vector2(-3f, -6f));
@@ -138,12 +150,12 @@ public sealed partial class FlightSceneBuilder
         number.transform.localScale = new Vector3(0f, 0f, 1f);
 
         // Children 1, 2 and 4: continue, the hub and the mini-games; child 3: where the plane touches down; child 5 below.
-        PadButton(pad, "gobtn", "pad_go", new Vector2(1.25f, -1.3f), enabled: true);
+        PadButton(pad, "gobtn", "pad_go", new Vector2(1.25f, -1.3f), FlightControl.PadContinue);
         // The hub's button waits dimmed until a pad offers it.
-        var hub = PadButton(pad, "loadbtn", "pad_hangar", new Vector2(-1.25f, -1.3f), enabled: true);
+        var hub = PadButton(pad, "loadbtn", "pad_hangar", new Vector2(-1.25f, -1.3f), FlightControl.PadHub);
         hub.GetComponent<SpriteRenderer>().color = new Color4(1f, 1f, 1f, 0.5f);
         Child(pad, "touchdown", new Vector2(0f, 0.05f));
-        var games = PadButton(pad, "minigamesplay", "pad_games", new Vector2(0f, -1.3f), enabled: false);
+        var games = PadButton(pad, "minigamesplay", "pad_games", new Vector2(0f, -1.3f), FlightControl.PadMiniGames);
         games.GetComponent<SpriteRenderer>().enabled = false;
         // Child 5: while the plane stands on the pad, an enemy coming onto it (a drifted meteor, a sinking
         // ghost) bursts, from the badge down past the buttons. Behind the buttons, so a press still finds them.
@@ -162,8 +174,8 @@ public sealed partial class FlightSceneBuilder
         return go;
     }
 
-    /// <summary>A pad button, one picture (so one colour fades it all): pressed through <see cref="downfunction"/>, its box off until the plane has landed.</summary>
-    GameObject PadButton(GameObject pad, string name, string sprite, Vector2 at, bool enabled)
+    /// <summary>A pad button, one picture (so one colour fades it all): pressed through <see cref="downfunction"/> carrying its offer; its box off until the visit's row offers it.</summary>
+    GameObject PadButton(GameObject pad, string name, string sprite, Vector2 at, FlightControl offer)
     {
         var size = Art.Size(sprite) * 1.05f;
         var button = Child(pad, name, at);
@@ -171,7 +183,9 @@ public sealed partial class FlightSceneBuilder
         var box = button.AddComponent<BoxCollider2D>();
         box.size = new Vector3(size, 1f);
         box.enabled = false;
-        button.AddComponent<downfunction>().enabled = enabled;
+        var press = button.AddComponent<downfunction>();
+        press.control = offer;
+        press.enabled = false;
         return button;
     }
 

@@ -36,7 +36,7 @@ public sealed partial class FlightSceneBuilder
         var load = _kit.Sprite(_hud, "loadbtn", "button_round", new Vector2(-left - 0.45f, top - 0.9f), new Vector2(0.72f, 0.72f), HudOrder).gameObject;
         _kit.Sprite(load, "loadbtn icon", "icon_home", Vector2.Zero, new Vector2(0.44f, 0.44f), HudOrder + 1);
         load.AddComponent<BoxCollider2D>().size = new Vector3(0.72f, 0.72f, 1f);
-        load.AddComponent<downfunction>();
+        load.AddComponent<downfunction>().control = FlightControl.TopHouse;
         _stage.Loadbutton = load;
     }
 

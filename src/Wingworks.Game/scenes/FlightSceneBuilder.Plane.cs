@@ -10,9 +10,6 @@ public sealed partial class FlightSceneBuilder
     /// <summary>The plane's drawn size (the hub's plane picture at 0.8).</summary>
     static readonly Vector2 PlaneSize = Art.Size("hub_plane") * 0.8f;
 
-    /// <summary>The finger's box: far bigger than the view, so a press anywhere on the course takes the plane.</summary>
-    public static readonly Vector2 FingerBox = new(31.61465f, 65.23465f);
-
     void BuildPlane()
     {
         var player = _kit.Obj(null, "Player", Vector2.Zero, z: -1f);
@@ -20,7 +17,7 @@ public sealed partial class FlightSceneBuilder
         _stage.Plane = _plane;
         var finger = _plane.AddComponent<BoxCollider2D>();
         finger.isTrigger = true;
-        finger.size = new Vector3(FingerBox, 1f);
+        finger.size = new Vector3(FlightTable.FingerBox, 1f);
         finger.enabled = false; // the take-off turns it on
         _plane.AddComponent<MyDrag>();
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wingworks.Engine;
 
 namespace Wingworks.Game;
@@ -231,6 +232,28 @@ public static class FlightTable
         return (previousY + GenericGap, false);
     }
 
+    /// <summary>A swaying enemy goes this far across and back.</summary>
+    public const float SwayWidth = 5f;
+
+    /// <summary>Which way a swaying enemy in a slot at <paramref name="slotX"/> goes first: toward the side of the view with room (-1 left, 1 right).</summary>
+    public static float SwayToward(float slotX) => slotX > 0f ? -1f : 1f;
+
+    /// <summary>
+    /// The checkpoint a level skip stores, from the visit's checkpoint, the one stored now and the
+    /// generic count: levels 1 to 5 skip to the next level, a generic section just ending at its pad
+    /// skips one more, and so does a boss checkpoint past 6. A skip moves the player on only where
+    /// this is more than what is stored (after a tenth failure's own skip, the level is skipped already).
+    /// </summary>
+    public static int SkipTarget(int visitCheckpoint, int storedCheckpoint, int genericCounter)
+    {
+        int cp = visitCheckpoint, stored = storedCheckpoint;
+        if (cp >= 0 && cp <= 4) stored = cp + 1;
+        else if (cp == 5) stored = 6;
+        if (GenericPadAfter(genericCounter)) stored++;
+        if (cp > 6 && HasBosses(cp)) stored++;
+        return stored;
+    }
+
     /// <summary>A generic chunk after which a landing pad ends the section.</summary>
     public static bool GenericPadAfter(int n) => n > 3 && n % 5 == 0;
 
@@ -317,6 +340,9 @@ public static class FlightTable
 
     /// <summary>The plane climbs this many units a second of game time.</summary>
     public const float ClimbSpeed = 3f;
+
+    /// <summary>The finger's box on the plane: far bigger than the view, so a press anywhere on the course takes the plane.</summary>
+    public static readonly Vector2 FingerBox = new(31.61465f, 65.23465f);
 
     /// <summary>The plane's lateral range.</summary>
     public const float MinX = -3.2f, MaxX = 3.2f;
