@@ -123,7 +123,8 @@ public static class FlightPhases
         rows[(int)FlightPhase.Gliding] = new(FlightControl.Pause | FlightControl.TopHouse,
             WeaponsShown: true, CourseRuns: true, KillsPay: true);
         rows[(int)FlightPhase.OnPad] = new(FlightControl.Pause | FlightControl.TopHouse | Pad, WeaponsShown: true, CourseRuns: true);
-        rows[(int)FlightPhase.Encouragement] = new(FlightControl.Pause | FlightControl.EncouragementOk, WeaponsShown: true, CourseRuns: true);
+        // The encouragement's card lies over the pause button: only its own button.
+        rows[(int)FlightPhase.Encouragement] = new(FlightControl.EncouragementOk, WeaponsShown: true, CourseRuns: true);
         rows[(int)FlightPhase.TakingOff] = new(FlightControl.Pause, WeaponsShown: true, CourseRuns: true);
         rows[(int)FlightPhase.Crashed] = new(FlightControl.None, KillsPay: true);
         rows[(int)FlightPhase.Claim] = new(FlightControl.Claim | FlightControl.TenFoldOpen);

@@ -163,7 +163,14 @@ public partial class Scene3
         ReadyFinal(2, FlightControl.FinalRateUs);
         ReadyFinal(3, FlightControl.FinalSkip);
         if (finalbuttons.Length > 3 && finalbuttons[3] != null) SetAlpha(finalbuttons[3], v.SkipMovesOn || v.Phase < FlightPhase.EndPanel ? 1f : 0.45f);
-        if (_replay != null) _replay.enabled = v.Live(FlightControl.Replay);
+        if (_replay != null)
+        {
+            // FLY AGAIN waits scaled to nothing in the middle of the view until the panel comes: its box goes with it.
+            bool replay = v.Live(FlightControl.Replay);
+            _replay.enabled = replay;
+            var box = _replay.GetComponent<BoxCollider2D>();
+            if (box != null) box.enabled = replay;
+        }
 
         // The top bar's house and the pad's buttons.
         SetPress(Loadbutton, v.Live(FlightControl.TopHouse));
