@@ -99,9 +99,7 @@ public partial class Scene4
     void ThousandCoins()
     {
         NoInternetPopup.SetActive(false);
-        TotalCoins = Coins.Add(TotalCoins, VideoCoins);
-        ShowBalance();
-        StoreBalance();
+        Wallet.Pay(VideoCoins, CoinReason.VideoReward);
     }
 
     /// <summary>The offline popup's video button: ten times the offline earnings.</summary>
@@ -201,14 +199,6 @@ public partial class Scene4
         }
     }
 
-    /// <summary>
-    /// The pack's coins go on top of the stored balance, which a stage may have raised since the
-    /// hub read its copy.
-    /// </summary>
-    void GrantPack()
-    {
-        TotalCoins = Coins.Add(StoredBalance(), CoinsOfPack(getcheckbtn));
-        StoreBalance();
-        ShowBalance();
-    }
+    /// <summary>The pack's coins go on top of the stored balance (which a stage may have raised since the hub opened).</summary>
+    void GrantPack() => Wallet.Pay(CoinsOfPack(getcheckbtn), CoinReason.CoinPack);
 }
