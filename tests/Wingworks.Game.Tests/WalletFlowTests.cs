@@ -108,6 +108,19 @@ public class WalletFlowTests
             p.Shown = () => new[] { HubBalance(w.Hub), HubCopy(w.Hub) };
             return p;
         }),
+        new("the offline claim, then its ten-fold video while the popup fades", () =>
+        {
+            var p = Watch(Owning(Save(coins: 100), 5, T0.AddDays(-2)));
+            var w = new BuiltHub(p.Store);
+            int offline = w.Hub.offline_earning;
+            w.ClickUI("offlineclaim");
+            w.ClickUI("offlineclaim_double"); // still on screen for 3 s: the earnings are paid already
+            if (w.Net.Showing == AdScreen.RewardedVideo) w.WatchVideo();
+            w.Run(4);
+            p.Expected = new[] { (CoinReason.OfflineClaim, offline) };
+            p.Shown = () => new[] { HubBalance(w.Hub), HubCopy(w.Hub) };
+            return p;
+        }),
         new("the 1000-coin video", () =>
         {
             var p = Watch(Save(coins: 250));

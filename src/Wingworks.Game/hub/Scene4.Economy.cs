@@ -367,7 +367,8 @@ public partial class Scene4
     /// <summary>
     /// Pays <paramref name="coins"/> of offline earnings and restarts every owned factory's clock,
     /// all in one group of writes (a crash part-way neither loses the coins nor pays them again),
-    /// then clears the coin stacks.
+    /// then clears the coin stacks. The earnings are then paid: the popup, still fading, owes
+    /// nothing more (its claim and its ten-fold video pay one of the two, once).
     /// </summary>
     void PayOffline(int coins, CoinReason reason)
     {
@@ -376,6 +377,7 @@ public partial class Scene4
             for (int n = 1; n <= FactoryCount; n++)
                 if (OwnedExactly(n)) RestartClock(n);
         });
+        offline_earning = 0;
         for (int n = 1; n <= FactoryCount; n++)
             if (OwnedExactly(n)) Coins_generate_Obj[n].SetActive(false);
     }

@@ -102,8 +102,11 @@ public partial class Scene4
         Wallet.Pay(VideoCoins, CoinReason.VideoReward);
     }
 
-    /// <summary>The offline popup's video button: ten times the offline earnings.</summary>
-    public void offlineclaim_double() => _video.Ask(this, Instance_OnRewardedVideoCallBack_offline, nameof(nointernetpopupshow_offline));
+    /// <summary>The offline popup's video button: ten times the offline earnings (no video once they are claimed).</summary>
+    public void offlineclaim_double()
+    {
+        if (offline_earning > 0) _video.Ask(this, Instance_OnRewardedVideoCallBack_offline, nameof(nointernetpopupshow_offline));
+    }
 
     public void Instance_OnRewardedVideoCallBack_offline(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
         _video.Answer(Instance_OnRewardedVideoCallBack_offline, _result, increse_off_line_earning);
