@@ -73,6 +73,12 @@ public static class SettingsKeys
     /// <summary>int, missing 0. Spins of the daily wheel in hand.</summary>
     public const string TotalSpins = "TotalSpins";
 
+    /// <summary>
+    /// int, missing 0. The prize (1 to 8) of a paid spin whose wheel has not come to rest yet: written
+    /// with the spin's price, back to 0 with its payment. A start that finds one pays it.
+    /// </summary>
+    public const string PendingSpinPrize = "PendingSpinPrize";
+
     /// <summary>string, read with the default "false". "true" once a consent answer has been given.</summary>
     public const string ConsentReceived = "ConsentReceived";
 

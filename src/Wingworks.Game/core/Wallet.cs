@@ -21,6 +21,8 @@ public enum CoinReason
     ChainBonus,
     SpinPrice,
     SpinPrize,
+    /// <summary>A paid spin whose prize could not be read back at the next start: its price comes back.</summary>
+    SpinRefund,
 }
 
 /// <summary>One movement of the balance: what was asked, what it came to, and why.</summary>
@@ -34,6 +36,11 @@ public readonly record struct CoinEntry(CoinReason Reason, int Amount, int Balan
 /// and the log (one line with the reason and the amount). A step whose group fails changes nothing
 /// and tells nobody.
 ///
+/// A step that moves coins among other writes (a claim that also hides its popup and goes on with
+/// the mini-game chain, a spin's price with its pending prize) runs them in <see cref="Group"/>:
+/// the payments inside are told once the outermost group has been kept, and forgotten with it when
+/// it is undone.
+///
 /// There is one wallet per save: <see cref="Of"/> hands out the same wallet for the same store.
 /// </summary>
 public sealed class Wallet
@@ -41,7 +48,9 @@ public sealed class Wallet
     static readonly ConditionalWeakTable<ISettingsStore, Wallet> Wallets = new();
 
     readonly ISettingsStore _settings;
+    readonly List<CoinEntry> _untold = new();
     GameLog _log;
+    int _depth;
 
     Wallet(ISettingsStore settings) => _settings = settings;
 
@@ -65,6 +74,9 @@ public sealed class Wallet
     /// <summary>The stored balance, read through the coin rules (a damaged value is repaired and said once).</summary>
     public int Balance => Coins.ReadBalance(_settings, _log);
 
+    /// <summary>Whether the balance holds <paramref name="price"/> coins.</summary>
+    public bool CanPay(int price) => Balance >= Math.Max(price, 0);
+
     /// <summary>
     /// Pays <paramref name="amount"/> coins (0 or less pays nothing and says nothing) for
     /// <paramref name="reason"/>; <paramref name="alongside"/> writes the other keys of the step in
@@ -74,7 +86,7 @@ public sealed class Wallet
     {
         if (amount <= 0)
         {
-            if (alongside != null) _settings.Batch(alongside);
+            if (alongside != null) Group(alongside);
             return Balance;
         }
         return Move(amount, reason, alongside);
@@ -83,30 +95,73 @@ public sealed class Wallet
     /// <summary>
     /// Takes <paramref name="price"/> coins for <paramref name="reason"/> if the balance holds them,
     /// with <paramref name="alongside"/> in the same group; false (and nothing written) when it does not.
+    /// A price of 0 or less takes nothing and says nothing, and <paramref name="alongside"/> still runs.
     /// </summary>
     public bool Charge(int price, CoinReason reason, Action alongside = null)
     {
-        if (price < 0) price = 0;
+        if (price <= 0)
+        {
+            if (alongside != null) Group(alongside);
+            return true;
+        }
         if (Balance < price) return false;
         Move(-price, reason, alongside);
         return true;
     }
 
+    /// <summary>
+    /// Runs <paramref name="steps"/> as one group of writes (joining a group already open). The
+    /// payments made inside are told when the outermost group returns with its writes kept; when it
+    /// throws, or the store undid it, they are forgotten and nobody hears of them.
+    /// </summary>
+    public void Group(Action steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        _depth++;
+        bool kept = false;
+        try
+        {
+            _settings.Batch(steps);
+            kept = true;
+        }
+        finally
+        {
+            if (--_depth == 0)
+            {
+                if (kept) Tell();
+                else _untold.Clear();
+            }
+        }
+    }
+
     int Move(int amount, CoinReason reason, Action alongside)
     {
-        int before = 0, after = 0;
-        _settings.Batch(() =>
+        int after = 0;
+        Group(() =>
         {
-            before = Balance;
+            int before = Balance;
             after = Coins.Add(before, amount);
             _settings.SetInt(SettingsKeys.TotalCoins, after);
             alongside?.Invoke();
+            _untold.Add(new CoinEntry(reason, amount, before, after));
         });
-        var inv = CultureInfo.InvariantCulture;
-        _log?.Info($"wallet: {(amount >= 0 ? "+" : "")}{amount.ToString(inv)} for {reason}, the balance {before.ToString(inv)} -> {after.ToString(inv)}");
-        Moved?.Invoke(new CoinEntry(reason, amount, before, after));
-        Changed?.Invoke(after);
         return after;
+    }
+
+    /// <summary>The kept group's payments: one log line each, then the journal and the balance texts.</summary>
+    void Tell()
+    {
+        if (_untold.Count == 0) return;
+        var entries = _untold.ToArray();
+        _untold.Clear();
+        // A nested group that failed (its exception caught inside) makes the store undo the whole
+        // group without throwing: the balance is then not the one the last payment wrote.
+        if (Balance != entries[^1].BalanceAfter) return;
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var e in entries)
+            _log?.Info($"wallet: {(e.Amount >= 0 ? "+" : "")}{e.Amount.ToString(inv)} for {e.Reason}, the balance {e.BalanceBefore.ToString(inv)} -> {e.BalanceAfter.ToString(inv)}");
+        foreach (var e in entries) Moved?.Invoke(e);
+        Changed?.Invoke(entries[^1].BalanceAfter);
     }
 
     /// <summary>Tells the balance texts the stored balance again (after a save was replaced under them).</summary>
@@ -115,7 +170,8 @@ public sealed class Wallet
 
 /// <summary>
 /// A balance on screen: a text mesh or a canvas text that shows the wallet's balance whenever it
-/// changes, from the moment it is enabled. Nothing writes a balance text by hand.
+/// changes, from the moment it is first enabled until its object goes (hidden meanwhile or not).
+/// Nothing writes a balance text by hand.
 /// </summary>
 public class BalanceText : Behaviour
 {
@@ -125,20 +181,40 @@ public class BalanceText : Behaviour
     Wallet _wallet;
     Action<int> _show;
 
+    /// <summary>Makes <paramref name="text"/> a balance text (once: a second call finds the first).</summary>
+    public static BalanceText On(TextMesh text) => Attach(text?.gameObject, b => b.mesh = text);
+
+    /// <summary>Makes the canvas text <paramref name="text"/> a balance text (once: a second call finds the first).</summary>
+    public static BalanceText On(UIText text) => Attach(text?.gameObject, b => b.ui = text);
+
+    static BalanceText Attach(GameObject go, Action<BalanceText> target)
+    {
+        if (go == null) return null;
+        var b = go.GetComponent<BalanceText>() ?? go.AddComponent<BalanceText>();
+        target(b);
+        // Already listening (it woke as it was added): show the balance on the text just given.
+        if (b._wallet != null) b.Show(b._wallet.Balance);
+        return b;
+    }
+
     protected override void OnEnable()
     {
-        _wallet = Wallet.Of(this);
-        _show ??= Show;
-        _wallet.Changed += _show;
+        if (_wallet == null)
+        {
+            _wallet = Wallet.Of(this);
+            _show ??= Show;
+            _wallet.Changed += _show;
+        }
         Show(_wallet.Balance);
     }
 
-    protected override void OnDisable()
+    // A hidden balance text keeps following the wallet, so it is right the moment it shows again
+    // (and a test or a tool reading it sees the balance). It stops with its object.
+    protected override void OnDestroy()
     {
         if (_wallet != null) _wallet.Changed -= _show;
+        _wallet = null;
     }
-
-    protected override void OnDestroy() => OnDisable();
 
     void Show(int balance)
     {

@@ -146,12 +146,11 @@ public partial class Scene4
         }
     }
 
-    void ShowBalance() => TotalCoins_object.text = Text(TotalCoins);
-
-    void StoreBalance() => Settings.SetInt(SettingsKeys.TotalCoins, TotalCoins);
+    /// <summary>The save's wallet: every coin the hub pays or takes goes through it.</summary>
+    Wallet Wallet => Wallet.Of(this);
 
     /// <summary>The stored balance, a stored value that cannot be a balance read as the nearest sound one.</summary>
-    int StoredBalance() => Coins.ReadBalance(Settings, Log);
+    int StoredBalance() => Wallet.Balance;
 
     void PaintOwned(int n) => Unlock_Factories[n].GetComponent<SpriteRenderer>().color = Color4.White;
 
@@ -257,7 +256,7 @@ public partial class Scene4
     {
         int price = PriceOnLabel(num);
         store_current_price = price;
-        if (TotalCoins < price)
+        if (!Wallet.CanPay(price))
         {
             notenoughcoins.SetActive(true);
             Invoke(nameof(hidenotenoughcoins), 2f);
@@ -275,21 +274,25 @@ public partial class Scene4
     /// <summary>
     /// Factory <paramref name="n"/> is bought for <paramref name="price"/> coins: the balance, the
     /// ownership and the clock are saved together or not at all, then the screen shows it owned.
+    /// A balance short of the price (a stage took coins since the check) buys nothing.
     /// </summary>
-    void MarkOwned(int n, int price)
+    bool MarkOwned(int n, int price)
     {
-        int balance = Coins.Subtract(TotalCoins, price);
-        Settings.Batch(() =>
+        bool bought = Wallet.Charge(price, CoinReason.FactoryPurchase, () =>
         {
-            Settings.SetInt(SettingsKeys.TotalCoins, balance);
             Settings.SetInt(SettingsKeys.PurchasedFactories(n), 1);
             RestartClock(n);
         });
-        TotalCoins = balance;
+        if (!bought)
+        {
+            notenoughcoins.SetActive(true);
+            Invoke(nameof(hidenotenoughcoins), 2f);
+            return false;
+        }
         Factory_Prices_Text[n].text = "";
-        ShowBalance();
         PaintOwned(n);
         ShowOwnedOnCard(n);
+        return true;
     }
 
     /// <summary>The price shown on factory n's label. A label that does not read as a number falls back on the factory's price.</summary>
@@ -313,7 +316,7 @@ public partial class Scene4
     void GrantFactory(int price)
     {
         NoInternetPopup.SetActive(false);
-        MarkOwned(number, price);
+        if (!MarkOwned(number, price)) return;
         funcityobjects[number].SetActive(true);
         funcityobjects_Burn[number].SetActive(false);
         Invoke(nameof(backbutton), 0.5f);
@@ -343,15 +346,9 @@ public partial class Scene4
         }
         PlayParticles(UI[CoinBurst]);
         var now = Clock.Now;
-        int balance = Coins.Add(TotalCoins, Earnings(num, now - ReadPurchaseTime(num), capped));
+        int earned = Earnings(num, now - ReadPurchaseTime(num), capped);
         // Paid and restarted together: a crash in between can neither pay twice nor lose the pay.
-        Settings.Batch(() =>
-        {
-            Settings.SetInt(SettingsKeys.TotalCoins, balance);
-            RestartClock(num);
-        });
-        TotalCoins = balance;
-        ShowBalance();
+        Wallet.Pay(earned, CoinReason.FactoryCollection, () => RestartClock(num));
         yield return Wait.Seconds(1f);
         stack.SetActive(false);
     }
@@ -368,19 +365,19 @@ public partial class Scene4
     // ---- offline earnings popup -----------------------------------------------------------------------
 
     /// <summary>
-    /// Pays the offline earnings as <paramref name="balance"/> and restarts every owned factory's
-    /// clock, all in one group of writes (a crash part-way neither loses the coins nor pays them
-    /// again), then clears the coin stacks.
+    /// Pays <paramref name="coins"/> of offline earnings and restarts every owned factory's clock,
+    /// all in one group of writes (a crash part-way neither loses the coins nor pays them again),
+    /// then clears the coin stacks. The earnings are then paid: the popup, still fading, owes
+    /// nothing more (its claim and its ten-fold video pay one of the two, once).
     /// </summary>
-    void PayOffline(int balance)
+    void PayOffline(int coins, CoinReason reason)
     {
-        Settings.Batch(() =>
+        Wallet.Pay(coins, reason, () =>
         {
             for (int n = 1; n <= FactoryCount; n++)
                 if (OwnedExactly(n)) RestartClock(n);
-            Settings.SetInt(SettingsKeys.TotalCoins, balance);
         });
-        TotalCoins = balance;
+        offline_earning = 0;
         for (int n = 1; n <= FactoryCount; n++)
             if (OwnedExactly(n)) Coins_generate_Obj[n].SetActive(false);
     }
@@ -388,8 +385,7 @@ public partial class Scene4
     /// <summary>The offline popup's claim button: pays the offline earnings once.</summary>
     public void offlineclaim()
     {
-        PayOffline(Coins.Add(TotalCoins, offline_earning));
-        ShowBalance();
+        PayOffline(offline_earning, CoinReason.OfflineClaim);
         SoundController1.getsound(Find("COINS Collect"));
         var burst = Find("fixparcoins");
         if (burst != null) PlayParticles(burst);
@@ -400,8 +396,7 @@ public partial class Scene4
     /// <summary>The reward of the offline popup's video: ten times the offline earnings.</summary>
     public void increse_off_line_earning()
     {
-        PayOffline(Coins.Add(StoredBalance(), Coins.Multiply(offline_earning, 10)));
-        ShowBalance();
+        PayOffline(Coins.Multiply(offline_earning, 10), CoinReason.OfflineClaimTenFold);
         offlinepopuphide();
     }
 

@@ -99,13 +99,14 @@ public partial class Scene4
     void ThousandCoins()
     {
         NoInternetPopup.SetActive(false);
-        TotalCoins = Coins.Add(TotalCoins, VideoCoins);
-        ShowBalance();
-        StoreBalance();
+        Wallet.Pay(VideoCoins, CoinReason.VideoReward);
     }
 
-    /// <summary>The offline popup's video button: ten times the offline earnings.</summary>
-    public void offlineclaim_double() => _video.Ask(this, Instance_OnRewardedVideoCallBack_offline, nameof(nointernetpopupshow_offline));
+    /// <summary>The offline popup's video button: ten times the offline earnings (no video once they are claimed).</summary>
+    public void offlineclaim_double()
+    {
+        if (offline_earning > 0) _video.Ask(this, Instance_OnRewardedVideoCallBack_offline, nameof(nointernetpopupshow_offline));
+    }
 
     public void Instance_OnRewardedVideoCallBack_offline(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
         _video.Answer(Instance_OnRewardedVideoCallBack_offline, _result, increse_off_line_earning);
@@ -201,14 +202,6 @@ public partial class Scene4
         }
     }
 
-    /// <summary>
-    /// The pack's coins go on top of the stored balance, which a stage may have raised since the
-    /// hub read its copy.
-    /// </summary>
-    void GrantPack()
-    {
-        TotalCoins = Coins.Add(StoredBalance(), CoinsOfPack(getcheckbtn));
-        StoreBalance();
-        ShowBalance();
-    }
+    /// <summary>The pack's coins go on top of the stored balance (which a stage may have raised since the hub opened).</summary>
+    void GrantPack() => Wallet.Pay(CoinsOfPack(getcheckbtn), CoinReason.CoinPack);
 }

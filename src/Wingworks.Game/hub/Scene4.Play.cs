@@ -32,7 +32,6 @@ public partial class Scene4
         Egypt.SetActive(false);
         var group = UI[CityPlayGroup].transform;
         group.localPosition = new Vector3(100000f, 100000f, group.localPosition.Z);
-        Menucoins.text = Text(TotalCoins);
         nextbtn.SetActive(false);
         prevbtn.SetActive(false);
         inaapbuttonscreen.SetActive(false);

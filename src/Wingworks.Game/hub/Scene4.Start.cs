@@ -9,6 +9,18 @@ public partial class Scene4
     /// <summary>The dark backdrop behind the stations and the start menu.</summary>
     static readonly Color4 HubBackground = new(0.08235294f, 0.08235294f, 0.08235294f, 1f);
 
+    /// <summary>Keeps <see cref="TotalCoins"/> equal to the wallet's balance, whoever pays.</summary>
+    [NotCopied] Action<int> _followBalance;
+
+    protected override void OnEnable()
+    {
+        _followBalance ??= balance => TotalCoins = balance;
+        Wallet.Changed -= _followBalance;
+        Wallet.Changed += _followBalance;
+    }
+
+    protected override void OnDisable() => Wallet.Changed -= _followBalance;
+
     protected override void Start()
     {
         // 1. Station counters and the economy's resets. No mini-game chain runs through the hub:
@@ -55,10 +67,12 @@ public partial class Scene4
         Tweens.MoveTo(cloud2, new TweenArgs { x = -3.39f, looptype = LoopType.pingPong, speed = 0.3f, easetype = Ease.linear });
         Tweens.MoveTo(cloud3, new TweenArgs { x = 0.8f, looptype = LoopType.pingPong, speed = 0.2f, easetype = Ease.linear });
 
-        // 9. The balance, the factories and the plane's picture.
+        // 9. The balance, the factories and the plane's picture. The balance texts show the
+        // wallet's balance and follow it; the hub's own copy follows it too.
         TotalCoins = StoredBalance();
+        BalanceText.On(TotalCoins_object);
+        BalanceText.On(Menucoins);
         ShowFactories();
-        ShowBalance();
         if (Settings.GetInt(SettingsKeys.PurchasedFactories(35)) == 1) ShowPicture(myplane, newplane);
 
         // 10. The sound switch outlives the hub for the rest of the run.

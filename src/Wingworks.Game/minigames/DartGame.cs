@@ -240,7 +240,7 @@ public class DartGame : MiniGameFrame<DartGame>
     public override void nextminigame()
     {
         bonuspopup.SetActive(true);
-        Pay(ChainBonus);
+        Pay(ChainBonus, CoinReason.ChainBonus);
         GameManager.Instance.TestMiniGames = false;
     }
 

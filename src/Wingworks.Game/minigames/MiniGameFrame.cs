@@ -182,9 +182,9 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
             ResultsPopup.SetActive(true);
         }
         // The claim and, at the chain's end, its bonus are saved together.
-        Settings.Batch(() =>
+        Wallet.Of(this).Group(() =>
         {
-            Pay(Score);
+            Pay(Score, CoinReason.MiniGameClaim);
             ClaimPopup.SetActive(false);
             if (chain) GoOnWithChain();
         });
@@ -227,9 +227,9 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
         NoInternetPopup.SetActive(false);
         int paid = TimesTen(Score);
         bool chain = GameManager.Instance.TestMiniGames;
-        Settings.Batch(() =>
+        Wallet.Of(this).Group(() =>
         {
-            Pay(paid);
+            Pay(paid, CoinReason.MiniGameClaimTenFold);
             WriteResults(paid);
             if (!chain) ResultsPopup.SetActive(true);
             ClaimPopup.SetActive(false);
@@ -336,13 +336,8 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
 
     protected void PlayButtonSound() => SoundController1.getsound(Find(ButtonSound));
 
-    /// <summary>Adds <paramref name="coins"/> to the stored balance (a balance never wraps past the largest number).</summary>
-    protected void Pay(int coins)
-    {
-        int balance = Coins.Add(Coins.ReadBalance(Settings, Log), coins);
-        Settings.SetInt(SettingsKeys.TotalCoins, balance);
-        Log.Info($"claim: {coins} coins paid, the balance is {balance}");
-    }
+    /// <summary>Pays <paramref name="coins"/> through the wallet for <paramref name="reason"/> (a balance never wraps past the largest number).</summary>
+    protected void Pay(int coins, CoinReason reason) => Wallet.Of(this).Pay(coins, reason);
 
     /// <summary>Ten times a score, held at the largest number rather than wrapping.</summary>
     protected static int TimesTen(int score) => Coins.Multiply(score, DoubleClaimFactor);

@@ -79,7 +79,7 @@ public class DailySpinUIController : Behaviour
         if (backBtn != null) backBtn.interactable = true;
         if (winGlow != null) winGlow.SetActive(false);
         ShowStatus();
-        ShowCoins();
+        BalanceText.On(coinsText);
     }
 
     /// <summary>
@@ -91,11 +91,7 @@ public class DailySpinUIController : Behaviour
     {
         _waitingSpins.Clear();
         if (refBonus == null || !refBonus.FinishNow()) return;
-        Settings.Batch(() =>
-        {
-            UseUpSpin(refBonus.isRegularSpin);
-            PayPrize(refBonus.id);
-        });
+        Wallet.Of(this).Group(() => Settle(refBonus.id, refBonus.isRegularSpin));
     }
 
     bool FreeSpinWaiting => manager != null && manager.isSpinAvailable;
@@ -113,15 +109,7 @@ public class DailySpinUIController : Behaviour
                 break;
             case "buySpin":
                 AskForVideo();
-                if (storeManager != null && storeManager.GetTotalCoinsCount() >= SpinPrice)
-                {
-                    SetButtons(false);
-                    if (StartSpin(false))
-                    {
-                        Settings.Batch(() => storeManager.consumeCoins(SpinPrice));
-                        ShowCoins();
-                    }
-                }
+                BuySpin();
                 break;
             case "Exit":
                 break;
@@ -132,6 +120,35 @@ public class DailySpinUIController : Behaviour
     {
         playBtn.interactable = on;
         buyspinBtn.interactable = on;
+    }
+
+    /// <summary>
+    /// A spin for <see cref="SpinPrice"/> coins, when the balance holds them and the wheel stands
+    /// still (its buttons are off while it turns). The prize is chosen at the press and kept as
+    /// pending in the same group as the price: a game closed before the wheel comes to rest pays it
+    /// at its next start (<see cref="StoreManager"/>), and the spin's end clears it with the payment.
+    /// </summary>
+    void BuySpin()
+    {
+        var wallet = Wallet.Of(this);
+        if (storeManager == null || refBonus == null || refBonus.IsTurning || !wallet.CanPay(SpinPrice)) return;
+        SetButtons(false);
+        if (!StartSpin(false)) return;
+        int prize = refBonus.id;
+        bool paid = false;
+        try
+        {
+            paid = wallet.Charge(SpinPrice, CoinReason.SpinPrice, () => Settings.SetInt(SettingsKeys.PendingSpinPrize, prize));
+        }
+        catch (Exception e)
+        {
+            // The store could not keep the price (it has logged why): the wheel gives nothing either.
+            Log.Warn($"The daily wheel: the spin's price could not be saved ({e.Message}); the spin is called off.");
+        }
+        if (paid) return;
+        refBonus.FinishNow();
+        SetButtons(true);
+        if (backBtn != null) backBtn.interactable = true;
     }
 
     /// <summary>Starts a spin, or, while the wheel still turns, lines it up to turn after it. False when no prize could be chosen.</summary>
@@ -180,11 +197,7 @@ public class DailySpinUIController : Behaviour
     /// </summary>
     public void spinComplete(int choice, bool val)
     {
-        Settings.Batch(() =>
-        {
-            UseUpSpin(val);
-            PayPrize(choice);
-        });
+        Wallet.Of(this).Group(() => Settle(choice, val));
         if (val && spinsAvailable > 0 && storeManager != null) spinsAvailable = storeManager.GetTotalSpins();
         if (FreeSpinWaiting) playBtn.interactable = true;
         buyspinBtn.interactable = true;
@@ -208,8 +221,16 @@ public class DailySpinUIController : Behaviour
     /// <summary>Shows the prize panel; prizes 1 to 8 set its text and pay their coins, any other number pays nothing and keeps the old text.</summary>
     public void showRewardPopUp(int id)
     {
-        Settings.Batch(() => PayPrize(id));
+        Wallet.Of(this).Group(() => PayPrize(id));
         ShowPrize(id);
+    }
+
+    /// <summary>A spin has ended on prize <paramref name="id"/>: the day or the spin in hand is used up, the prize paid, a paid spin's pending prize cleared.</summary>
+    void Settle(int id, bool regular)
+    {
+        UseUpSpin(regular);
+        PayPrize(id);
+        if (!regular) Settings.SetInt(SettingsKeys.PendingSpinPrize, 0);
     }
 
     /// <summary>A regular spin uses up the day, or one of the spins in hand when there are some.</summary>
@@ -231,7 +252,6 @@ public class DailySpinUIController : Behaviour
         if (text != null)
         {
             rewardText.text = text;
-            ShowCoins();
             if (prizeBurst != null) prizeBurst.Play();
         }
         if (winGlow != null && refBonus != null)
@@ -265,11 +285,5 @@ public class DailySpinUIController : Behaviour
         statusText.text = FreeSpinWaiting ? "Your free spin is ready!"
             : spinsAvailable >= 1 ? "You have a spin in hand!"
             : "Come back tomorrow for a free spin";
-    }
-
-    void ShowCoins()
-    {
-        if (coinsText == null || storeManager == null) return;
-        coinsText.text = NumberText.Of(storeManager.GetTotalCoinsCount());
     }
 }
