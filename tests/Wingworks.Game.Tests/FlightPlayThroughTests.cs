@@ -329,3 +329,106 @@ public sealed class Pilot
         return best;
     }
 }
+
+/// <summary>One whole round trip, as a player plays it, with the balance on every screen read against the save.</summary>
+public class FlightRoundTripTests
+{
+    static T Component<T>(GameHost host) where T : Component
+    {
+        foreach (var go in host.Scene.AllObjects())
+            if (go.GetComponent<T>() is { } c) return c;
+        return null;
+    }
+
+    [Fact]
+    public void From_the_hub_through_a_pad_a_crash_a_claim_the_wheel_and_home_every_balance_shown_is_the_stored_one()
+    {
+        var errors = new List<string>();
+        var w = new BuiltHub(HubRun.Save(coins: 300));
+        w.Host.Random.Reseed(11);
+        w.Host.Log.Written += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        var journal = new List<CoinEntry>();
+        Wallet.Of(w.Store, w.Host.Log).Moved += journal.Add;
+        string Shown(TextMesh t) => t.text;
+        string Stored() => NumberText.Of(w.StoredCoins);
+
+        w.ToCity();
+        Assert.Equal(Stored(), Shown(w.Hub.TotalCoins_object));
+        w.Click("cityplaybtn");
+        w.Click("story");
+        w.Run(SceneSwitch.Delay + 0.1);
+        w.Net.Close();
+        w.Host.RunFrames(1);
+        var stage = Scene3.instance;
+        Assert.Equal(Stored(), Shown(stage.mycoinsbank));
+        w.Run(Scene3.CountdownTime + 0.1);
+
+        // To the first pad and on.
+        var pilot = new Pilot(w.Host);
+        Assert.True(pilot.FlyUntil(() => stage.Phase is FlightPhase.Gliding or FlightPhase.Crashed, seconds: 40));
+        Assert.Equal(FlightPhase.Gliding, stage.Phase);
+        w.Run(3);
+        Assert.Equal(FlightPhase.OnPad, stage.Phase);
+        var go = stage.landing_point.Child(Scene3.PadContinue).transform.position;
+        w.Host.ClickWorld(new Vector2(go.X, go.Y));
+        w.Run(1.5);
+        Assert.Equal(FlightPhase.Flying, stage.Phase);
+
+        // A crash into a spiked bar across the way.
+        int run = Scene3.Coins_Counter;
+        var bar = w.Host.Scene.Instantiate(stage.chunks[FlightTable.SideWalls], Vector3.Zero);
+        bar.transform.position = new Vector3(stage.Plane.transform.position.X + 2f, stage.Plane.transform.position.Y + 0.3f, 0f);
+        for (int i = 0; i < 60 && stage.Phase != FlightPhase.Crashed; i++) w.Host.RunFrames(1);
+        Assert.Equal(FlightPhase.Crashed, stage.Phase);
+        run = Scene3.Coins_Counter;
+        w.Run(1.2);
+        if (w.Net.Showing == AdScreen.Interstitial) { w.Run(w.Net.InterstitialCloseAfter + 0.05); w.Net.Close(); }
+        w.Run(1.5);
+        Assert.Equal(FlightPhase.Claim, stage.Phase);
+        Assert.Equal(NumberText.Of(run), stage.ClaimAmount.text);
+        Assert.Equal(Stored(), Shown(stage.mycoinsbank));
+
+        // The claim.
+        int before = w.StoredCoins;
+        w.ClickUI(nameof(Scene3.claimFun));
+        w.Host.RunFrames(1);
+        Assert.Equal(before + run, w.StoredCoins);
+        Assert.Equal(Stored(), Shown(stage.mycoinsbank));
+        w.Run(1.2);
+
+        // The wheel: a spin and its prize, the balance on the wheel's panel and on the stage's bar alike.
+        Assert.True(w.Host.PressButton("finalbtn2"));
+        Assert.Equal(FlightPhase.DailySpin, stage.Phase);
+        var ui = Component<DailySpinUIController>(w.Host);
+        Assert.Equal(Stored(), ui.coinsText.text);
+        w.ClickUI("playBtn");
+        var wheel = Component<DailyBonusController>(w.Host);
+        for (int i = 0; i < 60 * 60 && (wheel.IsTurning || w.Net.Showing != AdScreen.None); i++)
+        {
+            if (w.Net.Showing != AdScreen.None) { w.Run(w.Net.InterstitialCloseAfter + 0.05); w.Net.Close(); }
+            w.Host.RunFrames(1);
+        }
+        w.Run(1);
+        if (w.Host.Find("rewardOK") is { activeInHierarchy: true }) w.ClickUI("rewardOK");
+        w.Host.RunFrames(1);
+        Assert.Equal(Stored(), ui.coinsText.text);
+        Assert.Equal(Stored(), Shown(stage.mycoinsbank));
+        w.ClickUI("backbtn_spin");
+        w.Host.RunFrames(1);
+        Assert.Equal(FlightPhase.EndPanel, stage.Phase);
+
+        // Home, and the hub shows what the save holds.
+        Assert.True(w.Host.PressButton("finalbtn1"));
+        w.Run(SceneSwitch.Delay + 0.2);
+        if (w.Net.Showing == AdScreen.Interstitial) { w.Run(w.Net.InterstitialCloseAfter + 0.05); w.Net.Close(); }
+        w.Run(1);
+        Assert.Equal(GameScenes.Hub, w.SceneIndex);
+        Assert.Equal(Stored(), Shown(w.Hub.TotalCoins_object));
+
+        // Every coin of the trip has its reason: the claim once, and the wheel's prize if it paid one.
+        Assert.Single(journal, e => e.Reason == CoinReason.FlightClaim);
+        Assert.All(journal, e => Assert.Contains(e.Reason, new[] { CoinReason.FlightClaim, CoinReason.SpinPrize, CoinReason.SpinPrice }));
+        Assert.Equal(300 + journal.Sum(e => e.BalanceAfter - e.BalanceBefore), w.StoredCoins);
+        Assert.Empty(errors);
+    }
+}
