@@ -217,7 +217,7 @@ for n in range(1, CATCH + 2):
 
 wait_for(f"ball {CATCH + 1} in the wrong bucket", log_has(rf"bucket ball: BallClone{CATCH + 1} in the"))
 time.sleep(1.5)
-paid = wait_for("the claim", log_has(r"claim: (\d+) coins paid"), nudge=lambda: key("Return"), nudge_every=3)
+paid = wait_for("the claim", log_has(r"wallet: \+(\d+) for MiniGameClaim,"), nudge=lambda: key("Return"), nudge_every=3)
 claimed = int(paid.group(1))
 coins_after = wait_for("the claim in the save", lambda: (lambda c: c if c == coins_before + claimed else None)(stored_coins()), limit=30)
 say(f"claimed {claimed}: TotalCoins {coins_before} -> {coins_after}")
