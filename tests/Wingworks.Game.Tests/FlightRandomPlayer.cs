@@ -25,6 +25,8 @@ public sealed class FlightRandomPlayer
 
     public int Visits, Steps, Claims, Kills;
 
+    readonly List<string> _trace = new();
+
     static readonly string[] Rare = { "pausebtn", "home", "finalbtn1", "taptostart", "loadbtn", "minigamesplay", "finalbtn3", "settingsgear" };
 
     /// <summary>Plays <paramref name="steps"/> steps from <paramref name="checkpoint"/>, starting the stage afresh whenever the player leaves it.</summary>
@@ -56,7 +58,9 @@ public sealed class FlightRandomPlayer
         for (; step < steps; step++)
         {
             Steps++;
-            Act(w, rng);
+            string did = Act(w, rng);
+            _trace.Add($"{step}: {did} -> {Scene3.instance?.Phase} {SpinState(w)}");
+            if (_trace.Count > 80) _trace.RemoveAt(0);
             string where = $"checkpoint {checkpoint}, seed {seed}, step {step}";
             Assert.True(w.Errors.Count == 0, $"{where}: {string.Join(" | ", w.Errors)}");
 
@@ -77,9 +81,14 @@ public sealed class FlightRandomPlayer
             if (visit == null) continue;
 
             // Never stuck: the phase goes on by itself, or some button takes a press (a key presses the same buttons).
-            bool goesOn = !visit.Paused && Array.IndexOf(GoesOnByItself, visit.Phase) >= 0;
+            bool goesOn = !visit.Paused && (Array.IndexOf(GoesOnByItself, visit.Phase) >= 0 || WheelTurns(w));
             if (goesOn || SomethingTakesAPress(w, visit)) stuckSince = w.Host.Time.realtimeSinceStartup;
-            Assert.True(w.Host.Time.realtimeSinceStartup - stuckSince < 30, $"{where}: stuck in {visit.Phase}{(visit.Paused ? " (paused)" : "")}");
+            Assert.True(w.Host.Time.realtimeSinceStartup - stuckSince < 30,
+                $"{where}: stuck in {visit.Phase}{(visit.Paused ? " (paused)" : "")}; drawn but out of reach: " +
+                string.Join(", ", Pressables(w).Select(g => g.name)) + $"; advert: {w.Net?.Showing}; " +
+                string.Join(", ", new[] { "backbtn_spin", "playBtn", "buyspinBtn", "rewardOK", "settingsclose" }.Select(n => w.Find(n)).Where(g => g != null)
+                    .Select(g => $"{g.name} active={g.activeInHierarchy} interactable={g.GetComponent<UIButton>()?.interactable}")) + "\n" +
+                SpinState(w) + "\n" + string.Join("\n", _trace));
 
             // The journal so far: every coin of this visit has its reason.
             CheckJournal(stage, journal, carried, where);
@@ -116,6 +125,18 @@ public sealed class FlightRandomPlayer
         if (journal.Any(e => e.Reason is CoinReason.FlightClaim or CoinReason.FlightClaimTenFold)) Claims++;
     }
 
+    /// <summary>The daily wheel is turning (a spin, and one lined up behind it, take a while with every button off).</summary>
+    static bool WheelTurns(FlightStage w) =>
+        w.Stage.Phase == FlightPhase.DailySpin && w.Host.Scene.AllObjects().Select(g => g.GetComponent<DailyBonusController>()).Any(c => c != null && c.IsTurning);
+
+    static string SpinState(FlightStage w)
+    {
+        var ui = w.Host.Scene.AllObjects().Select(g => g.GetComponent<DailySpinUIController>()).FirstOrDefault(c => c != null);
+        if (ui == null) return "";
+        var q = typeof(DailySpinUIController).GetField("_waitingSpins", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(ui) as System.Collections.ICollection;
+        return $"t={w.Host.Time.time:F1} rt={w.Host.Time.realtimeSinceStartup:F1} angle={ui.refBonus?.Arrow.transform.localEulerAngles.Z:F0} timescale={w.Host.Time.timeScale} held={w.Host.Time.held} turning={ui.refBonus?.IsTurning} waiting={q?.Count} card={ui.rewardPanel?.activeSelf} panelfalse pending={ui.IsInvoking("panelfalse")}";
+    }
+
     static bool SomethingTakesAPress(FlightStage w, FlightVisit visit)
     {
         foreach (var go in Pressables(w))
@@ -135,7 +156,7 @@ public sealed class FlightRandomPlayer
         }
     }
 
-    static void Act(FlightStage w, Random rng)
+    static string Act(FlightStage w, Random rng)
     {
         var host = w.Host;
         if (w.Net != null && w.Net.Showing != AdScreen.None && rng.Next(3) > 0)
@@ -145,8 +166,9 @@ public sealed class FlightRandomPlayer
             else host.RunSeconds(w.Net.InterstitialCloseAfter + 0.05);
             w.Net.Close();
             host.RunFrames(1);
-            return;
+            return "advert closed";
         }
+        string did = "";
         switch (rng.Next(10))
         {
             case 0:
@@ -155,17 +177,18 @@ public sealed class FlightRandomPlayer
             {
                 // Ways out and the pause are pressed now and then, so that most visits go on to a crash and its claim.
                 var options = Pressables(w).Where(host.Reachable).Where(go => rng.Next(5) == 0 || Array.IndexOf(Rare, go.name) < 0).ToList();
-                if (options.Count > 0) host.PressByKey(options[rng.Next(options.Count)]);
+                if (options.Count > 0) { var o = options[rng.Next(options.Count)]; did = "press " + o.name; host.PressByKey(o); }
                 host.RunFrames(1);
                 break;
             }
             case 3:
-                if (rng.Next(3) == 0) host.PressKey(Keys[rng.Next(Keys.Length)]);
-                else host.RunSeconds(2 + rng.NextDouble() * 4);
+                if (rng.Next(3) == 0) { var k = Keys[rng.Next(Keys.Length)]; did = "key " + k; host.PressKey(k); }
+                else { did = "wait long"; host.RunSeconds(2 + rng.NextDouble() * 4); }
                 break;
             case 4:
             {
                 // A drag from the plane sideways.
+                did = "drag";
                 var stage = Scene3.instance;
                 if (stage == null) break;
                 var from = new Vector2(stage.Plane.transform.position.X, stage.Plane.transform.position.Y);
@@ -182,21 +205,30 @@ public sealed class FlightRandomPlayer
                 break;
             }
             case 5:
+                did = "focus lost";
                 host.SetFocus(false);
                 host.RunFrames(1 + rng.Next(3));
                 host.SetFocus(true);
                 host.RunFrames(1);
                 break;
             default:
+                did = "wait";
                 host.RunSeconds(rng.NextDouble() * 1.5);
                 break;
         }
+        return did;
     }
 }
 
-/// <summary>The random player in the suite, at a size that runs in seconds (the benchmark plays it larger).</summary>
+/// <summary>
+/// The random player in the suite, at a size that runs in seconds. By hand it plays larger:
+/// <c>FLIGHT_RANDOM_SEEDS=200 FLIGHT_RANDOM_STEPS=600 dotnet test --filter FlightRandomPlayer</c>.
+/// </summary>
 public class FlightRandomPlayerTests
 {
+    static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out int n) && n > 0 ? n : fallback;
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
@@ -208,9 +240,10 @@ public class FlightRandomPlayerTests
     [InlineData(25)]
     public void Whatever_a_player_does_no_error_every_coin_has_its_reason_and_no_phase_is_a_dead_end(int checkpoint)
     {
+        int seeds = Setting("FLIGHT_RANDOM_SEEDS", 5), steps = Setting("FLIGHT_RANDOM_STEPS", 150);
         var player = new FlightRandomPlayer();
-        for (int seed = 1; seed <= 5; seed++) player.Play(checkpoint, seed * 7919 + checkpoint, steps: 150);
-        Assert.True(player.Visits >= 5);
-        Assert.True(player.Steps >= 5 * 150);
+        for (int seed = 1; seed <= seeds; seed++) player.Play(checkpoint, seed * 7919 + checkpoint, steps);
+        Assert.True(player.Visits >= seeds);
+        Assert.True(player.Steps >= seeds * steps);
     }
 }
