@@ -72,7 +72,8 @@ public sealed class FlightRandomPlayer
                 stage = Scene3.instance;
                 if (stage == null || stage.Visit == null) { w.Host.RunFrames(1); stage = Scene3.instance; }
                 journal.Clear();
-                carried = Scene3.Coins_Counter;
+                // What the run held when this visit began (it may have shot something down within the step that loaded it).
+                carried = Scene3.Coins_Counter - (stage?.Visit?.KillCoins ?? 0);
                 Visits++;
                 stuckSince = w.Host.Time.realtimeSinceStartup;
                 continue;

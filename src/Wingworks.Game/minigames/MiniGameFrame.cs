@@ -82,10 +82,10 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
     public const string ButtonSound = "Button 3";
 
     /// <summary>A double claim pays this many coins per point.</summary>
-    public const int DoubleClaimFactor = 10;
+    public const int DoubleClaimFactor = ClaimFlow.TenFold;
 
     /// <summary>The no-internet popup shows this long after the press, and stays this long.</summary>
-    public const float NoVideoDelay = RewardedVideo.NoVideoDelay, NoVideoShown = 1.5f;
+    public const float NoVideoDelay = RewardedVideo.NoVideoDelay, NoVideoShown = ClaimFlow.NoVideoShown;
 
     // ---- the fields named alike in all three games -------------------------------------------
 
@@ -181,10 +181,9 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
             if (Rules.WritesResultsOnClaim) WriteResults(Score);
             ResultsPopup.SetActive(true);
         }
-        // The claim and, at the chain's end, its bonus are saved together.
-        Wallet.Of(this).Group(() =>
+        // The claim and, at the chain's end, its bonus are saved together; a round pays once.
+        _claim.Pay(this, Score, CoinReason.MiniGameClaim, () =>
         {
-            Pay(Score, CoinReason.MiniGameClaim);
             ClaimPopup.SetActive(false);
             if (chain) GoOnWithChain();
         });
@@ -208,17 +207,18 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
     /// <summary>The video offer's watch button.</summary>
     public void genericvideo() => doublemycoins();
 
-    readonly RewardedVideo _video = new();
+    /// <summary>The round's claim, shared with the flight stage: the claim or the ten-fold claim, paid once.</summary>
+    readonly ClaimFlow _claim = new();
 
     /// <summary>
     /// Asks the ad service for the rewarded video. With no service or no video ready the
     /// no-internet popup shows a second later and the offer stays open.
     /// </summary>
-    public void doublemycoins() => _video.Ask(this, Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
+    public void doublemycoins() => _claim.AskTenFold(this, Instance_OnRewardedVideoCallBack, nameof(nointernetpopupshow));
 
     /// <summary>The video's answer: a finished video pays the double claim, once. The handler stops listening either way.</summary>
     public void Instance_OnRewardedVideoCallBack(RewardVideoResults _result, RewardType _rewardType, int _valueOfReward) =>
-        _video.Answer(Instance_OnRewardedVideoCallBack, _result, rewardget);
+        _claim.Answer(Instance_OnRewardedVideoCallBack, _result, rewardget);
 
     /// <summary>Pays ten times the score and shows it, then the results (or the chain goes on).</summary>
     public void rewardget()
@@ -227,9 +227,9 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
         NoInternetPopup.SetActive(false);
         int paid = TimesTen(Score);
         bool chain = GameManager.Instance.TestMiniGames;
-        Wallet.Of(this).Group(() =>
+        if (_claim.Paid) return; // the round's claim has been paid already
+        _claim.Pay(this, paid, CoinReason.MiniGameClaimTenFold, () =>
         {
-            Pay(paid, CoinReason.MiniGameClaimTenFold);
             WriteResults(paid);
             if (!chain) ResultsPopup.SetActive(true);
             ClaimPopup.SetActive(false);
@@ -237,11 +237,7 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
         });
     }
 
-    public void nointernetpopupshow()
-    {
-        NoInternetPopup.SetActive(true);
-        Invoke(nameof(nointernetpopuphide), NoVideoShown);
-    }
+    public void nointernetpopupshow() => ClaimFlow.ShowNoVideo(this, NoInternetPopup, nameof(nointernetpopuphide));
 
     public void nointernetpopuphide() => NoInternetPopup.SetActive(false);
 
@@ -340,7 +336,7 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
     protected void Pay(int coins, CoinReason reason) => Wallet.Of(this).Pay(coins, reason);
 
     /// <summary>Ten times a score, held at the largest number rather than wrapping.</summary>
-    protected static int TimesTen(int score) => Coins.Multiply(score, DoubleClaimFactor);
+    protected static int TimesTen(int score) => ClaimFlow.TenTimes(score);
 
     /// <summary>A number as the game shows it: plain digits, whatever the device's culture.</summary>
     protected static string Number(int value) => NumberText.Of(value);

@@ -42,15 +42,20 @@ public sealed class ClaimFlow
     /// </summary>
     public bool Pay(Behaviour screen, int amount, CoinReason reason, Action alongside = null)
     {
-        if (Paid)
+        var wallet = Wallet.Of(screen);
+        bool pays = !Paid;
+        wallet.Group(() =>
         {
-            if (alongside != null) screen.Settings.Batch(alongside);
-            return false;
+            if (pays) wallet.Pay(amount, reason);
+            alongside?.Invoke();
+        });
+        // Paid only once the group has been kept: a group that failed leaves the claim to be made again.
+        if (pays)
+        {
+            Paid = true;
+            PaidAmount = Math.Max(0, amount);
         }
-        Paid = true;
-        PaidAmount = Math.Max(0, amount);
-        Wallet.Of(screen).Pay(amount, reason, alongside);
-        return true;
+        return pays;
     }
 
     /// <summary>Asks for the ten-fold claim's video (nothing when the round is paid already).</summary>
