@@ -142,7 +142,7 @@ public static class SaveText
         try
         {
             saveCulture = cultureName == InvariantName ? CultureInfo.InvariantCulture
-                : CultureInfo.GetCultureInfo(Unescape(cultureName) ?? throw new CultureNotFoundException());
+                : CultureInfo.GetCultureInfo(Unescape(cultureName) ?? throw new CultureNotFoundException(), predefinedOnly: true);
         }
         catch (CultureNotFoundException) { return Refuse("it was written under a culture this device does not know"); }
 
@@ -212,7 +212,9 @@ public static class SaveText
             var form = PurchaseTime.TryRead(e.String, saveCulture, now, out var t);
             if (form == PurchaseTimeForm.None) return $"factory {clock}'s clock (\"{Shown(e.String)}\") is not a time";
             if (form == PurchaseTimeForm.Future) return $"factory {clock}'s clock lies {(t - now).TotalDays:0} days ahead of this device's clock";
-            if (!Equals(saveCulture, culture) || form != PurchaseTimeForm.Culture)
+            // Kept as written when this device reads the same time from it; else written in this device's form.
+            var here = PurchaseTime.TryRead(e.String, culture, now, out var hereTime);
+            if (here is PurchaseTimeForm.None or PurchaseTimeForm.Future || hereTime != t)
                 e = SettingEntry.OfString(key, PurchaseTime.Format(t, culture));
             return null;
         }
