@@ -69,6 +69,7 @@ public sealed class DesktopApp
             return Launcher.Failed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        AttachSaveFolder();
         Raylib.SetWindowMinSize(Width / 4, Height / 4);
         _window = new WindowPlacement(_host.Settings, _log);
         if (!screenshot) _window.Restore(); // a screenshot is always of the default window
@@ -294,6 +295,21 @@ public sealed class DesktopApp
     /// Save what has been drawn so far this frame. Call between drawing and EndDrawing: the
     /// picture is read back from the frame being drawn. A null path picks a name in the data folder.
     /// </summary>
+    /// <summary>The settings panel's save card: where the files of this run are, and the system's clipboard for a save's text.</summary>
+    void AttachSaveFolder()
+    {
+        bool saving = _host.Settings is SqliteSettingsStore { IsPersistent: true };
+        Wingworks.Game.SaveFolder.Attach(_host, new Wingworks.Game.SaveFolder
+        {
+            Folder = saving ? _dataDir : null,
+            SavePath = Path.Combine(_dataDir, SqliteSettingsStore.FileName),
+            ScreenshotsFolder = _dataDir,
+            LogPath = Path.Combine(_dataDir, LogFile.FileName),
+            ReadClipboard = Raylib.GetClipboardText_,
+            WriteClipboard = Raylib.SetClipboardText,
+        });
+    }
+
     bool SaveScreenshot(string path)
     {
         path ??= Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");

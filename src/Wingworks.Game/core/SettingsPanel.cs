@@ -25,7 +25,14 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
     public UIImage volumefill;
     public UIText volumetext;
 
+    /// <summary>The save's card (where the files are, export, import, start over) and the question before a replacement.</summary>
+    public GameObject savepanel, confirmpanel;
+    public UIText savewhere, savemessage, confirmtitle, confirmbody, confirmyescaption;
+
     int _shownVolume = -1;
+    /// <summary>The save an import would put in place, or null; with <see cref="_resetPending"/> what Yes does.</summary>
+    [NotCopied] SaveReading _pendingImport;
+    [NotCopied] bool _resetPending;
 
     protected override void Awake()
     {
@@ -43,7 +50,149 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
     }
 
     /// <summary>Done (and Escape): the panel closes.</summary>
-    public void settingsclose() => panel.SetActive(false);
+    public void settingsclose()
+    {
+        saveclose();
+        panel.SetActive(false);
+    }
+
+    // ---- the save ------------------------------------------------------------------------------------
+
+    /// <summary>"Your save": the card with where the files are and what can be done with the save.</summary>
+    public void saveopen()
+    {
+        if (savepanel == null) return;
+        savepanel.SetActive(true);
+        if (savewhere != null) savewhere.text = SaveFolder.Of(Host).WhereLine();
+        Say("");
+    }
+
+    public void saveclose()
+    {
+        confirmno();
+        if (savepanel != null) savepanel.SetActive(false);
+    }
+
+    /// <summary>Export: the save as a new text file in the save's folder, and on the clipboard to paste anywhere.</summary>
+    public void exportsave()
+    {
+        if (Settings is not ISettingsEntries all)
+        {
+            Say("This save cannot be copied.");
+            return;
+        }
+        var folder = SaveFolder.Of(Host);
+        string text = SaveText.Write(all, Clock.Culture);
+        string path = null, problem = null;
+        if (folder.Folder != null)
+        {
+            try { path = folder.WriteNew("wingworks-save", text, Clock.Now); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = ex.Message; }
+        }
+        bool copied = false;
+        if (folder.WriteClipboard != null)
+        {
+            try { folder.WriteClipboard(text); copied = true; }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { Log.Warn($"save: the clipboard could not take the save ({ex.Message})"); }
+        }
+        Log.Info(path != null ? $"save: exported to {path}" : $"save: not written to a file ({problem ?? "no folder"})");
+        Say(path != null
+            ? $"Saved as {Path.GetFileName(path)} in the save's folder{(copied ? ", and copied: paste it to keep it anywhere." : ".")}"
+            : copied ? "Copied to the clipboard: paste it to keep it." + (problem != null ? $" (No file: {problem})" : "")
+            : $"Not exported: {problem ?? "this run keeps no files"}.");
+    }
+
+    /// <summary>Import: the save text on the clipboard, checked, then the question before it replaces this save.</summary>
+    public void importsave()
+    {
+        string text = null;
+        var folder = SaveFolder.Of(Host);
+        try { text = folder.ReadClipboard?.Invoke(); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { Log.Warn($"save: the clipboard could not be read ({ex.Message})"); }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Say("Copy a save's text first (a file Export or --export-save wrote), then press Import.");
+            return;
+        }
+        var reading = SaveText.Read(text, Clock.Now, Clock.Culture);
+        if (!reading.Ok)
+        {
+            Log.Warn($"save: the pasted text was refused: {reading.Refusal}");
+            Say(reading.Refusal + " Nothing changed.");
+            return;
+        }
+        _pendingImport = reading;
+        _resetPending = false;
+        Ask("Replace your save?",
+            $"The pasted save holds {reading.Summary}.\nYours holds {SaveSummary.Of(Settings)}; it is kept as a copy in the save's folder.",
+            "Replace");
+    }
+
+    /// <summary>Start over: the question naming what would be lost.</summary>
+    public void resetsave()
+    {
+        _pendingImport = null;
+        _resetPending = true;
+        Ask("Start over?",
+            $"You lose {SaveSummary.Of(Settings)} and all other progress; the story plays again. Your settings stay, and a copy of the save is kept in its folder.",
+            "Start over");
+    }
+
+    /// <summary>The question's Yes: the save is copied aside, then replaced, and the hub starts again from it.</summary>
+    public void confirmyes()
+    {
+        if (_pendingImport == null && !_resetPending) return;
+        if (Settings is not ISettingsEntries all)
+        {
+            confirmno();
+            Say("This save cannot be copied, so it was not replaced.");
+            return;
+        }
+        bool reset = _resetPending;
+        var entries = reset ? SaveKeeping.AfterReset(all) : _pendingImport.Entries;
+        string copy;
+        try
+        {
+            copy = SaveKeeping.Replace(Settings, SaveFolder.Of(Host), reset ? SaveKeeping.BeforeResetStem : SaveKeeping.BeforeImportStem,
+                entries, Clock.Now, Clock.Culture);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            confirmno();
+            Log.Warn($"save: not replaced, the copy could not be written ({ex.Message})");
+            Say($"Nothing changed: a copy of your save could not be kept ({ex.Message}).");
+            return;
+        }
+        Log.Info(reset ? $"save: progress reset; the old save is kept as {copy}" : $"save: imported; the old save is kept as {copy}");
+        _pendingImport = null;
+        _resetPending = false;
+        // What this run carried from scene to scene belonged to the old save.
+        var gm = GameManager.Instance;
+        gm.homepageselection = gm.loadfunctionality = gm.TestMiniGames = false;
+        Time.timeScale = 1f;
+        Host.LoadScene(GameScenes.Hub);
+    }
+
+    public void confirmno()
+    {
+        _pendingImport = null;
+        _resetPending = false;
+        if (confirmpanel != null) confirmpanel.SetActive(false);
+    }
+
+    void Ask(string title, string body, string yes)
+    {
+        if (confirmpanel == null) return;
+        confirmtitle.text = title;
+        confirmbody.text = body;
+        confirmyescaption.text = yes;
+        confirmpanel.SetActive(true);
+    }
+
+    void Say(string message)
+    {
+        if (savemessage != null) savemessage.text = message;
+    }
 
     /// <summary>Music on and off: the scene's music controller switches its "GameSound" and stores "BackMusic".</summary>
     public void musictoggle()

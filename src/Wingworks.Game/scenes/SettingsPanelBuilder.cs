@@ -12,7 +12,7 @@ namespace Wingworks.Game;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    public static readonly Vector2 Size = new(470, 680);
+    public static readonly Vector2 Size = new(470, 690);
     const float RowTop = -150f, RowGap = 64f;
     static readonly Color4 Soft = Color4.Hex(0x5B6478);
 
@@ -84,8 +84,42 @@ public static class SettingsPanelBuilder
         music.musicOn = SettingsPanel.On;
         music.musicOff = SettingsPanel.Off;
 
-        k.UiButton(card, "settingsclose", "button_green", Centre, new Vector2(0, RowTop + Rows.Length * RowGap + 30), new Vector2(220, 64),
+        float bottom = RowTop + Rows.Length * RowGap + 30;
+        k.UiButton(card, "saveopen", "button_blue", Centre, new Vector2(-112, bottom), new Vector2(210, 64),
+            nameof(SettingsPanel.saveopen), "Your save");
+        k.UiButton(card, "settingsclose", "button_green", Centre, new Vector2(112, bottom), new Vector2(210, 64),
             nameof(SettingsPanel.settingsclose), "Done");
+        BuildSave(k, sp);
         return sp;
+    }
+
+    public static readonly Vector2 SaveSize = new(470, 660), ConfirmSize = new(450, 440);
+
+    /// <summary>
+    /// The save's own card over the panel: where the save, the screenshots and the log are, Export,
+    /// Import (the save text on the clipboard), Start over, a line for what happened, and Back; and the
+    /// question that comes before an import or a fresh start replaces the save.
+    /// </summary>
+    static void BuildSave(SceneKit k, SettingsPanel sp)
+    {
+        sp.savepanel = k.Popup("savepanel", "Your save", "", SaveSize, 0, null, out var card);
+        sp.savewhere = k.UiText(card, "savewhere", "", Centre, new Vector2(0, -118), new Vector2(430, 78), 16, Soft);
+        var size = new Vector2(320, 62);
+        k.UiButton(card, "exportsave", "button_blue", Centre, new Vector2(0, -30), size, nameof(SettingsPanel.exportsave), "Export", "icon_next");
+        k.UiButton(card, "importsave", "button_orange", Centre, new Vector2(0, 46), size, nameof(SettingsPanel.importsave), "Import (paste)", "icon_replay");
+        k.UiButton(card, "resetsave", "button_red", Centre, new Vector2(0, 122), size, nameof(SettingsPanel.resetsave), "Start over", "icon_home");
+        sp.savemessage = k.UiText(card, "savemessage", "", Centre, new Vector2(0, 196), new Vector2(430, 70), 17, Ink);
+        k.UiButton(card, "saveclose", "button_green", Centre, new Vector2(0, 272), new Vector2(200, 56), nameof(SettingsPanel.saveclose), "Back");
+
+        sp.confirmpanel = k.Popup("confirmpanel", "", "", ConfirmSize, 0, null, out var ask);
+        sp.confirmtitle = ask.transform.Find("confirmpanel title").gameObject.GetComponent<UIText>();
+        sp.confirmbody = ask.transform.Find("confirmpanel body").gameObject.GetComponent<UIText>();
+        sp.confirmbody.fontSize = 19;
+        var bodyRect = sp.confirmbody.GetComponent<UIRect>();
+        bodyRect.anchoredPosition = new Vector2(0, -40);
+        bodyRect.size = new Vector2(ConfirmSize.X - 40, 170);
+        var yes = k.UiButton(ask, "confirmyes", "button_red", Centre, new Vector2(0, 92), new Vector2(280, 62), nameof(SettingsPanel.confirmyes), "Replace");
+        sp.confirmyescaption = yes.transform.Find("confirmyes caption").gameObject.GetComponent<UIText>();
+        k.UiButton(ask, "confirmno", "button_green", Centre, new Vector2(0, 168), new Vector2(220, 58), nameof(SettingsPanel.confirmno), "Cancel");
     }
 }
