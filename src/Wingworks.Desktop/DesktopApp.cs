@@ -162,7 +162,7 @@ public sealed class DesktopApp
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"window: frames paced to {1 / pacer.Period:0.#} Hz"));
         long frames = 0;
         var sinceFirst = new Stopwatch();
-        while (!_quit && !Raylib.WindowShouldClose())
+        while (!_quit && !_host.QuitRequested && !Raylib.WindowShouldClose())
         {
             var box = CurrentLetterbox();
             float dt = Raylib.GetFrameTime();
@@ -192,7 +192,9 @@ public sealed class DesktopApp
             pacer.AfterFrame();
         }
         // Who ended the game: a closed window and a kill from outside otherwise leave the same lines behind.
-        _log.Info(_quitSignal != null ? $"window: closing: {_quitSignal} from outside the game" : "window: closing: the window was closed");
+        _log.Info(_quitSignal != null ? $"window: closing: {_quitSignal} from outside the game"
+            : _host.QuitRequested ? "window: closing: Quit on the start menu"
+            : "window: closing: the window was closed");
         LogFrames(frames, sinceFirst.Elapsed.TotalSeconds, renderer);
         _window.Save();
         return Launcher.Ok;

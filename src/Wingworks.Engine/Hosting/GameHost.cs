@@ -392,6 +392,17 @@ public sealed class GameHost
     /// </summary>
     public GameObject Hovered { get; private set; }
 
+    /// <summary>The game asked to end (the start menu's Quit): the front end closes as it does when its window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the front end to end the game after this frame, the same way closing the window does.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("host: the game asked to quit");
+    }
+
     /// <summary>False while the window has no focus (the front end says so); a test may set it.</summary>
     public bool HasFocus { get; private set; } = true;
 
