@@ -29,7 +29,15 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
     public GameObject savepanel, confirmpanel;
     public UIText savewhere, savemessage, confirmtitle, confirmbody, confirmyescaption;
 
+    /// <summary>The key card, its buttons' captions by action and its line.</summary>
+    public GameObject keyspanel;
+    public UIText[] keycaptions = Array.Empty<UIText>();
+    public UIText keysmessage;
+
     int _shownVolume = -1;
+    /// <summary>The action waiting for its new key, or -1.</summary>
+    [NotCopied] int _listening = -1;
+    [NotCopied] int _tookKeyFrame = -1;
     /// <summary>The save an import would put in place, or null; with <see cref="_resetPending"/> what Yes does.</summary>
     [NotCopied] SaveReading _pendingImport;
     [NotCopied] bool _resetPending;
@@ -52,8 +60,69 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
     /// <summary>Done (and Escape): the panel closes.</summary>
     public void settingsclose()
     {
+        keysclose();
         saveclose();
         panel.SetActive(false);
+    }
+
+    // ---- the keys ------------------------------------------------------------------------------------
+
+    /// <summary>True while the key card waits for a key, and in the frame it took one: no key presses a button then.</summary>
+    public bool TakesKeys => _listening >= 0 || _tookKeyFrame == Time.frameCount;
+
+    public void keysopen()
+    {
+        if (keyspanel == null) return;
+        keyspanel.SetActive(true);
+        _listening = -1;
+        ShowKeys("Press an action's button, then the key you want for it.");
+    }
+
+    public void keysclose()
+    {
+        _listening = -1;
+        if (keyspanel != null) keyspanel.SetActive(false);
+    }
+
+    public void keysdefaults()
+    {
+        _listening = -1;
+        KeyBindings.Of(Settings, Log).ResetToDefaults();
+        ShowKeys("Every key is back where the game put it.");
+    }
+
+    public void keyleft() => Listen(InputAction.Left);
+    public void keyright() => Listen(InputAction.Right);
+    public void keytap() => Listen(InputAction.Tap);
+    public void keymain() => Listen(InputAction.Main);
+    public void keyback() => Listen(InputAction.Back);
+    public void keypause() => Listen(InputAction.Pause);
+    public void keybomb() => Listen(InputAction.Bomb);
+    public void keysonic() => Listen(InputAction.Sonic);
+
+    void Listen(InputAction action)
+    {
+        _listening = (int)action;
+        ShowKeys($"Press the key for {KeyBindings.ActionNames[(int)action]}\u2026");
+        if ((uint)_listening < (uint)keycaptions.Length && keycaptions[_listening] != null) keycaptions[_listening].text = "?";
+    }
+
+    /// <summary>The key the player pressed for the waiting action: bound, or refused with the reason.</summary>
+    void TakeKey(string key)
+    {
+        var action = (InputAction)_listening;
+        _listening = -1;
+        _tookKeyFrame = Time.frameCount;
+        string refusal = KeyBindings.Of(Settings, Log).Bind(action, key);
+        ShowKeys(refusal ?? $"{KeyBindings.ActionNames[(int)action]} is now {KeyBindings.Label(key)}.");
+    }
+
+    void ShowKeys(string message)
+    {
+        var table = KeyBindings.Of(Settings, Log);
+        for (int a = 0; a < keycaptions.Length; a++)
+            if (keycaptions[a] != null) keycaptions[a].text = table.Hint((InputAction)a);
+        if (keysmessage != null) keysmessage.text = message;
     }
 
     // ---- the save ------------------------------------------------------------------------------------
@@ -170,6 +239,7 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
         var gm = GameManager.Instance;
         gm.homepageselection = gm.loadfunctionality = gm.TestMiniGames = false;
         Time.timeScale = 1f;
+        KeyBindings.Of(Settings, Log).Load();
         Host.LoadScene(GameScenes.Hub);
     }
 
@@ -264,6 +334,11 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
 
     protected override void Update()
     {
+        if (_listening >= 0)
+        {
+            if (keyspanel == null || !keyspanel.activeInHierarchy) _listening = -1;
+            else if (Host.Input.KeyDown is { } key) TakeKey(key);
+        }
         // F11 may change the full screen while the panel is open.
         if (panel != null && panel.activeSelf) Show(fullscreenswitch, Settings.GetInt(SettingsKeys.Fullscreen) == 1);
     }

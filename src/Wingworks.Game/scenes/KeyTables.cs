@@ -19,7 +19,7 @@ public static class KeyTables
     /// <summary>Every scene's settings panel, over everything else: Enter and Escape close it (Escape first the save's question, then its card), Left and Right set the volume.</summary>
     static KeyControls WithSettings(KeyControls keys) => keys
         .Bind(Main, "settingsclose")
-        .Bind(Back, "confirmno", "saveclose", "settingsclose")
+        .Bind(Back, "confirmno", "keysclose", "saveclose", "settingsclose")
         .Bind(Left, "volumedown")
         .Bind(Right, "volumeup");
 

@@ -406,16 +406,23 @@ public sealed class SceneKit
         return b;
     }
 
-    /// <summary>The keys and the gamepad's buttons, two lines under a start menu's or a pause popup's card.</summary>
+    /// <summary>
+    /// The keys and the gamepad's buttons, two lines under a start menu's or a pause popup's card;
+    /// <paramref name="keys"/> names actions in braces ("{Tap} dash"), shown with the keys bound now.
+    /// </summary>
     public UIText KeysNote(GameObject popup, Vector2 cardSize, string keys)
     {
         // On its own dark plate, so the two lines read on any scene behind the popup and never
         // mingle with the game's own labels there.
         var at = new Vector2(0, cardSize.Y / 2 + 44);
         UiImage(popup, popup.name + " keys plate", "caption_plate", Centre, at, new Vector2(520, 76));
-        var t = UiText(popup, popup.name + " keys", keys + "\n" + KeyTables.GamepadLine, Centre, at + new Vector2(0, -1),
+        // The line names the keys bound now: "{Tap}" in the template is the tap's keys.
+        var t = UiText(popup, popup.name + " keys", KeyBindings.DefaultTable.Fill(keys) + "\n" + KeyTables.GamepadLine, Centre, at + new Vector2(0, -1),
             new Vector2(490, 62), 18, White);
         t.outline = TextOutline;
+        var hint = t.gameObject.AddComponent<KeyHint>();
+        hint.template = keys;
+        hint.target = t;
         return t;
     }
 

@@ -12,8 +12,8 @@ namespace Wingworks.Game;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    public static readonly Vector2 Size = new(470, 690);
-    const float RowTop = -150f, RowGap = 64f;
+    public static readonly Vector2 Size = new(470, 750);
+    const float RowTop = -176f, RowGap = 62f;
     static readonly Color4 Soft = Color4.Hex(0x5B6478);
 
     /// <summary>The rows: label, small line under it (or null), icon, the switch's name and message.</summary>
@@ -25,6 +25,7 @@ public static class SettingsPanelBuilder
         ("Full screen", "F11 or Alt+Enter", "icon_next", "fullscreenswitch", nameof(SettingsPanel.fullscreentoggle)),
         ("Reduced motion", "no shakes, no flashes", "icon_star", "motionswitch", nameof(SettingsPanel.motiontoggle)),
         ("Colour shapes", "bucket ball's colours", "icon_bucket", "shapesswitch", nameof(SettingsPanel.shapestoggle)),
+        ("Keys", "put every key where you like", "icon_gear", "keysopen", nameof(SettingsPanel.keysopen)),
     };
 
     /// <summary>The music's volume under the master volume.</summary>
@@ -52,6 +53,11 @@ public static class SettingsPanelBuilder
             if (row.Line != null)
                 k.UiText(card, "settings line " + (i + 1), row.Line, Centre, new Vector2(-40, y + 16), new Vector2(250, 24), 16, Soft, TextAnchor.MiddleLeft);
             if (row.Switch == null) continue;
+            if (row.Switch == "keysopen")
+            {
+                k.UiButton(card, row.Switch, "button_blue", Centre, new Vector2(150, y), new Vector2(130, 50), row.Message, "Change");
+                continue;
+            }
             var s = k.UiButton(card, row.Switch, SettingsPanel.Off, Centre, new Vector2(156, y), new Vector2(96, 48), row.Message);
             var image = s.GetComponent<UIImage>();
             switch (row.Switch)
@@ -90,7 +96,34 @@ public static class SettingsPanelBuilder
         k.UiButton(card, "settingsclose", "button_green", Centre, new Vector2(112, bottom), new Vector2(210, 64),
             nameof(SettingsPanel.settingsclose), "Done");
         BuildSave(k, sp);
+        BuildKeys(k, sp);
         return sp;
+    }
+
+    public static readonly Vector2 KeysSize = new(470, 720);
+
+    /// <summary>The key messages of the card's rows, by action.</summary>
+    static readonly string[] KeyMessages =
+    {
+        nameof(SettingsPanel.keyleft), nameof(SettingsPanel.keyright), nameof(SettingsPanel.keytap), nameof(SettingsPanel.keymain),
+        nameof(SettingsPanel.keyback), nameof(SettingsPanel.keypause), nameof(SettingsPanel.keybomb), nameof(SettingsPanel.keysonic),
+    };
+
+    /// <summary>The key card: every action with its keys on a button (press it, then the new key), a line for what happened, Defaults and Back.</summary>
+    static void BuildKeys(SceneKit k, SettingsPanel sp)
+    {
+        sp.keyspanel = k.Popup("keyspanel", "Keys", "", KeysSize, 0, null, out var card);
+        sp.keycaptions = new UIText[KeyMessages.Length];
+        for (int a = 0; a < KeyMessages.Length; a++)
+        {
+            float y = -168 + a * 50;
+            k.UiText(card, "keylabel " + (a + 1), KeyBindings.ActionNames[a], Centre, new Vector2(-100, y), new Vector2(220, 40), 22, Ink, TextAnchor.MiddleLeft);
+            var b = k.UiButton(card, KeyMessages[a], "button_blue", Centre, new Vector2(118, y), new Vector2(190, 44), KeyMessages[a], "");
+            sp.keycaptions[a] = b.transform.Find(KeyMessages[a] + " caption").gameObject.GetComponent<UIText>();
+        }
+        sp.keysmessage = k.UiText(card, "keysmessage", "", Centre, new Vector2(0, 236), new Vector2(430, 56), 17, Ink);
+        k.UiButton(card, "keysdefaults", "button_orange", Centre, new Vector2(-110, 304), new Vector2(200, 56), nameof(SettingsPanel.keysdefaults), "Defaults");
+        k.UiButton(card, "keysclose", "button_green", Centre, new Vector2(110, 304), new Vector2(200, 56), nameof(SettingsPanel.keysclose), "Back");
     }
 
     public static readonly Vector2 SaveSize = new(470, 660), ConfirmSize = new(450, 440);
