@@ -53,14 +53,16 @@ public sealed class DesktopInput
         _bindings ??= KeyBindings.Of(_host.Settings, _host.Log);
         if (_bindings.Version == _tableVersion) return;
         _tableVersion = _bindings.Version;
-        for (int a = 0; a < KeyBindings.ActionCount; a++)
-        {
-            var action = (InputAction)a;
-            var keys = new List<KeyboardKey>(2);
-            foreach (var name in _bindings.Keys(action))
-                if (KeyOf(name) is { } k) keys.Add(k);
-            _keyTable[a] = (action, keys.ToArray());
-        }
+        for (int a = 0; a < KeyBindings.ActionCount; a++) _keyTable[a] = ((InputAction)a, KeysOf(_bindings, (InputAction)a));
+    }
+
+    /// <summary>The Raylib keys that give <paramref name="action"/> in <paramref name="bindings"/> (a name Raylib lacks gives none).</summary>
+    public static KeyboardKey[] KeysOf(KeyBindings bindings, InputAction action)
+    {
+        var keys = new List<KeyboardKey>(2);
+        foreach (var name in bindings.Keys(action))
+            if (KeyOf(name) is { } k) keys.Add(k);
+        return keys.ToArray();
     }
 
     /// <summary>Keys pressed since the last frame, even those already let go again (a quick tap).</summary>
