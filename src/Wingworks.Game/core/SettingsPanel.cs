@@ -20,7 +20,7 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
 
     /// <summary>The panel itself (a popup of the canvas), hidden until the gear opens it.</summary>
     public GameObject panel;
-    public UIImage musicswitch, effectsswitch, fullscreenswitch, motionswitch, shapesswitch;
+    public UIImage musicswitch, effectsswitch, fullscreenswitch, motionswitch, shapesswitch, captionsswitch;
     /// <summary>The volume bar's fill and its figure.</summary>
     public UIImage volumefill;
     public UIText volumetext;
@@ -308,6 +308,9 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
         BucketBall.instance?.ShowShapes();
     }
 
+    /// <summary>Captions for the sounds that carry meaning ("Option_Captions").</summary>
+    public void captionstoggle() => Flip(Captions.Key);
+
     public void volumedown() => Volume(-VolumeStep);
     public void volumeup() => Volume(VolumeStep);
 
@@ -351,6 +354,7 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
         Show(fullscreenswitch, Settings.GetInt(SettingsKeys.Fullscreen) == 1);
         Show(motionswitch, Motion.Reduced(Settings));
         Show(shapesswitch, Settings.GetInt(SettingsKeys.ColourShapes) == 1);
+        Show(captionsswitch, Captions.On(Settings));
         float v = StoredVolume(Settings);
         if (volumefill != null) volumefill.fillAmount = v;
         int percent = (int)MathF.Round(v * 100f);

@@ -13,7 +13,7 @@ namespace Wingworks.Game;
 public static class SettingsPanelBuilder
 {
     public static readonly Vector2 Size = new(470, 750);
-    const float RowTop = -176f, RowGap = 62f;
+    const float RowTop = -176f, RowGap = 57f;
     static readonly Color4 Soft = Color4.Hex(0x5B6478);
 
     /// <summary>The rows: label, small line under it (or null), icon, the switch's name and message.</summary>
@@ -25,6 +25,7 @@ public static class SettingsPanelBuilder
         ("Full screen", "F11 or Alt+Enter", "icon_next", "fullscreenswitch", nameof(SettingsPanel.fullscreentoggle)),
         ("Reduced motion", "no shakes, no flashes", "icon_star", "motionswitch", nameof(SettingsPanel.motiontoggle)),
         ("Colour shapes", "bucket ball's colours", "icon_bucket", "shapesswitch", nameof(SettingsPanel.shapestoggle)),
+        ("Captions", "words for the sounds that matter", "icon_info", "captionsswitch", nameof(SettingsPanel.captionstoggle)),
         ("Keys", "put every key where you like", "icon_gear", "keysopen", nameof(SettingsPanel.keysopen)),
     };
 
@@ -67,6 +68,7 @@ public static class SettingsPanelBuilder
                 case "fullscreenswitch": sp.fullscreenswitch = image; break;
                 case "motionswitch": sp.motionswitch = image; break;
                 case "shapesswitch": sp.shapesswitch = image; break;
+                case "captionsswitch": sp.captionsswitch = image; break;
             }
         }
 
@@ -97,7 +99,21 @@ public static class SettingsPanelBuilder
             nameof(SettingsPanel.settingsclose), "Done");
         BuildSave(k, sp);
         BuildKeys(k, sp);
+        BuildCaptions(kit);
         return sp;
+    }
+
+    /// <summary>Where the captions' line sits: under the top bar, over everything built before it.</summary>
+    public static readonly Vector2 CaptionAt = new(0, -325);
+
+    static void BuildCaptions(SceneKit kit)
+    {
+        var captions = kit.Scene.Create("Captions").AddComponent<Captions>();
+        var plate = kit.UiImage(kit.CanvasRoot, "captionplate", "caption_plate", Centre, CaptionAt, new Vector2(480, 46));
+        captions.plate = plate.gameObject;
+        captions.line = kit.UiText(plate.gameObject, "captionline", "", Centre, new Vector2(0, -1), new Vector2(460, 40), 21, White);
+        captions.line.outline = kit.TextOutline;
+        plate.gameObject.SetActive(false);
     }
 
     public static readonly Vector2 KeysSize = new(470, 720);
