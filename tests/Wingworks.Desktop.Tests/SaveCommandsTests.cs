@@ -148,6 +148,18 @@ public sealed class SaveCommandsTests : IDisposable
     }
 
     [Fact]
+    public void Exporting_changes_nothing_in_the_save_not_even_a_balance_the_game_would_mend()
+    {
+        string data = Played("odd", 10);
+        using (var store = SqliteSettingsStore.Open(data, new GameLog())) store.SetString(SettingsKeys.TotalCoins, "12.5");
+        string before = ChildProcess.Dump(data);
+        var run = Run(new[] { "--data-dir", data, "--export-save", Path.Combine(_dir.Path, "odd.txt") });
+        Assert.Equal(0, run.Status);
+        Assert.Equal(before, ChildProcess.Dump(data));
+        Assert.Contains("TotalCoins string 12.5", File.ReadAllText(Path.Combine(_dir.Path, "odd.txt")));
+    }
+
+    [Fact]
     public void Exporting_where_there_is_no_save_makes_none_and_says_so()
     {
         string empty = _dir.Sub("empty");

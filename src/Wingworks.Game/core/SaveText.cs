@@ -26,8 +26,10 @@ public readonly record struct SaveSummary(int Balance, int FactoriesOwned, int C
         return new SaveSummary(balance, owned, checkpoint);
     }
 
+    /// <summary>What <paramref name="store"/> holds now, read without repairing anything (an export changes nothing).</summary>
     public static SaveSummary Of(ISettingsStore store) =>
-        new(Coins.ReadBalance(store, null), CountOwned(store), store.GetInt(SettingsKeys.Checkpoint));
+        store is ISettingsEntries all ? Of(all.Entries())
+            : new(Math.Max(0, store.GetInt(SettingsKeys.TotalCoins)), CountOwned(store), store.GetInt(SettingsKeys.Checkpoint));
 
     static int CountOwned(ISettingsStore store)
     {
