@@ -117,6 +117,7 @@ public sealed class DesktopApp
 
         var sounds = WorkerThreads.For(1, _ => bank.Render(), "sounds");
         Fonts.Load(_log.Info);
+        _host.MeasureText = TextMeasure.Measure;
         SpriteAtlas.UseCache(SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
         _host.LoadSceneNow(_options.Scene);
         var art = SpriteAtlas.BeginLoad(SpriteAtlas.NamesIn(_host.Scene), _log.Info);

@@ -86,6 +86,13 @@ public sealed class GameHost
     /// <summary>Length in seconds of a clip, for sources that are not looping. The desktop sets the real lengths.</summary>
     public Func<string, double> ClipLength = _ => 1.0;
 
+    /// <summary>
+    /// The size of a text's block at a font size, wrapped at spaces into a width (0: no wrapping), in
+    /// the units of the size: the front end measures with its own font; headless, <see cref="TextEstimate"/>.
+    /// Arguments: text, font size, bold (outlined texts), wrap width.
+    /// </summary>
+    public Func<string, float, bool, float, Vector2> MeasureText = TextEstimate.Measure;
+
     /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
     public event Action<int> SceneLoaded;
 

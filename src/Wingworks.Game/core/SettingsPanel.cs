@@ -24,6 +24,8 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
     /// <summary>The volume bar's fill and its figure.</summary>
     public UIImage volumefill;
     public UIText volumetext;
+    /// <summary>The interface size's button caption ("125%").</summary>
+    public UIText sizetext;
 
     /// <summary>The save's card (where the files are, export, import, start over) and the question before a replacement.</summary>
     public GameObject savepanel, confirmpanel;
@@ -308,6 +310,14 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
         BucketBall.instance?.ShowShapes();
     }
 
+    /// <summary>The interface size, round 100, 125 and 150 % ("Option_InterfaceSize"); the scene's texts follow at once.</summary>
+    public void sizetoggle()
+    {
+        Settings.SetInt(InterfaceSize.Key, InterfaceSize.Next(InterfaceSize.Percent(Settings)));
+        InterfaceSize.instance?.FitAll();
+        Refresh();
+    }
+
     /// <summary>Captions for the sounds that carry meaning ("Option_Captions").</summary>
     public void captionstoggle() => Flip(Captions.Key);
 
@@ -355,6 +365,7 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
         Show(motionswitch, Motion.Reduced(Settings));
         Show(shapesswitch, Settings.GetInt(SettingsKeys.ColourShapes) == 1);
         Show(captionsswitch, Captions.On(Settings));
+        if (sizetext != null) sizetext.text = InterfaceSize.Percent(Settings).ToString(CultureInfo.InvariantCulture) + "%";
         float v = StoredVolume(Settings);
         if (volumefill != null) volumefill.fillAmount = v;
         int percent = (int)MathF.Round(v * 100f);

@@ -12,8 +12,8 @@ namespace Wingworks.Game;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    public static readonly Vector2 Size = new(470, 750);
-    const float RowTop = -176f, RowGap = 57f;
+    public static readonly Vector2 Size = new(470, 820);
+    const float RowTop = -170f, RowGap = 53f;
     static readonly Color4 Soft = Color4.Hex(0x5B6478);
 
     /// <summary>The rows: label, small line under it (or null), icon, the switch's name and message.</summary>
@@ -26,6 +26,7 @@ public static class SettingsPanelBuilder
         ("Reduced motion", "no shakes, no flashes", "icon_star", "motionswitch", nameof(SettingsPanel.motiontoggle)),
         ("Colour shapes", "bucket ball's colours", "icon_bucket", "shapesswitch", nameof(SettingsPanel.shapestoggle)),
         ("Captions", "words for the sounds that matter", "icon_info", "captionsswitch", nameof(SettingsPanel.captionstoggle)),
+        ("Interface size", "every text, 100 to 150 %", "icon_plus", "sizebutton", nameof(SettingsPanel.sizetoggle)),
         ("Keys", "put every key where you like", "icon_gear", "keysopen", nameof(SettingsPanel.keysopen)),
     };
 
@@ -54,9 +55,11 @@ public static class SettingsPanelBuilder
             if (row.Line != null)
                 k.UiText(card, "settings line " + (i + 1), row.Line, Centre, new Vector2(-40, y + 16), new Vector2(250, 24), 16, Soft, TextAnchor.MiddleLeft);
             if (row.Switch == null) continue;
-            if (row.Switch == "keysopen")
+            if (row.Switch is "keysopen" or "sizebutton")
             {
-                k.UiButton(card, row.Switch, "button_blue", Centre, new Vector2(150, y), new Vector2(130, 50), row.Message, "Change");
+                var b = k.UiButton(card, row.Switch, "button_blue", Centre, new Vector2(150, y), new Vector2(130, 50), row.Message,
+                    row.Switch == "keysopen" ? "Change" : "100%");
+                if (row.Switch == "sizebutton") sp.sizetext = b.transform.Find("sizebutton caption").gameObject.GetComponent<UIText>();
                 continue;
             }
             var s = k.UiButton(card, row.Switch, SettingsPanel.Off, Centre, new Vector2(156, y), new Vector2(96, 48), row.Message);
@@ -93,6 +96,7 @@ public static class SettingsPanelBuilder
         music.musicOff = SettingsPanel.Off;
 
         float bottom = RowTop + Rows.Length * RowGap + 30;
+        bottom -= 12;
         k.UiButton(card, "saveopen", "button_blue", Centre, new Vector2(-112, bottom), new Vector2(210, 64),
             nameof(SettingsPanel.saveopen), "Your save");
         k.UiButton(card, "settingsclose", "button_green", Centre, new Vector2(112, bottom), new Vector2(210, 64),
@@ -100,6 +104,7 @@ public static class SettingsPanelBuilder
         BuildSave(k, sp);
         BuildKeys(k, sp);
         BuildCaptions(kit);
+        kit.Scene.Create("InterfaceSize").AddComponent<InterfaceSize>();
         return sp;
     }
 
