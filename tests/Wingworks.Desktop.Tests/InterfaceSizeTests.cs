@@ -90,6 +90,26 @@ public class InterfaceSizeTests
     }
 
     [Theory]
+    [MemberData(nameof(ScenesAndSizes))]
+    public void A_button_s_caption_keeps_to_one_line_and_clear_of_its_icon(int scene, int percent)
+    {
+        var host = Scene(scene, percent);
+        var wrong = new List<string>();
+        foreach (var go in host.Scene.AllObjects())
+        {
+            if (go.GetComponent<UIButton>() == null) continue;
+            var caption = go.transform.Find(go.name + " caption")?.gameObject.GetComponent<UIText>();
+            if (caption == null || caption.text.Length == 0 || caption.text.Contains('\n')) continue;
+            var b = Block(caption);
+            if (b.height > caption.fontSize * 1.01f) wrong.Add($"'{go.name}' caption \"{caption.text}\" breaks into lines");
+            var icon = go.transform.Find(go.name + " icon")?.gameObject.GetComponent<UIRect>();
+            if (icon != null && b.x < icon.ScreenRect().x + icon.ScreenRect().width - 1f)
+                wrong.Add($"'{go.name}' caption \"{caption.text}\" ({caption.fontSize:0.#} px) runs over its icon");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Theory]
     [InlineData(125)]
     [InlineData(150)]
     public void Texts_grow_with_the_size_as_far_as_their_boxes_allow_and_never_shrink(int percent)

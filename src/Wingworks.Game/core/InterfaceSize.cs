@@ -6,7 +6,7 @@ namespace Wingworks.Game;
 /// The interface size ("Option_InterfaceSize": 100, 125 or 150 per cent, the settings panel): every
 /// text of the scene's screens and popups is drawn that much larger, each only as far as it still fits
 /// its own box (measured by the host's <see cref="GameHost.MeasureText"/>), never smaller than the
-/// game's own size; a text whose words change is fitted again. Boxes and buttons keep their places,
+/// game's own size, and a text of one line stays one line; a text whose words change is fitted again. Boxes and buttons keep their places,
 /// so a layout that fits at 100 % fits at every size.
 /// </summary>
 public class InterfaceSize : InstanceBehaviour<InterfaceSize>
@@ -75,15 +75,17 @@ public class InterfaceSize : InstanceBehaviour<InterfaceSize>
         {
             var box = t.GetComponent<UIRect>().size;
             bool bold = t.outline.a > 0f;
-            while (size > _base[i] && !Fits(t.text, size, bold, box)) size = MathF.Max(_base[i], size - 1f);
+            // A text that is one line at its own size stays one line (a button's caption never breaks in two).
+            bool oneLine = Host.MeasureText(t.text, _base[i], bold, box.X).Y <= _base[i] * 1.01f;
+            while (size > _base[i] && !Fits(t.text, size, bold, box, oneLine)) size = MathF.Max(_base[i], size - 1f);
         }
         t.fontSize = size;
         _fitted[i] = t.Version;
     }
 
-    bool Fits(string text, float size, bool bold, System.Numerics.Vector2 box)
+    bool Fits(string text, float size, bool bold, System.Numerics.Vector2 box, bool oneLine)
     {
         var block = Host.MeasureText(text, size, bold, box.X);
-        return block.X <= box.X + 0.5f && block.Y <= box.Y + 0.5f;
+        return block.X <= box.X + 0.5f && block.Y <= box.Y + 0.5f && (!oneLine || block.Y <= size * 1.01f);
     }
 }

@@ -285,15 +285,18 @@ public sealed class SceneKit
         b.message = message;
         b.target = Target;
         float textX = 0;
+        var textBox = size;
         if (icon != null)
         {
             float s = size.Y * 0.6f;
             UiImage(go, name + " icon", icon, Centre, new Vector2(-size.X / 2 + size.Y * 0.6f, -2), new Vector2(s, s));
             textX = size.Y * 0.3f;
+            // The caption's box starts past the icon, so a caption grown with the interface size never runs over it.
+            textBox = new Vector2(size.X - size.Y * 1.2f - 4f, size.Y);
         }
         if (caption != null)
         {
-            var t = UiText(go, name + " caption", caption, Centre, new Vector2(textX, -2), size, size.Y * 0.42f, White);
+            var t = UiText(go, name + " caption", caption, Centre, new Vector2(textX, -2), textBox, size.Y * 0.42f, White);
             t.outline = TextOutline;
         }
         return go;
