@@ -7,7 +7,7 @@ using Scl = System.CommandLine;
 namespace Wingworks.Desktop;
 
 /// <summary>How the game was asked to run.</summary>
-public enum RunMode { Window, Screenshot, Headless, BenchRender, SimulateEconomy, Help, Version }
+public enum RunMode { Window, Screenshot, Headless, BenchRender, SimulateEconomy, ExportSave, ImportSave, Help, Version }
 
 /// <summary>Everything the command line can say, with the defaults of a plain start.</summary>
 public sealed record Options
@@ -29,11 +29,19 @@ public sealed record Options
     public int? SimulateDays { get; init; }
     /// <summary>Where the economy simulation writes its plot (--plot); null: <see cref="DefaultPlotPath"/>.</summary>
     public string PlotPath { get; init; }
+    /// <summary>Where --export-save writes the save's text; null: no export.</summary>
+    public string ExportSavePath { get; init; }
+    /// <summary>The save text --import-save reads; null: no import.</summary>
+    public string ImportSavePath { get; init; }
+    /// <summary>--yes: the import replaces the save without asking on the terminal.</summary>
+    public bool Yes { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
     public RunMode Mode => Help ? RunMode.Help
         : Version ? RunMode.Version
+        : ExportSavePath != null ? RunMode.ExportSave
+        : ImportSavePath != null ? RunMode.ImportSave
         : SimulateDays != null ? RunMode.SimulateEconomy
         : Headless ? RunMode.Headless
         : BenchRender ? RunMode.BenchRender
@@ -133,8 +141,19 @@ public static class CommandLine
 
     static readonly Scl.Option<bool> BenchRender = Switch("--bench-render", "time drawing N sprites against plain Raylib quads, print the figures");
 
+    static readonly Scl.Option<string> ExportSave = Value<string>("--export-save", "FILE",
+        "no window: write the whole save as one text file (a checksum in its last line) and exit",
+        v => string.IsNullOrWhiteSpace(v) ? (null, "--export-save needs a file name") : (v, null));
+
+    static readonly Scl.Option<string> ImportSave = Value<string>("--import-save", "FILE",
+        "no window: check a save text, show what it holds and, once you say yes, put it in place of the save " +
+        "(the old one is kept beside it); a refused file changes nothing and exits with status 2",
+        v => string.IsNullOrWhiteSpace(v) ? (null, "--import-save needs a file name") : (v, null));
+
+    static readonly Scl.Option<bool> Yes = Switch("--yes", "with --import-save: replace the save without asking");
+
     static readonly Scl.Option[] Flags =
-        { DataDir, SceneOption, Screenshot, Seconds, Headless, Ads, Seed, SimulateEconomy, Plot, BenchRender };
+        { DataDir, SceneOption, Screenshot, Seconds, Headless, Ads, Seed, SimulateEconomy, Plot, BenchRender, ExportSave, ImportSave, Yes };
 
     static readonly Scl.RootCommand Root = MakeRoot();
 
@@ -222,7 +241,24 @@ public static class CommandLine
             SimulateDays = parsed.GetValue(SimulateEconomy),
             PlotPath = parsed.GetValue(Plot),
             BenchRender = parsed.GetValue(BenchRender),
+            ExportSavePath = parsed.GetValue(ExportSave),
+            ImportSavePath = parsed.GetValue(ImportSave),
+            Yes = parsed.GetValue(Yes),
         };
+
+        // The save's export and import run on their own, with no window and no game: only --data-dir goes with them.
+        if (options.ExportSavePath != null || options.ImportSavePath != null)
+        {
+            string flag = options.ExportSavePath != null ? "--export-save" : "--import-save";
+            string other = options.ExportSavePath != null && options.ImportSavePath != null ? "--import-save"
+                : options.Headless ? "--headless" : options.ScreenshotPath != null ? "--screenshot" : options.BenchRender ? "--bench-render"
+                : options.SimulateDays != null ? "--simulate-economy" : options.PlotPath != null ? "--plot" : options.Seconds != null ? "--seconds"
+                : parsed.GetResult(SceneOption) != null ? "--scene" : options.Ads != null ? "--ads" : options.Seed != null ? "--seed" : null;
+            if (other != null) return Fail($"{flag} and {other} cannot be used together (it works on the save alone, with no window)");
+            if (options.Yes && options.ImportSavePath == null) return Fail("--yes only makes sense with --import-save");
+            return new ParseResult(options, null);
+        }
+        if (options.Yes) return Fail("--yes only makes sense with --import-save");
 
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("--headless and --screenshot cannot be used together (a headless run has no window to picture)");

@@ -69,6 +69,7 @@ public sealed class DesktopApp
             return Launcher.Failed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        AttachSaveFolder();
         Raylib.SetWindowMinSize(Width / 4, Height / 4);
         _window = new WindowPlacement(_host.Settings, _log);
         if (!screenshot) _window.Restore(); // a screenshot is always of the default window
@@ -116,6 +117,7 @@ public sealed class DesktopApp
 
         var sounds = WorkerThreads.For(1, _ => bank.Render(), "sounds");
         Fonts.Load(_log.Info);
+        _host.MeasureText = TextMeasure.Measure;
         SpriteAtlas.UseCache(SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
         _host.LoadSceneNow(_options.Scene);
         var art = SpriteAtlas.BeginLoad(SpriteAtlas.NamesIn(_host.Scene), _log.Info);
@@ -161,7 +163,7 @@ public sealed class DesktopApp
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"window: frames paced to {1 / pacer.Period:0.#} Hz"));
         long frames = 0;
         var sinceFirst = new Stopwatch();
-        while (!_quit && !Raylib.WindowShouldClose())
+        while (!_quit && !_host.QuitRequested && !Raylib.WindowShouldClose())
         {
             var box = CurrentLetterbox();
             float dt = Raylib.GetFrameTime();
@@ -191,7 +193,9 @@ public sealed class DesktopApp
             pacer.AfterFrame();
         }
         // Who ended the game: a closed window and a kill from outside otherwise leave the same lines behind.
-        _log.Info(_quitSignal != null ? $"window: closing: {_quitSignal} from outside the game" : "window: closing: the window was closed");
+        _log.Info(_quitSignal != null ? $"window: closing: {_quitSignal} from outside the game"
+            : _host.QuitRequested ? "window: closing: Quit on the start menu"
+            : "window: closing: the window was closed");
         LogFrames(frames, sinceFirst.Elapsed.TotalSeconds, renderer);
         _window.Save();
         return Launcher.Ok;
@@ -294,6 +298,21 @@ public sealed class DesktopApp
     /// Save what has been drawn so far this frame. Call between drawing and EndDrawing: the
     /// picture is read back from the frame being drawn. A null path picks a name in the data folder.
     /// </summary>
+    /// <summary>The settings panel's save card: where the files of this run are, and the system's clipboard for a save's text.</summary>
+    void AttachSaveFolder()
+    {
+        bool saving = _host.Settings is SqliteSettingsStore { IsPersistent: true };
+        Wingworks.Game.SaveFolder.Attach(_host, new Wingworks.Game.SaveFolder
+        {
+            Folder = saving ? _dataDir : null,
+            SavePath = Path.Combine(_dataDir, SqliteSettingsStore.FileName),
+            ScreenshotsFolder = _dataDir,
+            LogPath = Path.Combine(_dataDir, LogFile.FileName),
+            ReadClipboard = Raylib.GetClipboardText_,
+            WriteClipboard = Raylib.SetClipboardText,
+        });
+    }
+
     bool SaveScreenshot(string path)
     {
         path ??= Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");

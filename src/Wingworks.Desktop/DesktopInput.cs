@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Wingworks.Engine;
+using Wingworks.Game;
 
 namespace Wingworks.Desktop;
 
@@ -7,24 +8,23 @@ namespace Wingworks.Desktop;
 /// The keyboard and the first gamepad as the game's actions, fed into the host before every
 /// frame, and the mouse cursor: a hand over a button the pointer would press.
 ///
-/// Keys: Left/A and Right/D steer and turn, Space/Up tap, Enter the main button, Escape back, P
-/// pause, B the bomb, S the sonic wave. Gamepad: the left stick or the D-pad left and right, A the
+/// Keys: the save's key table (<see cref="KeyBindings"/>; by default Left/A and Right/D steer and turn,
+/// Space/Up tap, Enter the main button, Escape back, P pause, B the bomb, S the sonic wave), read again
+/// when the settings' key card changes it; every key that goes down is also named to the game, for
+/// that card. Raylib's letter keys are places on the keyboard (the US layout's names), so B and S are
+/// the same two keys under any layout. Gamepad: the left stick or the D-pad left and right, A the
 /// tap and the main button, B back, Start pause. While an advert covers the window the game gets
 /// none of them (Escape closes the advert instead).
 /// </summary>
 public sealed class DesktopInput
 {
-    static readonly (InputAction Action, KeyboardKey[] Keys)[] KeyTable =
-    {
-        (InputAction.Left, new[] { KeyboardKey.Left, KeyboardKey.A }),
-        (InputAction.Right, new[] { KeyboardKey.Right, KeyboardKey.D }),
-        (InputAction.Tap, new[] { KeyboardKey.Space, KeyboardKey.Up }),
-        (InputAction.Main, new[] { KeyboardKey.Enter, KeyboardKey.KpEnter }),
-        (InputAction.Back, new[] { KeyboardKey.Escape }),
-        (InputAction.Pause, new[] { KeyboardKey.P }),
-        (InputAction.Bomb, new[] { KeyboardKey.B }),
-        (InputAction.Sonic, new[] { KeyboardKey.S }),
-    };
+    // The keys of each action, read from the save's key table whenever it changes (the settings' key card).
+    readonly (InputAction Action, KeyboardKey[] Keys)[] _keyTable = new (InputAction, KeyboardKey[])[KeyBindings.ActionCount];
+    int _tableVersion = -1;
+    KeyBindings _bindings;
+
+    // Raylib's key names for the game ("B", "Space", "Left"), made once per key.
+    static readonly Dictionary<int, string> KeyNames = new();
 
     /// <summary>How far the stick must lean to count as Left or Right.</summary>
     const float StickDeadZone = 0.5f;
@@ -36,6 +36,34 @@ public sealed class DesktopInput
     bool _hand;
 
     public DesktopInput(GameHost host) { _host = host; }
+
+    /// <summary>The game's name of a Raylib key ("B", "Space", "KpEnter"), the enum's own name.</summary>
+    public static string NameOf(int key)
+    {
+        if (!KeyNames.TryGetValue(key, out var name)) KeyNames[key] = name = ((KeyboardKey)key).ToString();
+        return name;
+    }
+
+    /// <summary>The Raylib key the game's name stands for; null for a name Raylib does not have.</summary>
+    public static KeyboardKey? KeyOf(string name) =>
+        Enum.TryParse<KeyboardKey>(name, ignoreCase: false, out var key) && key != KeyboardKey.Null && Enum.IsDefined(key) ? key : null;
+
+    void ReadTable()
+    {
+        _bindings ??= KeyBindings.Of(_host.Settings, _host.Log);
+        if (_bindings.Version == _tableVersion) return;
+        _tableVersion = _bindings.Version;
+        for (int a = 0; a < KeyBindings.ActionCount; a++) _keyTable[a] = ((InputAction)a, KeysOf(_bindings, (InputAction)a));
+    }
+
+    /// <summary>The Raylib keys that give <paramref name="action"/> in <paramref name="bindings"/> (a name Raylib lacks gives none).</summary>
+    public static KeyboardKey[] KeysOf(KeyBindings bindings, InputAction action)
+    {
+        var keys = new List<KeyboardKey>(2);
+        foreach (var name in bindings.Keys(action))
+            if (KeyOf(name) is { } k) keys.Add(k);
+        return keys.ToArray();
+    }
 
     /// <summary>Keys pressed since the last frame, even those already let go again (a quick tap).</summary>
     public bool WasPressed(KeyboardKey key) => (uint)key < (uint)_pressedNow.Length && _pressedNow[(int)key];
@@ -55,7 +83,9 @@ public sealed class DesktopInput
             if ((uint)key >= (uint)_pressedNow.Length || _pressedNow[key]) continue;
             _pressedNow[key] = true;
             _pressedKeys.Add(key);
+            if (!blocked) _host.Input.TypeKey(NameOf(key));
         }
+        ReadTable();
 
         var input = _host.Input;
         if (blocked)
@@ -66,7 +96,7 @@ public sealed class DesktopInput
         }
         bool pad = Raylib.IsGamepadAvailable(Pad);
         float stick = pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f;
-        foreach (var (action, keys) in KeyTable)
+        foreach (var (action, keys) in _keyTable)
         {
             bool down = false, tapped = false;
             foreach (var k in keys)

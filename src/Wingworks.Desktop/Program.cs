@@ -39,7 +39,7 @@ namespace Wingworks.Desktop
             // The economy simulation plays days of its own: no save, no window, no log file.
             if (options.Mode == RunMode.SimulateEconomy) return EconomyRun.Run(options, Console.Out, Console.Error);
             // Opening a window with no display kills the process in native code: say so first.
-            if (options.Mode != RunMode.Headless && !HasDisplay(Environment.GetEnvironmentVariable))
+            if (options.Mode is not (RunMode.Headless or RunMode.ExportSave or RunMode.ImportSave) && !HasDisplay(Environment.GetEnvironmentVariable))
             {
                 Console.Error.WriteLine(NoDisplayMessage);
                 return Failed;
@@ -66,6 +66,10 @@ namespace Wingworks.Desktop
                 Console.Error.WriteLine($"Wingworks: --data-dir '{options.DataDir}' is not a usable folder name ({ex.Message})");
                 return BadUsage;
             }
+
+            // The save's export and import: the save alone, no window, no game, no log file.
+            if (options.Mode is RunMode.ExportSave or RunMode.ImportSave)
+                return SaveCommands.Run(options, dataDir, Console.In, Console.Out, Console.Error, new SystemClock());
 
             // The save opens before the log file, whose folder it checks; the file gets its lines after.
             var early = new List<(LogLevel, string)>();

@@ -42,6 +42,9 @@ public class CommandLineTests
     [InlineData(new[] { "--version" }, RunMode.Version)]
     [InlineData(new[] { "--headless", "--seconds:1.5" }, RunMode.Headless)]
     [InlineData(new[] { "--simulate-economy", "30", "--plot", "e.png", "--seed", "3" }, RunMode.SimulateEconomy)]
+    [InlineData(new[] { "--export-save", "s.txt", "--data-dir", "/tmp/x" }, RunMode.ExportSave)]
+    [InlineData(new[] { "--import-save", "s.txt" }, RunMode.ImportSave)]
+    [InlineData(new[] { "--import-save=s.txt", "--yes" }, RunMode.ImportSave)]
     public void The_mode_follows_the_flags(string[] args, RunMode mode)
     {
         var r = CommandLine.Parse(args);
@@ -82,6 +85,13 @@ public class CommandLineTests
     [InlineData(new[] { "--simulate-economy", "5", "--headless" }, "--simulate-economy and --headless cannot be used together")]
     [InlineData(new[] { "--simulate-economy", "5", "--scene", "1" }, "--simulate-economy and --scene cannot be used together")]
     [InlineData(new[] { "--plot", "a.png" }, "--plot only makes sense with --simulate-economy")]
+    [InlineData(new[] { "--yes" }, "--yes only makes sense with --import-save")]
+    [InlineData(new[] { "--export-save", "s.txt", "--yes" }, "--yes only makes sense with --import-save")]
+    [InlineData(new[] { "--export-save", "s.txt", "--import-save", "t.txt" }, "--export-save and --import-save cannot be used together")]
+    [InlineData(new[] { "--import-save", "s.txt", "--headless" }, "--import-save and --headless cannot be used together")]
+    [InlineData(new[] { "--export-save", "s.txt", "--scene", "1" }, "--export-save and --scene cannot be used together")]
+    [InlineData(new[] { "--import-save" }, "--import-save needs a value (FILE)")]
+    [InlineData(new[] { "--export-save", " " }, "--export-save needs a file name")]
     public void A_bad_command_line_says_what_is_wrong(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);
@@ -92,7 +102,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--seed", "--bench-render", "--simulate-economy", "--plot", "--help", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--seed", "--bench-render", "--simulate-economy", "--plot", "--export-save", "--import-save", "--yes", "--help", "--version" })
             Assert.Contains(flag, CommandLine.Usage);
         Assert.DoesNotContain(" \n", CommandLine.Usage); // wrapped lines end clean
     }

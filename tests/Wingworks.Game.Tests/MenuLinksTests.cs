@@ -45,4 +45,20 @@ public class MenuLinksTests
         Assert.True(host.ClickObject("privacybtn"));
         Assert.Equal(new[] { "https://example.org/policy" }, platform.OpenedUrls);
     }
+
+    [Fact]
+    public void Quit_asks_the_front_end_to_close_but_not_through_the_settings_panel_over_it()
+    {
+        var (host, _) = StartMenu();
+        Assert.True(host.ClickObject("settingsbtn"));
+        host.RunFrames(1);
+        Assert.True(host.Find("settingspanel").activeInHierarchy);
+        Assert.True(host.ClickObject("quitbtn")); // a click where Quit lies lands on the panel
+        Assert.False(host.QuitRequested);
+
+        host.ClickUI("settingsclose");
+        host.RunFrames(1);
+        Assert.True(host.ClickObject("quitbtn"));
+        Assert.True(host.QuitRequested);
+    }
 }

@@ -109,7 +109,7 @@ sealed class TextLayout
     }
 
     /// <summary>How far a glyph moves the pen at the font's own size (as Raylib measures it).</summary>
-    static unsafe float Advance(in Font font, int codepoint)
+    internal static unsafe float Advance(in Font font, int codepoint)
     {
         if (font.Glyphs == null || font.GlyphCount <= 0) return font.BaseSize * 0.5f;
         int index = Raylib.GetGlyphIndex(font, codepoint);

@@ -86,6 +86,13 @@ public sealed class GameHost
     /// <summary>Length in seconds of a clip, for sources that are not looping. The desktop sets the real lengths.</summary>
     public Func<string, double> ClipLength = _ => 1.0;
 
+    /// <summary>
+    /// The size of a text's block at a font size, wrapped at spaces into a width (0: no wrapping), in
+    /// the units of the size: the front end measures with its own font; headless, <see cref="TextEstimate"/>.
+    /// Arguments: text, font size, bold (outlined texts), wrap width.
+    /// </summary>
+    public Func<string, float, bool, float, Vector2> MeasureText = TextEstimate.Measure;
+
     /// <summary>Raised after a scene has been built and woken, with its build index.</summary>
     public event Action<int> SceneLoaded;
 
@@ -391,6 +398,17 @@ public sealed class GameHost
     /// object whose sprite button is on), or null: the front end shows it lit and the hand cursor.
     /// </summary>
     public GameObject Hovered { get; private set; }
+
+    /// <summary>The game asked to end (the start menu's Quit): the front end closes as it does when its window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the front end to end the game after this frame, the same way closing the window does.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("host: the game asked to quit");
+    }
 
     /// <summary>False while the window has no focus (the front end says so); a test may set it.</summary>
     public bool HasFocus { get; private set; } = true;

@@ -58,6 +58,17 @@ public sealed class InputState
         _down[i] = down;
     }
 
+    string _queuedKey;
+
+    /// <summary>
+    /// The name of a key that went down this frame, whatever action it is bound to (the front end's
+    /// name for it, "B", "Space", "Left"), or null: what the settings' key card binds.
+    /// </summary>
+    public string KeyDown { get; private set; }
+
+    /// <summary>The front end (or a test) says a key went down, for the next frame's <see cref="KeyDown"/>; the first of a frame counts.</summary>
+    public void TypeKey(string name) => _queuedKey ??= name;
+
     public void Press(InputAction action) => Set(action, true);
     public void Release(InputAction action) => Set(action, false);
 
@@ -83,6 +94,8 @@ public sealed class InputState
     /// <summary>The host's step at the start of a frame: the queued changes become this frame's state.</summary>
     internal void BeginFrame()
     {
+        KeyDown = _queuedKey;
+        _queuedKey = null;
         for (int i = 0; i < Count; i++)
         {
             _released[i] = _releaseNext[i];
@@ -107,6 +120,7 @@ public sealed class InputState
     /// </summary>
     public void Cover()
     {
+        _queuedKey = null;
         for (int i = 0; i < Count; i++)
         {
             Set((InputAction)i, false);

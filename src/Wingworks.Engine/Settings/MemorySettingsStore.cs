@@ -14,7 +14,7 @@ namespace Wingworks.Engine;
 /// undone exactly as in the on-disk store. Not thread-safe: the game touches settings from its
 /// frame loop only.
 /// </remarks>
-public sealed class MemorySettingsStore : ISettingsStore
+public sealed partial class MemorySettingsStore : ISettingsStore
 {
     readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
     readonly SettingsBatch _batch;

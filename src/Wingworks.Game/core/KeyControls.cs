@@ -37,6 +37,8 @@ public class KeyControls : Behaviour
         var input = Host.Input;
         if (Host.FocusLost && PressFirst(pauseOnFocusLost)) Log.Info($"keys: the window lost its focus: '{lastPressed.name}' pressed");
         if (!input.AnyPressed) return;
+        // The settings' key card is taking a key: it is the new key, not a press.
+        if (SettingsPanel.instance is { TakesKeys: true }) return;
         // One press a frame: what a press opens is not pressed by a second action of the same frame
         // (the pad's A is both the tap and the main button).
         for (int a = 0; a < ActionCount; a++)

@@ -12,6 +12,8 @@ public static class SoundController1
     /// <summary>Play <paramref name="soundname"/>'s audio source from the start, unless one-shot sounds are muted.</summary>
     public static void getsound(GameObject soundname)
     {
+        // Its caption shows even when the effects are muted.
+        Captions.Heard(soundname);
         if (GameManager.Instance.checksound) return;
         SourceOf(soundname, "play")?.Play();
     }

@@ -3,8 +3,8 @@ using Wingworks.Engine;
 namespace Wingworks.Game;
 
 /// <summary>
-/// The start menu's two small links: rate the game (the ad service's rate-us prompt) and the
-/// privacy policy. Their sprite buttons send "rateus" and "privacy" here.
+/// The start menu's small links: rate the game (the ad service's rate-us prompt), the privacy
+/// policy, and Quit. Their sprite buttons send "rateus", "privacy" and "quitgame" here.
 /// </summary>
 public class MenuLinks : Behaviour
 {
@@ -13,4 +13,7 @@ public class MenuLinks : Behaviour
     public void rateus() => AdsManager.Instance?.ShowRateUsPopUp();
 
     public void privacy() => privacyPolicy?.OpenPrivacyPolicy();
+
+    /// <summary>Quit: the game ends the way closing its window ends it (the window's place kept, the log's closing lines).</summary>
+    public void quitgame() => Host.RequestQuit();
 }

@@ -195,7 +195,7 @@ public sealed class BucketBallSceneBuilder
         _kit.UiText(card, "menu hint", "One wrong bucket ends the game.\nEvery ball caught is a coin.", Centre, new Vector2(0, 125), new Vector2(420, 60), 21, Ink);
         _kit.UiButton(card, "play_game", "button_green", Centre, new Vector2(0, 210), new Vector2(260, 76), nameof(BucketBall.play_game), "Play", "icon_play");
         _kit.MenuHomeButton(card, new Vector2(470, 560));
-        _kit.KeysNote(menu, new Vector2(470, 560), "Keys: \u2190 \u2192 or A D turn, Enter play, Esc home, P pause");
+        _kit.KeysNote(menu, new Vector2(470, 560), "Keys: {Left Right} turn, {Main} play, {Back} home, {Pause} pause");
         _bb.Menu = menu;
         KeyTables.MiniGames(_stage, new KeyTables.MiniGame
         {

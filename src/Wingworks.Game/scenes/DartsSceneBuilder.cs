@@ -244,7 +244,7 @@ public sealed class DartsSceneBuilder
         _kit.UiText(card, "menu hint", "Mind the gaps: they score nothing.\nEvery point is a coin.", Centre, new Vector2(0, 130), new Vector2(420, 60), 21, Ink);
         _kit.UiButton(card, "Play_Game", "button_green", Centre, new Vector2(0, 226), new Vector2(260, 76), nameof(DartGame.Play_Game), "Play", "icon_play");
         _kit.MenuHomeButton(card, new Vector2(470, 600));
-        _kit.KeysNote(menu, new Vector2(470, 600), "Keys: Space or \u2191 throw, Enter play, Esc home, P pause");
+        _kit.KeysNote(menu, new Vector2(470, 600), "Keys: {Tap} throw, {Main} play, {Back} home, {Pause} pause");
         _dg.Menu_Dart = menu;
         KeyTables.MiniGames(_stage, new KeyTables.MiniGame
         {

@@ -70,7 +70,7 @@ public sealed partial class FlightSceneBuilder
         _kit.UiButton(pauseCard, "resume", "button_green", Centre, new Vector2(0, 74), new Vector2(250, 68), nameof(Scene3.resume), "Fly on", "icon_play");
         _kit.UiButton(pauseCard, "home", "button_blue", Centre, new Vector2(0, 152), new Vector2(220, 60), nameof(Scene3.home), "Home", "icon_home");
         _kit.SettingsGear(pauseCard, pauseSize);
-        _kit.KeysNote(paused, pauseSize, "Keys: \u2190 \u2192 or A D steer, B bomb, S sonic, P or Esc pause");
+        _kit.KeysNote(paused, pauseSize, "Keys: {Left Right} steer, {Bomb} bomb, {Sonic} sonic, {Pause} or {Back} pause");
         _stage.pausepopup = paused;
         KeyTables.Flight(_stage.gameObject);
 

@@ -97,16 +97,18 @@ public sealed partial class HubSceneBuilder
         // Two small links in the bottom corners: rate the game, read the privacy policy.
         var links = menu.AddComponent<MenuLinks>();
         links.privacyPolicy = menu.AddComponent<Consent>();
+        // The bottom row: rate us, the settings, the privacy policy and Quit.
         var rate = _kit.RoundButton(menu, "rateusbtn", "icon_star", new Vector2(-2.2f, -3.55f), 0.62f, 47, nameof(MenuLinks.rateus));
-        var privacy = _kit.RoundButton(menu, "privacybtn", "icon_info", new Vector2(2.2f, -3.55f), 0.62f, 47, nameof(MenuLinks.privacy));
-        rate.target = privacy.target = menu;
+        var privacy = _kit.RoundButton(menu, "privacybtn", "icon_info", new Vector2(0.73f, -3.55f), 0.62f, 47, nameof(MenuLinks.privacy));
+        var quit = _kit.RoundButton(menu, "quitbtn", "icon_cross", new Vector2(2.2f, -3.55f), 0.62f, 47, nameof(MenuLinks.quitgame));
+        rate.target = privacy.target = quit.target = menu;
         _kit.Label(menu, "rateus caption", "Rate us", new Vector2(-2.2f, -4.0f), 0.17f, 47, Color4.White, outline: true);
-        _kit.Label(menu, "privacy caption", "Privacy", new Vector2(2.2f, -4.0f), 0.17f, 47, Color4.White, outline: true);
+        _kit.Label(menu, "privacy caption", "Privacy", new Vector2(0.73f, -4.0f), 0.17f, 47, Color4.White, outline: true);
+        _kit.Label(menu, "quit caption", "Quit", new Vector2(2.2f, -4.0f), 0.17f, 47, Color4.White, outline: true);
 
-        // The settings, between the two links.
-        var gear = _kit.RoundButton(menu, "settingsbtn", "icon_gear", new Vector2(0, -3.55f), 0.62f, 47, nameof(SettingsPanel.settingsopen));
+        var gear = _kit.RoundButton(menu, "settingsbtn", "icon_gear", new Vector2(-0.73f, -3.55f), 0.62f, 47, nameof(SettingsPanel.settingsopen));
         gear.target = _kit.SettingsController().gameObject;
-        _kit.Label(menu, "settings caption", "Settings", new Vector2(0, -4.0f), 0.17f, 47, Color4.White, outline: true);
+        _kit.Label(menu, "settings caption", "Settings", new Vector2(-0.73f, -4.0f), 0.17f, 47, Color4.White, outline: true);
     }
 
     /// <summary>

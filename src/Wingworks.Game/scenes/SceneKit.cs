@@ -285,15 +285,18 @@ public sealed class SceneKit
         b.message = message;
         b.target = Target;
         float textX = 0;
+        var textBox = size;
         if (icon != null)
         {
             float s = size.Y * 0.6f;
             UiImage(go, name + " icon", icon, Centre, new Vector2(-size.X / 2 + size.Y * 0.6f, -2), new Vector2(s, s));
             textX = size.Y * 0.3f;
+            // The caption's box starts past the icon, so a caption grown with the interface size never runs over it.
+            textBox = new Vector2(size.X - size.Y * 1.2f - 4f, size.Y);
         }
         if (caption != null)
         {
-            var t = UiText(go, name + " caption", caption, Centre, new Vector2(textX, -2), size, size.Y * 0.42f, White);
+            var t = UiText(go, name + " caption", caption, Centre, new Vector2(textX, -2), textBox, size.Y * 0.42f, White);
             t.outline = TextOutline;
         }
         return go;
@@ -406,16 +409,23 @@ public sealed class SceneKit
         return b;
     }
 
-    /// <summary>The keys and the gamepad's buttons, two lines under a start menu's or a pause popup's card.</summary>
+    /// <summary>
+    /// The keys and the gamepad's buttons, two lines under a start menu's or a pause popup's card;
+    /// <paramref name="keys"/> names actions in braces ("{Tap} dash"), shown with the keys bound now.
+    /// </summary>
     public UIText KeysNote(GameObject popup, Vector2 cardSize, string keys)
     {
         // On its own dark plate, so the two lines read on any scene behind the popup and never
         // mingle with the game's own labels there.
         var at = new Vector2(0, cardSize.Y / 2 + 44);
         UiImage(popup, popup.name + " keys plate", "caption_plate", Centre, at, new Vector2(520, 76));
-        var t = UiText(popup, popup.name + " keys", keys + "\n" + KeyTables.GamepadLine, Centre, at + new Vector2(0, -1),
+        // The line names the keys bound now: "{Tap}" in the template is the tap's keys.
+        var t = UiText(popup, popup.name + " keys", KeyBindings.DefaultTable.Fill(keys) + "\n" + KeyTables.GamepadLine, Centre, at + new Vector2(0, -1),
             new Vector2(490, 62), 18, White);
         t.outline = TextOutline;
+        var hint = t.gameObject.AddComponent<KeyHint>();
+        hint.template = keys;
+        hint.target = t;
         return t;
     }
 

@@ -280,7 +280,7 @@ public sealed class SnakeSceneBuilder
         _kit.UiText(card, "menu hint", "Once you start, the snake creeps up\nby itself: keep tapping!", Centre, new Vector2(0, 164), new Vector2(430, 60), 21, Ink);
         _kit.UiButton(card, "play", "button_green", Centre, new Vector2(0, 244), new Vector2(260, 76), nameof(SnakeGamePlay.play), "Play", "icon_play");
         _kit.MenuHomeButton(card, new Vector2(470, 620));
-        _kit.KeysNote(menu, new Vector2(470, 620), "Keys: Space or \u2191 dash, Enter play, Esc home, P pause");
+        _kit.KeysNote(menu, new Vector2(470, 620), "Keys: {Tap} dash, {Main} play, {Back} home, {Pause} pause");
         KeyTables.MiniGames(_root, new KeyTables.MiniGame
         {
             Play = "play", Tap = SnakeNames.Snake,
