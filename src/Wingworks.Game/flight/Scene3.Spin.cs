@@ -5,12 +5,9 @@ public partial class Scene3
 {
     /// <summary>
     /// The daily wheel has paid a prize into "TotalCoins": the stage's balance takes the stored
-    /// value and its counter shows it. The run's own coins are left as they are: they are the
-    /// coins this flight earned, and a later claim pays them, so they must never take the balance.
+    /// value (its counter follows the wallet by itself). The run's own coins are left as they are:
+    /// they are the coins this flight earned, and a later claim pays them, so they must never take
+    /// the balance.
     /// </summary>
-    public void coinsafterspin()
-    {
-        getcoins = Coins.ReadBalance(Settings, Log);
-        if (mycoinsbank != null) mycoinsbank.text = FlightText.Amount(getcoins);
-    }
+    public void coinsafterspin() => getcoins = Wallet.Of(this).Balance;
 }
