@@ -23,6 +23,22 @@ public class FlightPlayThroughTests
         return best;
     }
 
+    /// <summary>A save of 300 coins, the hub's city station, its play button and the story's "play": the flight stage, loaded.</summary>
+    internal static BuiltHub FromTheHubsPlayButton(int seed, List<string> errors, Action<BuiltHub> atTheCity = null)
+    {
+        var w = new BuiltHub(HubRun.Save(coins: 300));
+        w.Host.Random.Reseed(seed);
+        w.Host.Log.Written += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
+        w.ToCity();
+        atTheCity?.Invoke(w);
+        w.Click("cityplaybtn");
+        w.Click("story");
+        w.Run(SceneSwitch.Delay + 0.1);
+        w.Net.Close();
+        w.Host.RunFrames(1);
+        return w;
+    }
+
     [Fact]
     public void From_the_hubs_play_button_through_the_countdown_and_take_off_the_plane_steered_by_the_finger_shoots_an_enemy_down_and_is_hit()
     {
@@ -82,15 +98,7 @@ public class FlightPlayThroughTests
     public void From_the_hubs_play_button_with_a_fresh_save_the_finger_flies_the_plane_to_the_first_pad_which_saves_checkpoint_1_and_continue_flies_on_into_level_2()
     {
         var errors = new List<string>();
-        var w = new BuiltHub(HubRun.Save(coins: 300));
-        w.Host.Random.Reseed(11);
-        w.Host.Log.Written += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
-        w.ToCity();
-        w.Click("cityplaybtn");
-        w.Click("story");
-        w.Run(SceneSwitch.Delay + 0.1);
-        w.Net.Close();
-        w.Host.RunFrames(1);
+        var w = FromTheHubsPlayButton(11, errors);
         Assert.Equal(GameScenes.Flight, w.SceneIndex);
         var stage = Scene3.instance;
         w.Run(Scene3.CountdownTime + 0.1);
@@ -117,15 +125,7 @@ public class FlightPlayThroughTests
     /// <summary>From the hub's play button to a crash (the finger flies into the course); the interstitial of the crash is closed.</summary>
     static (BuiltHub w, Scene3 stage) FlyFromTheHubToACrash(List<string> errors)
     {
-        var w = new BuiltHub(HubRun.Save(coins: 300));
-        w.Host.Random.Reseed(4);
-        w.Host.Log.Written += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
-        w.ToCity();
-        w.Click("cityplaybtn");
-        w.Click("story");
-        w.Run(SceneSwitch.Delay + 0.1);
-        w.Net.Close();
-        w.Host.RunFrames(1);
+        var w = FromTheHubsPlayButton(4, errors);
         var stage = Scene3.instance;
         w.Run(Scene3.CountdownTime + 0.1);
         var pilot = new Pilot(w.Host) { Seeking = true };
@@ -344,21 +344,15 @@ public class FlightRoundTripTests
     public void From_the_hub_through_a_pad_a_crash_a_claim_the_wheel_and_home_every_balance_shown_is_the_stored_one()
     {
         var errors = new List<string>();
-        var w = new BuiltHub(HubRun.Save(coins: 300));
-        w.Host.Random.Reseed(11);
-        w.Host.Log.Written += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
         var journal = new List<CoinEntry>();
-        Wallet.Of(w.Store, w.Host.Log).Moved += journal.Add;
+        BuiltHub w = null;
         string Shown(TextMesh t) => t.text;
         string Stored() => NumberText.Of(w.StoredCoins);
-
-        w.ToCity();
-        Assert.Equal(Stored(), Shown(w.Hub.TotalCoins_object));
-        w.Click("cityplaybtn");
-        w.Click("story");
-        w.Run(SceneSwitch.Delay + 0.1);
-        w.Net.Close();
-        w.Host.RunFrames(1);
+        w = FlightPlayThroughTests.FromTheHubsPlayButton(11, errors, hub =>
+        {
+            Wallet.Of(hub.Store, hub.Host.Log).Moved += journal.Add;
+            Assert.Equal(NumberText.Of(hub.StoredCoins), hub.Hub.TotalCoins_object.text);
+        });
         var stage = Scene3.instance;
         Assert.Equal(Stored(), Shown(stage.mycoinsbank));
         w.Run(Scene3.CountdownTime + 0.1);
