@@ -78,6 +78,23 @@ public sealed partial class SqliteSettingsStore
         }
     }
 
+    /// <summary>
+    /// A store on memory that starts from what the save in <paramref name="dataDir"/> holds now
+    /// (read from a copy, the file left untouched) and never writes it: for a second copy of the
+    /// game, which may look but must not spend what the first one holds.
+    /// </summary>
+    public static SqliteSettingsStore ReadOnlyCopy(string dataDir, GameLog log, SaveProblem problem)
+    {
+        log ??= new GameLog();
+        string path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        bool loaded = FileKind.IsRegular(path) && ReadCopy(path, values, log);
+        log.Warn($"Settings: {SaveProblems.Describe(problem)}; " +
+                 (loaded ? $"its {values.Count} settings were read and " : "") +
+                 "changes are kept in memory only and will be lost when the game closes.");
+        return InMemory(log, path, loaded ? values : null, problem, null);
+    }
+
     static SqliteSettingsStore InMemory(GameLog log, string path, Dictionary<string, SettingValue> values, SaveProblem problem, string detail) =>
         new(log, path, null, values) { _openProblem = problem, ProblemDetail = detail };
 
