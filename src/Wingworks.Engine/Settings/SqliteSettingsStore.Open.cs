@@ -41,6 +41,17 @@ public sealed partial class SqliteSettingsStore
             return InMemory(log, null, null, SaveProblem.FolderUnusable, e.Message);
         }
 
+        // Only regular files are opened: a FIFO or a device at the save's name (or a journal's)
+        // would hold the start for good. Such a thing is moved aside and the save goes on without
+        // it. A folder at the save's own name is somebody's folder: it is left alone (the game
+        // then plays on memory and says so).
+        bool saveSetAside = FileKind.Of(path) != FileKindOf.Directory && SetAsideIfNotAFile(path, "the save", log);
+        foreach (string suffix in Sidecars) SetAsideIfNotAFile(path + suffix, "the save's journal", log);
+        if (saveSetAside && FileKind.IsRegular(path + LastGoodSuffix))
+        {
+            string restored = RestoreLastGood(path, log);
+            if (restored != null) log.Warn($"Settings: put the last-good copy of {restored} in the save's place.");
+        }
         MoveOrphanSidecars(path, log);
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         // SQLite may delete or rewrite a -wal or -shm it cannot use while it fails to open the
@@ -93,6 +104,19 @@ public sealed partial class SqliteSettingsStore
                  (loaded ? $"its {values.Count} settings were read and " : "") +
                  "changes are kept in memory only and will be lost when the game closes.");
         return InMemory(log, path, loaded ? values : null, problem, null);
+    }
+
+    /// <summary>Moves a FIFO, device or folder standing at <paramref name="path"/> aside, with a log line; true when there was one and it moved.</summary>
+    static bool SetAsideIfNotAFile(string path, string what, GameLog log)
+    {
+        var kind = FileKind.Of(path);
+        if (kind is FileKindOf.Regular or FileKindOf.Missing) return false;
+        string aside = FileKind.SetAside(path, out string error);
+        if (aside != null)
+            log.Error($"Settings: '{path}', {what}, was {FileKind.Describe(kind)}, not a file; moved it to '{aside}'.");
+        else
+            log.Error($"Settings: '{path}', {what}, is {FileKind.Describe(kind)}, not a file, and could not be moved aside ({error}).");
+        return aside != null;
     }
 
     static SqliteSettingsStore InMemory(GameLog log, string path, Dictionary<string, SettingValue> values, SaveProblem problem, string detail) =>
@@ -320,14 +344,14 @@ public sealed partial class SqliteSettingsStore
     /// </summary>
     static bool ReadCopy(string path, Dictionary<string, SettingValue> into, GameLog log)
     {
-        if (!File.Exists(path)) return false;
+        if (!FileKind.IsRegular(path)) return false;
         string dir = Path.Combine(Path.GetTempPath(), "wingworks-read-" + Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(dir);
             string copy = Path.Combine(dir, FileName);
             File.Copy(path, copy);
-            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            if (FileKind.IsRegular(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
             using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWrite, 1));
             connection.Open();
             if (IntegrityCheck(connection) != null || EnsureTable(connection)) return false;
@@ -358,6 +382,8 @@ public sealed partial class SqliteSettingsStore
     {
         string lastGood = DatabasePath + LastGoodSuffix;
         string temporary = lastGood + ".new";
+        SetAsideIfNotAFile(lastGood, "the last-good copy", _log);
+        SetAsideIfNotAFile(temporary, "the last-good copy's temporary file", _log);
         try
         {
             File.Delete(temporary);
@@ -385,7 +411,13 @@ public sealed partial class SqliteSettingsStore
     static string RestoreLastGood(string path, GameLog log)
     {
         string lastGood = path + LastGoodSuffix;
-        if (!File.Exists(lastGood)) return null;
+        var kind = FileKind.Of(lastGood);
+        if (kind == FileKindOf.Missing) return null;
+        if (kind != FileKindOf.Regular)
+        {
+            log.Warn($"Settings: the last-good copy '{lastGood}' is {FileKind.Describe(kind)}, not a file; it is not used.");
+            return null;
+        }
         string when = File.GetLastWriteTime(lastGood).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         try
         {
