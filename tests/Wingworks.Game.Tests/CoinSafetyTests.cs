@@ -136,7 +136,7 @@ public class CoinSafetyTests
 
         var w = new HubRun(store);
 
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(5));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(5));
         Assert.Single(w.LogLines, l => l.Contains("Factory 5") && l.Contains(stored) && l.Contains("restarts"));
         Assert.False(w.Hub.Coins_generate_Obj[5].activeSelf);
 
@@ -154,8 +154,8 @@ public class CoinSafetyTests
         store.SetString(SettingsKeys.PurchasedTime(5), soon);
 
         var w = new HubRun(store);
-        Assert.Equal(soon, w.StoredTime(5));
-        Assert.DoesNotContain(w.LogLines, l => l.Contains("Factory 5"));
+        Assert.Equal(PurchaseTime.Format(T0.AddHours(20)), w.StoredTime(5)); // the same time, in the form every culture reads alike
+        Assert.DoesNotContain(w.LogLines, l => l.Contains("Factory 5") && l.Contains("restarts"));
         w.Tap(5);
         Assert.True(w.Hub.UI[Scene4.WaitPopup].activeSelf);
         Assert.Equal(100, w.StoredCoins);

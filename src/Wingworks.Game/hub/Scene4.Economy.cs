@@ -59,7 +59,7 @@ public partial class Scene4
 
     /// <summary>Factory n's revenue starts counting a minute from now.</summary>
     void RestartClock(int n) =>
-        Settings.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(Clock.Now.AddMinutes(1), Clock.Culture));
+        Settings.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(Clock.Now.AddMinutes(1)));
 
     /// <summary>
     /// The time from which factory n's unpaid revenue counts. Every read of a stored purchase time
@@ -77,24 +77,31 @@ public partial class Scene4
         var form = PurchaseTime.TryRead(text, culture, Clock.Now, out var time);
         switch (form)
         {
-            case PurchaseTimeForm.Culture:
-                return time;
-            case PurchaseTimeForm.Invariant:
             case PurchaseTimeForm.RoundTrip:
-                Log.Info($"Factory {n}: read the stored purchase time \"{text}\" in the {(form == PurchaseTimeForm.Invariant ? "month/day/year" : "round-trip")} form (the device culture is {CultureName(culture)}).");
                 return time;
+            case PurchaseTimeForm.Culture:
+            case PurchaseTimeForm.OtherCulture:
+            {
+                // An older save's culture text: read once and kept from now on in the form every culture reads alike.
+                string rewritten = PurchaseTime.Format(time);
+                Log.Info($"Factory {n}: the stored purchase time \"{text}\" is an older save's date text; read as {rewritten} " +
+                         (form == PurchaseTimeForm.Culture ? $"with the device culture ({CultureName(culture)})" : $"with the culture that writes it so (the device culture is {CultureName(culture)})") +
+                         " and stored in that form.");
+                Settings.SetString(key, rewritten);
+                return time;
+            }
             case PurchaseTimeForm.Future:
             {
                 var soon = Clock.Now.AddMinutes(1);
                 Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) is {(time - Clock.Now).TotalDays:0} days ahead of now, which the hub never writes; " +
-                         $"its revenue clock restarts at {PurchaseTime.Format(soon, culture)}.");
+                         $"its revenue clock restarts at {PurchaseTime.Format(soon)}.");
                 RestartClock(n);
                 return soon;
             }
         }
         var restart = Clock.Now.AddMinutes(1);
         Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) cannot be read in the {CultureName(culture)} culture; " +
-                 $"its revenue clock restarts at {PurchaseTime.Format(restart, culture)} and the time before that is not paid.");
+                 $"its revenue clock restarts at {PurchaseTime.Format(restart)} and the time before that is not paid.");
         RestartClock(n);
         return restart;
     }
