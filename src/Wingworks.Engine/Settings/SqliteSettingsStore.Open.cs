@@ -242,7 +242,8 @@ public sealed partial class SqliteSettingsStore
             string check = IntegrityCheck(connection);
             if (check != null) throw new DamagedSettingsException("the integrity check says: " + check);
             bool created = EnsureTable(connection);
-            if (!created) Load(connection, into, log);
+            var sums = new SumReport();
+            if (!created) Load(connection, into, log, sums);
             loaded = true;
 
             // SQLite opens a file it may not write read-only without a word: ask it.
@@ -256,6 +257,7 @@ public sealed partial class SqliteSettingsStore
             // Take the write lock once and let go: a save held by another program fails here, not at the first purchase.
             Execute(connection, "BEGIN IMMEDIATE");
             Execute(connection, "ROLLBACK");
+            if (!created) RepairSums(connection, path, into, sums, log);
             return connection;
         }
         catch
@@ -355,7 +357,7 @@ public sealed partial class SqliteSettingsStore
             using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWrite, 1));
             connection.Open();
             if (IntegrityCheck(connection) != null || EnsureTable(connection)) return false;
-            Load(connection, into, log);
+            Load(connection, into, log, new SumReport());
             return true;
         }
         catch (Exception e)
@@ -583,6 +585,8 @@ public sealed partial class SqliteSettingsStore
         var kind = insert.Parameters.Add("$kind", SqliteType.Text);
         var value = new SqliteParameter { ParameterName = "$value" };
         insert.Parameters.Add(value);
+        // A salvaged row's checksum is not carried over: it is given a new one when the save opens.
+        insert.Parameters.Add("$sum", SqliteType.Integer).Value = DBNull.Value;
         foreach (var row in rows)
         {
             key.Value = row.Key;
@@ -636,7 +640,7 @@ public sealed partial class SqliteSettingsStore
 
         if (columns.Count == 0) return true;
 
-        bool shapeOk = columns.Count == 3
+        bool shapeOk = (columns.Count == 3 || (columns.Count == 4 && columns.Contains(SumColumn, StringComparer.OrdinalIgnoreCase)))
                        && columns.Contains("key", StringComparer.OrdinalIgnoreCase)
                        && columns.Contains("kind", StringComparer.OrdinalIgnoreCase)
                        && columns.Contains("value", StringComparer.OrdinalIgnoreCase)
@@ -644,26 +648,44 @@ public sealed partial class SqliteSettingsStore
         if (!shapeOk)
             throw new DamagedSettingsException(
                 $"its settings table has the columns ({string.Join(", ", columns)}) with key primary: {keyIsPrimary}, " +
-                "not (key primary, kind, value)");
+                "not (key primary, kind, value, sum)");
         return false;
     }
 
-    static void Load(SqliteConnection connection, Dictionary<string, SettingValue> into, GameLog log)
+    /// <summary>
+    /// Reads every row into <paramref name="into"/>. A row whose checksum does not match is left
+    /// out and reported in <paramref name="sums"/> (with the rows that have none yet).
+    /// </summary>
+    static void Load(SqliteConnection connection, Dictionary<string, SettingValue> into, GameLog log, SumReport sums)
     {
         int skipped = 0;
+        bool summed = HasSumColumn(connection);
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM settings";
+        command.CommandText = summed ? "SELECT key, kind, value, sum, rowid FROM settings" : "SELECT key, kind, value, NULL, rowid FROM settings";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            string key = reader.IsDBNull(0) ? null : reader.GetString(0);
-            string kind = reader.IsDBNull(1) ? null : reader.GetString(1);
+            string key = reader.IsDBNull(0) ? null : reader.GetValue(0) as string;
+            string kind = reader.IsDBNull(1) ? null : reader.GetValue(1) as string;
             object raw = reader.GetValue(2);
+            object sum = reader.GetValue(3);
             string problem;
             if (key == null) problem = "it has no key";
             else if (TryRead(kind, raw, out var value, out problem))
             {
+                if (sum is DBNull) sums.Unsummed.Add(key);
+                else if (sum is not long stored || stored != Checksum(key, value))
+                {
+                    sums.Failed.Add((reader.GetInt64(4), key));
+                    continue;
+                }
                 into[key] = value;
+                continue;
+            }
+            else if (sum is long)
+            {
+                // The store wrote this row, with a checksum, when it was sound: it no longer reads, so a bit changed.
+                sums.Failed.Add((reader.GetInt64(4), key));
                 continue;
             }
 

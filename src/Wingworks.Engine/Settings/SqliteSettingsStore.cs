@@ -5,8 +5,9 @@ namespace Wingworks.Engine;
 
 /// <summary>
 /// The settings store the desktop game uses: the SQLite database <c>settings.db</c> in the data
-/// folder, with one table <c>settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)</c>
-/// where kind is <c>int</c>, <c>float</c> or <c>string</c>.
+/// folder, with one table <c>settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value, sum INTEGER)</c>
+/// where kind is <c>int</c>, <c>float</c> or <c>string</c> and sum is the row's CRC-32 of its key,
+/// kind and value (a save from before the column gains it when it opens).
 /// </summary>
 /// <remarks>
 /// <para>Reads come from a dictionary loaded when the store opens and never touch the disk.
@@ -47,10 +48,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     // Bad rows reported one by one before the rest are only counted.
     const int RowComplaintsShown = 10;
 
-    const string CreateTableSql = "CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)";
+    const string CreateTableSql = "CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value, sum INTEGER)";
     const string UpsertSql =
-        "INSERT INTO settings(key, kind, value) VALUES ($key, $kind, $value) " +
-        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        "INSERT INTO settings(key, kind, value, sum) VALUES ($key, $kind, $value, $sum) " +
+        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value, sum = excluded.sum";
     const string DeleteAllSql = "DELETE FROM settings";
 
     static readonly string[] Sidecars = { "-wal", "-shm", "-journal" };
@@ -73,6 +74,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     SqliteParameter _key;
     SqliteParameter _kind;
     SqliteParameter _value;
+    SqliteParameter _sum;
 
     // The disk is behind the dictionary after a failed write; the next write saves everything.
     bool _behind;
@@ -327,9 +329,11 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         // No declared type: the value binds as INTEGER, REAL or TEXT from what it holds.
         _value = new SqliteParameter { ParameterName = "$value" };
         _upsert.Parameters.Add(_value);
+        _sum = _upsert.Parameters.Add("$sum", SqliteType.Integer);
         _key.Value = "";
         _kind.Value = "";
         _value.Value = 0L;
+        _sum.Value = 0L;
         _upsert.Prepare();
 
         _deleteAll = _connection.CreateCommand();
@@ -341,12 +345,8 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         _key.Value = key;
         _kind.Value = SettingValue.KindName(value.Kind);
-        _value.Value = value.Kind switch
-        {
-            SettingKind.Int => (long)value.Int,
-            SettingKind.Float => float.IsNaN(value.Float) ? "NaN" : (double)value.Float,
-            _ => value.String,
-        };
+        _value.Value = Stored(value);
+        _sum.Value = (long)Checksum(key, value);
         _upsert.ExecuteNonQuery();
     }
 
