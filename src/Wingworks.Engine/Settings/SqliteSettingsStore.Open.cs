@@ -126,6 +126,7 @@ public sealed partial class SqliteSettingsStore
     static SqliteSettingsStore Started(GameLog log, string path, SqliteConnection connection, Dictionary<string, SettingValue> values)
     {
         var store = new SqliteSettingsStore(log, path, connection, values);
+        store.ApplyUnsaved();
         store.KeepLastGood();
         return store;
     }
