@@ -52,7 +52,8 @@ public static class PurchaseTime
     public static string Format(DateTime time)
     {
         var local = DateTime.SpecifyKind(time, DateTimeKind.Unspecified);
-        var offset = TimeZoneInfo.Local.GetUtcOffset(local);
+        // (At the very ends of the calendar an offset would reach past it: those say +00:00.)
+        var offset = local.Year is > 1 and < 9999 ? TimeZoneInfo.Local.GetUtcOffset(local) : TimeSpan.Zero;
         return new DateTimeOffset(local, offset).ToString(Pattern, Invariant);
     }
 

@@ -78,6 +78,7 @@ public partial class Scene4
         switch (form)
         {
             case PurchaseTimeForm.RoundTrip:
+                ReportAncientTime(n, text, time);
                 return time;
             case PurchaseTimeForm.Culture:
             case PurchaseTimeForm.OtherCulture:
@@ -88,6 +89,7 @@ public partial class Scene4
                          (form == PurchaseTimeForm.Culture ? $"with the device culture ({CultureName(culture)})" : $"with the culture that writes it so (the device culture is {CultureName(culture)})") +
                          " and stored in that form.");
                 Settings.SetString(key, rewritten);
+                ReportAncientTime(n, rewritten, time);
                 return time;
             }
             case PurchaseTimeForm.Future:
@@ -106,6 +108,25 @@ public partial class Scene4
         return restart;
     }
 
+    /// <summary>
+    /// A stored ownership other than 0 or 1 (a damaged save, a hand edit) is read as before: the
+    /// factory shows as owned but earns nothing until it is bought again. Said once per hub start.
+    /// </summary>
+    void ReportOddOwnership(int n)
+    {
+        string key = SettingsKeys.PurchasedFactories(n);
+        int owned = Settings.GetInt(key);
+        if (owned is 0 or 1) return;
+        Log.Warn($"Factory {n}: the stored ownership \"{key}\" holds {owned}, not 0 or 1; it shows as owned and earns nothing.");
+    }
+
+    /// <summary>A time long before the game existed (a year-1 clock, a damaged save) pays only the seven days' cap: say so.</summary>
+    void ReportAncientTime(int n, string text, DateTime time)
+    {
+        if (time.Year >= 2000) return;
+        Log.Warn($"Factory {n}: the stored purchase time \"{text}\" is in the year {time.Year}; it counts as seven days away, the most that is ever paid.");
+    }
+
     static string CultureName(CultureInfo c) => string.IsNullOrEmpty(c?.Name) ? "invariant" : c.Name;
 
     bool Owned(int n) => Settings.GetInt(SettingsKeys.PurchasedFactories(n)) != 0;
@@ -120,6 +141,7 @@ public partial class Scene4
         var now = Clock.Now;
         for (int n = 1; n <= FactoryCount; n++)
         {
+            ReportOddOwnership(n);
             if (!OwnedExactly(n)) continue;
             var since = ReadPurchaseTime(n);
             if (since > now) continue;
