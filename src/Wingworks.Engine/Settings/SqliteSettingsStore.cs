@@ -103,11 +103,13 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             // A write that finds the save locked answers at once (see Begin), never after a busy wait.
             Execute(connection, "PRAGMA busy_timeout=0");
             PrepareCommands();
+            PrepareTransactions();
         }
         catch
         {
             _upsert?.Dispose();
             _deleteAll?.Dispose();
+            FinalizeTransactions();
             connection.Dispose();
             throw;
         }
@@ -207,21 +209,51 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     // in memory and retried off the frame instead of stalling it for the busy timeout.
 
     bool _inTx;
+    // BEGIN IMMEDIATE, COMMIT and ROLLBACK, prepared once.
+    SQLitePCL.sqlite3_stmt _begin, _commit, _rollback;
+
+    void PrepareTransactions()
+    {
+        Prepare("BEGIN IMMEDIATE", out _begin);
+        Prepare("COMMIT", out _commit);
+        Prepare("ROLLBACK", out _rollback);
+
+        void Prepare(string sql, out SQLitePCL.sqlite3_stmt statement)
+        {
+            int rc = SQLitePCL.raw.sqlite3_prepare_v2(_connection.Handle, sql, out statement);
+            if (rc != SQLitePCL.raw.SQLITE_OK) throw Failure(rc);
+        }
+    }
+
+    void FinalizeTransactions()
+    {
+        foreach (var statement in new[] { _begin, _commit, _rollback }) statement?.Dispose();
+        _begin = _commit = _rollback = null;
+    }
+
+    static int Step(SQLitePCL.sqlite3_stmt statement)
+    {
+        int rc = SQLitePCL.raw.sqlite3_step(statement);
+        SQLitePCL.raw.sqlite3_reset(statement);
+        return rc == SQLitePCL.raw.SQLITE_DONE ? SQLitePCL.raw.SQLITE_OK : rc;
+    }
+
+    static SqliteException Failure(int rc) =>
+        new($"SQLite Error {rc}: '{SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}'.", rc);
 
     void Begin()
     {
-        int rc = SQLitePCL.raw.sqlite3_exec(_connection.Handle, "BEGIN IMMEDIATE");
-        if (rc != SQLitePCL.raw.SQLITE_OK)
-            throw new SqliteException($"SQLite Error {rc}: '{SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}'.", rc);
+        int rc = Step(_begin);
+        if (rc != SQLitePCL.raw.SQLITE_OK) throw Failure(rc);
     }
 
     void Finish(bool commit)
     {
-        int rc = SQLitePCL.raw.sqlite3_exec(_connection.Handle, commit ? "COMMIT" : "ROLLBACK");
+        int rc = Step(commit ? _commit : _rollback);
         if (rc != SQLitePCL.raw.SQLITE_OK && commit)
         {
-            SQLitePCL.raw.sqlite3_exec(_connection.Handle, "ROLLBACK");
-            throw new SqliteException($"SQLite Error {rc}: '{SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}'.", rc);
+            Step(_rollback);
+            throw Failure(rc);
         }
     }
 
@@ -324,6 +356,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         if (_behind) SaveBeforeClosing();
         _upsert.Dispose();
         _deleteAll.Dispose();
+        FinalizeTransactions();
         _connection.Dispose();
         _connection = null;
     }
