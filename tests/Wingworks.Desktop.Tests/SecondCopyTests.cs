@@ -48,6 +48,14 @@ public class SecondCopyTests : IDisposable
             var onMemory = ChildProcess.Game("--headless", "--seconds", "0.1", "--data-dir", dir, "--on-memory");
             Assert.True(onMemory.ExitCode == 0, onMemory.ToString());
             Assert.Contains("saving: no (the game is already running on this save)", onMemory.Output);
+            // A save text may be taken while the game runs, but not put in: the game would write over it.
+            string text = Path.Combine(_scratch.Path, "save.txt");
+            var export = ChildProcess.Game("--export-save", text, "--data-dir", dir);
+            Assert.True(export.ExitCode == 0, export.ToString());
+            var import = ChildProcess.Game("--import-save", text, "--yes", "--data-dir", dir);
+            Assert.Equal(1, import.ExitCode);
+            Assert.Contains("already running on this save", import.Errors);
+
             // The first copy's log is still its own.
             string log = Read(Path.Combine(dir, LogFile.FileName));
             Assert.Contains("Lock: holding the data folder", log);
