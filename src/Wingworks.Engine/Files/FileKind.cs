@@ -52,15 +52,33 @@ public static class FileKind
     const int ENoEnt = 2, ENotDir = 20;
     static bool _noStatx;
 
+    // glibc's own name first ("libc" alone may find only the linker script of the same name).
+    [DllImport("libc.so.6", SetLastError = true, EntryPoint = "statx")]
+    static extern unsafe int statxGlibc(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* buffer);
+
     [DllImport("libc", SetLastError = true, EntryPoint = "statx")]
-    static extern unsafe int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* buffer);
+    static extern unsafe int statxLibc(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* buffer);
+
+    static bool _noGlibc;
 
     static unsafe FileKindOf? StatxKind(string path)
     {
         if (_noStatx) return null;
         byte* buffer = stackalloc byte[BufferSize];
         int result;
-        try { result = statx(AtFdCwd, path, 0, StatxType, buffer); }
+        try
+        {
+            if (!_noGlibc)
+            {
+                try { result = statxGlibc(AtFdCwd, path, 0, StatxType, buffer); }
+                catch (DllNotFoundException)
+                {
+                    _noGlibc = true;
+                    result = statxLibc(AtFdCwd, path, 0, StatxType, buffer);
+                }
+            }
+            else result = statxLibc(AtFdCwd, path, 0, StatxType, buffer);
+        }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
             _noStatx = true;
