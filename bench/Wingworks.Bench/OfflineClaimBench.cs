@@ -36,7 +36,7 @@ public static class OfflineClaimBench
                     for (int n = 1; n <= Scene4.FactoryCount; n++)
                     {
                         store.SetInt(SettingsKeys.PurchasedFactories(n), 1);
-                        store.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(Now.AddDays(-1), clock.Culture));
+                        store.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(Now.AddDays(-1)));
                     }
                 });
                 host.LoadSceneNow(GameScenes.Hub);

@@ -18,6 +18,13 @@ public static class Program
             return 0;
         }
         bool quick = args.Contains("--quick");
+        if (args.Contains("--save"))
+        {
+            // Only the two figures of the save's surroundings.
+            Console.WriteLine(Line("locked_write_frame_ms", SaveAndSceneBench.MeasureLockedWriteFrameMillis(), "ms"));
+            Console.WriteLine(Line("hub_reload_heap_growth_kb", SaveAndSceneBench.MeasureHubReloadHeapGrowthKb(200), "kB"));
+            return 0;
+        }
         if (args.Contains("--flight"))
         {
             foreach (var l in ExtraFigures()) Console.WriteLine(l);
@@ -37,6 +44,8 @@ public static class Program
         var (claimMs, claimBytes) = OfflineClaimBench.Measure(quick ? 5 : 21);
         lines.Add(Line("offline_claim_56_factories_ms", claimMs, "ms"));
         lines.Add(Line("offline_claim_alloc_bytes", claimBytes, "bytes"));
+        lines.Add(Line("locked_write_frame_ms", SaveAndSceneBench.MeasureLockedWriteFrameMillis(), "ms"));
+        lines.Add(Line("hub_reload_heap_growth_kb", SaveAndSceneBench.MeasureHubReloadHeapGrowthKb(200), "kB"));
         lines.AddRange(EngineCostFigures(quick));
         foreach (var extra in ExtraFigures()) lines.Add(extra);
         Console.WriteLine();

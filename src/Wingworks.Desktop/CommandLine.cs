@@ -35,6 +35,8 @@ public sealed record Options
     public string ImportSavePath { get; init; }
     /// <summary>--yes: the import replaces the save without asking on the terminal.</summary>
     public bool Yes { get; init; }
+    /// <summary>--on-memory: when another copy of the game holds the data folder, play anyway with nothing saved.</summary>
+    public bool OnMemory { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -141,6 +143,9 @@ public static class CommandLine
 
     static readonly Scl.Option<bool> BenchRender = Switch("--bench-render", "time drawing N sprites against plain Raylib quads, print the figures");
 
+    static readonly Scl.Option<bool> OnMemory = Switch("--on-memory",
+        "when the game is already running on the save, play anyway with nothing saved (without it the second copy says so and exits with status 1)");
+
     static readonly Scl.Option<string> ExportSave = Value<string>("--export-save", "FILE",
         "no window: write the whole save as one text file (a checksum in its last line) and exit",
         v => string.IsNullOrWhiteSpace(v) ? (null, "--export-save needs a file name") : (v, null));
@@ -153,7 +158,7 @@ public static class CommandLine
     static readonly Scl.Option<bool> Yes = Switch("--yes", "with --import-save: replace the save without asking");
 
     static readonly Scl.Option[] Flags =
-        { DataDir, SceneOption, Screenshot, Seconds, Headless, Ads, Seed, SimulateEconomy, Plot, BenchRender, ExportSave, ImportSave, Yes };
+        { DataDir, SceneOption, Screenshot, Seconds, Headless, Ads, Seed, SimulateEconomy, Plot, BenchRender, ExportSave, ImportSave, Yes, OnMemory };
 
     static readonly Scl.RootCommand Root = MakeRoot();
 
@@ -244,6 +249,7 @@ public static class CommandLine
             ExportSavePath = parsed.GetValue(ExportSave),
             ImportSavePath = parsed.GetValue(ImportSave),
             Yes = parsed.GetValue(Yes),
+            OnMemory = parsed.GetValue(OnMemory),
         };
 
         // The save's export and import run on their own, with no window and no game: only --data-dir goes with them.

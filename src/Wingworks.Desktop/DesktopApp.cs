@@ -125,8 +125,13 @@ public sealed class DesktopApp
         {
             if (_quit || Raylib.WindowShouldClose())
             {
-                // the workers write the cache: let them finish their files (their failures no longer matter)
-                try { Task.WaitAll(art.Work, sounds); }
+                // the workers write the cache: let them finish their files (their failures no longer
+                // matter), but never wait on a stuck one for more than a few seconds
+                try
+                {
+                    if (!Task.WaitAll(new[] { art.Work, sounds }, TimeSpan.FromSeconds(5)))
+                        _log.Warn("start: the painters or the sounds were still busy when the game closed; not waiting for them");
+                }
                 catch (AggregateException) { }
                 return false;
             }

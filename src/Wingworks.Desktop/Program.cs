@@ -76,7 +76,12 @@ namespace Wingworks.Desktop
             void Keep(LogLevel level, string message) => early.Add((level, message));
             log.Written += Keep;
             log.Info($"Wingworks starting; data folder {dataDir}");
-            using var settings = SqliteSettingsStore.Open(dataDir, log);
+            // One game to a data folder: a second copy would spend the same coins again.
+            using var folderLock = TakeFolder(dataDir, options, log, out bool refused, out bool secondCopy);
+            if (refused) return Failed;
+            using var settings = secondCopy
+                ? SqliteSettingsStore.ReadOnlyCopy(dataDir, log, SaveProblem.GameAlreadyRunning)
+                : SqliteSettingsStore.Open(dataDir, log);
             log.Written -= Keep;
             // The player asked for that folder: running elsewhere, or on memory, would not be what they asked.
             if (options.DataDir != null && settings.Problem == SaveProblem.FolderUnusable)
@@ -89,7 +94,8 @@ namespace Wingworks.Desktop
             if (!settings.IsPersistent)
                 log.Warn($"Progress is not saved this session: {SaveProblems.Describe(settings.Problem)}.");
 
-            using var logFile = LogFile.Open(dataDir, log, early);
+            // A second copy leaves the first one's log file alone.
+            using var logFile = secondCopy ? null : LogFile.Open(dataDir, log, early);
             try
             {
                 if (options.Mode == RunMode.Headless)
@@ -107,6 +113,38 @@ namespace Wingworks.Desktop
             {
                 log.Error($"Wingworks stopped: {ex}");
                 return Failed;
+            }
+        }
+
+        public const string AlreadyRunningMessage = "the game is already running on this save";
+
+        /// <summary>
+        /// Takes the data folder's lock for this run. A folder held by another copy of the game ends
+        /// the start (<paramref name="refused"/>, with a message) unless --on-memory asks to play
+        /// on anyway without saving (<paramref name="secondCopy"/>). A folder where no lock can be
+        /// made (read-only, unusable) is left to the save's own checks.
+        /// </summary>
+        public static DataFolderLock TakeFolder(string dataDir, Options options, GameLog log, out bool refused, out bool secondCopy)
+        {
+            refused = secondCopy = false;
+            var held = DataFolderLock.TryTake(dataDir, log, out var outcome, out string detail);
+            switch (outcome)
+            {
+                case DataFolderLock.Outcome.Taken:
+                    log.Info($"Lock: holding the data folder ({held.Path}).");
+                    return held;
+                case DataFolderLock.Outcome.HeldByAnotherCopy when options.OnMemory:
+                    secondCopy = true;
+                    log.Warn($"Lock: {AlreadyRunningMessage} in '{dataDir}'; playing on memory as --on-memory asks, nothing is saved.");
+                    return null;
+                case DataFolderLock.Outcome.HeldByAnotherCopy:
+                    refused = true;
+                    Console.Error.WriteLine($"Wingworks: {AlreadyRunningMessage} ('{dataDir}'). Close the other copy first, " +
+                                            "or start with --on-memory to play without saving.");
+                    return null;
+                default:
+                    log.Warn($"Lock: cannot lock the data folder '{dataDir}' ({detail}); going on without the lock.");
+                    return null;
             }
         }
 

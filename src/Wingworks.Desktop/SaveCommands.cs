@@ -69,6 +69,13 @@ public static class SaveCommands
             return Launcher.BadUsage;
         }
 
+        // A game running on this save would write its own settings back over the import: not while it runs.
+        using var folderLock = DataFolderLock.TryTake(dataDir, log, out var outcome, out _);
+        if (outcome == DataFolderLock.Outcome.HeldByAnotherCopy)
+        {
+            error.WriteLine($"Wingworks: {Launcher.AlreadyRunningMessage} ('{dataDir}'); close it before importing. Nothing changed.");
+            return Launcher.Failed;
+        }
         using var store = SqliteSettingsStore.Open(dataDir, log);
         if (!store.IsPersistent)
         {

@@ -24,7 +24,33 @@ public static class ChildProcess
 
     public static ChildRun Driver(params string[] args) => Run("Wingworks.SaveDriver.dll", args);
 
+    /// <summary>The desktop game started and left running (headless): the caller ends it.</summary>
+    public static Process StartGame(params string[] args)
+    {
+        var info = Info("Wingworks.dll", args, null);
+        info.RedirectStandardOutput = false;
+        info.RedirectStandardError = false;
+        return Process.Start(info)!;
+    }
+
     static ChildRun Run(string program, string[] args, IDictionary<string, string> environment = null)
+    {
+        var info = Info(program, args, environment);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in {Patience.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        // SIGKILL shows as 137 (128 + 9) or as -1 / 9 depending on how the runtime reports it.
+        bool killed = process.ExitCode is 137 or -1 or 9;
+        return new ChildRun(process.ExitCode, output.Result, errors.Result, killed);
+    }
+
+    static ProcessStartInfo Info(string program, string[] args, IDictionary<string, string> environment)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -44,19 +70,7 @@ public static class ChildProcess
                 if (value == null) info.Environment.Remove(name);
                 else info.Environment[name] = value;
             }
-
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in {Patience.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        // SIGKILL shows as 137 (128 + 9) or as -1 / 9 depending on how the runtime reports it.
-        bool killed = process.ExitCode is 137 or -1 or 9;
-        return new ChildRun(process.ExitCode, output.Result, errors.Result, killed);
+        return info;
     }
 
     /// <summary>The dotnet executable running these tests (the SDK says where), else the one on the PATH.</summary>

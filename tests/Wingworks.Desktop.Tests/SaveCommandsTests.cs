@@ -28,7 +28,7 @@ public sealed class SaveCommandsTests : IDisposable
             foreach (int n in new[] { 3, 7, 12 })
             {
                 store.SetInt(SettingsKeys.PurchasedFactories(n), 1);
-                store.SetString(SettingsKeys.PurchasedTime(n), Clock.Now.AddDays(-n).ToString(Clock.Culture));
+                store.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(Clock.Now.AddDays(-n)));
             }
             store.SetFloat(SettingsKeys.Lap(2), 87.25f);
             store.SetFloat("odd float", float.NaN);

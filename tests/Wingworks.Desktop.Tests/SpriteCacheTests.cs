@@ -36,6 +36,33 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Equal(new[] { key + SpriteCache.Extension }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void Something_not_a_file_under_an_entry_s_name_is_never_opened_and_the_entry_is_written_over_it(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var cache = Cache();
+        string key = cache.Key("coin", 0.5f, 0.5f, 256f);
+        Directory.CreateDirectory(_dir);
+        string entry = Path.Combine(_dir, key + SpriteCache.Extension);
+        if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", entry)!.WaitForExit();
+        else Directory.CreateDirectory(entry);
+
+        // On another thread: a read of a FIFO would wait for a writer for good.
+        var look = Task.Run(() => (cache.LooksPresent(key, 17, 9), cache.TryLoad(key, 17, 9, out var problem), problem));
+        Assert.True(look.Wait(TimeSpan.FromSeconds(30)), "reading the entry hung");
+        var (present, pixels, why) = look.Result;
+        Assert.False(present);
+        Assert.Null(pixels);
+        Assert.Contains("not a file", why);
+
+        if (kind == "folder") return; // a folder is left as it is; the sprite is painted each start
+        var px = Pixels(17, 9, 3);
+        cache.Store(key, px, 17, 9);
+        Assert.Equal(px, cache.TryLoad(key, 17, 9, out _));
+    }
+
     [Fact]
     public void Entries_stored_later_are_all_on_disk_once_the_writes_are_finished()
     {

@@ -337,6 +337,7 @@ public sealed class UnwritableSaveTests : IDisposable
             Assert.True(store.IsPersistent);
         }
         store.SetInt("TotalCoins", 3);
-        Assert.Equal(SaveProblem.None, store.Problem);
+        SaveWaits.UntilSaved(store);
+        Assert.Equal(3L, RawDb.Scalar(_dir.Db, "SELECT value FROM settings WHERE key = 'TotalCoins'"));
     }
 }

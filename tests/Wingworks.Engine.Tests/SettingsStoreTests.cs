@@ -33,6 +33,20 @@ sealed class RecordingLog
     public List<string> At(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Text).ToList();
 }
 
+/// <summary>The store's retry saves on a thread of its own: a test waits for it, with a deadline.</summary>
+static class SaveWaits
+{
+    public static void UntilSaved(SqliteSettingsStore store, double seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (store.Problem != SaveProblem.None)
+        {
+            Assert.True(DateTime.UtcNow < until, $"the kept writes were not saved within {seconds} s");
+            Thread.Sleep(10);
+        }
+    }
+}
+
 static class RawDb
 {
     public static SqliteConnection Connect(string path)
@@ -587,6 +601,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         }
 
         store.SetInt("level", 3);
+        SaveWaits.UntilSaved(store); // the retry, off the frame, saves what was kept
 
         using var after = SqliteSettingsStore.Open(_dir.Path, new GameLog());
         Assert.Equal(1, after.GetInt("old"));
@@ -841,6 +856,7 @@ public sealed class SettingsBatchTests : IDisposable
         Assert.Equal(0, RawDb.Count(_dir.Db, "SELECT count(*) FROM settings WHERE key = 'Purchased_Factories7'"));
 
         store.SetFloat("volume", 0.25f);
+        SaveWaits.UntilSaved(store);
 
         using var after = SqliteSettingsStore.Open(_dir.Path, new GameLog());
         Assert.Equal(60, after.GetInt("TotalCoins"));

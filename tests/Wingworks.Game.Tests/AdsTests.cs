@@ -129,6 +129,41 @@ public class AdServiceTests
     }
 
     [Fact]
+    public void A_reward_handler_that_throws_is_logged_and_the_other_handlers_and_the_frames_go_on()
+    {
+        var w = new AdsWorld();
+        w.Ads.OnRewardedVideoCallBack += Throwing;
+        w.Asker.Ask();
+        var ex = Record.Exception(() => w.WatchToTheEnd());
+        Assert.Null(ex);
+        Assert.Equal(1, w.Asker.granted); // registered after the throwing one, still answered
+        Assert.Contains(w.Host.Log.Recent, l => l.Contains("handler") && l.Contains("reward went wrong") && l.Contains(" at "));
+        w.Ads.OnRewardedVideoCallBack -= Throwing;
+        Assert.True(w.Protocol.Ask());
+        w.WatchToTheEnd();
+        Assert.Equal(1, w.Protocol.granted);
+
+        static void Throwing(RewardVideoResults r, RewardType t, int v) => throw new InvalidOperationException("the reward went wrong");
+    }
+
+    [Fact]
+    public void A_coin_pack_whose_handler_throws_keeps_neither_the_day_s_stamp_nor_half_a_payment()
+    {
+        var settings = new MemorySettingsStore();
+        var w = new AdsWorld(settings: settings);
+        w.Ads.OnItemPurchased += (ok, product) =>
+        {
+            settings.SetInt("TotalCoins", 5_000);
+            throw new InvalidOperationException("the pack went wrong");
+        };
+        w.Asker.BuyPack(1);
+        Assert.Null(Record.Exception(() => w.WatchToTheEnd()));
+        Assert.False(settings.HasKey("TotalCoins"));
+        Assert.True(StoreLimits.CanBuy(settings, "cash_pack1", w.Host.Clock.Now)); // no stamp: it may be bought again today
+        Assert.True(w.Host.Log.Contains("could not be paid"));
+    }
+
+    [Fact]
     public void A_later_copy_still_deletes_the_settings_when_told_to()
     {
         var settings = new MemorySettingsStore();

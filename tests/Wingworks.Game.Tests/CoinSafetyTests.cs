@@ -136,7 +136,7 @@ public class CoinSafetyTests
 
         var w = new HubRun(store);
 
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(5));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(5));
         Assert.Single(w.LogLines, l => l.Contains("Factory 5") && l.Contains(stored) && l.Contains("restarts"));
         Assert.False(w.Hub.Coins_generate_Obj[5].activeSelf);
 
@@ -154,8 +154,8 @@ public class CoinSafetyTests
         store.SetString(SettingsKeys.PurchasedTime(5), soon);
 
         var w = new HubRun(store);
-        Assert.Equal(soon, w.StoredTime(5));
-        Assert.DoesNotContain(w.LogLines, l => l.Contains("Factory 5"));
+        Assert.Equal(PurchaseTime.Format(T0.AddHours(20)), w.StoredTime(5)); // the same time, in the form every culture reads alike
+        Assert.DoesNotContain(w.LogLines, l => l.Contains("Factory 5") && l.Contains("restarts"));
         w.Tap(5);
         Assert.True(w.Hub.UI[Scene4.WaitPopup].activeSelf);
         Assert.Equal(100, w.StoredCoins);
@@ -166,10 +166,23 @@ public class CoinSafetyTests
     {
         var w = new HubRun(Owning(Save(0), 5, new DateTime(1, 1, 1)));
         Assert.Equal(700, w.Hub.offline_earning);
+        Assert.Contains(w.LogLines, l => l.Contains("Factory 5") && l.Contains("year 1"));
         w.Tap(5);
         w.Run(2);
         Assert.True(w.StoredCoins > 700);
         Assert.InRange(w.StoredCoins, 0, Coins.Max);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void An_odd_stored_ownership_earns_nothing_and_says_so(int owned)
+    {
+        var store = Owning(Save(0), 5, T0.AddDays(-2));
+        store.SetInt(SettingsKeys.PurchasedFactories(5), owned);
+        var w = new HubRun(store);
+        Assert.Equal(0, w.Hub.offline_earning);
+        Assert.Single(w.LogLines, l => l.Contains("Factory 5") && l.Contains($"holds {owned}"));
     }
 
     // ---- stored balances ------------------------------------------------------------------------------

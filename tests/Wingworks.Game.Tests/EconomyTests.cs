@@ -197,7 +197,7 @@ public class EconomyModelTests
         var sim = new EconomySimulation(new ModelPlayer(), Course, seed: 4);
         for (int d = 0; d < 3; d++) sim.PlayDay();
         var save = Save();
-        sim.WriteSave(save, US);
+        sim.WriteSave(save);
         var back = sim.Now.AddHours(19).AddMinutes(7); // the next session
         int expected = sim.OfflineEarnings(back);
         Assert.True(expected > 9);

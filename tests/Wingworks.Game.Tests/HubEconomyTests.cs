@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Wingworks.Engine;
 using Wingworks.Game;
@@ -73,8 +74,8 @@ public class OfflineEarningsTests
         Assert.Equal(250, w.StoredCoins);
         Assert.Equal("250", w.Hub.TotalCoins_object.text);
         Assert.False(w.Hub.Coins_generate_Obj[5].activeSelf);
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(5));
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(9));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(5));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(9));
         Assert.Equal(1, w.Host.Find("COINS Collect").GetComponent<AudioSource>().PlayCount);
         Assert.True(w.Host.Find("fixparcoins").GetComponent<ParticleSystem>().isPlaying);
 
@@ -104,7 +105,7 @@ public class OfflineEarningsTests
         Assert.Equal(1000, w.Hub.TotalCoins);
         Assert.False(w.Hub.offlinepopup.activeSelf);
         Assert.True(w.Hub.menu_playbtn.activeSelf);
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(5));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(5));
 
         // Factory 1 costs exactly the new balance.
         w.Tap(1);
@@ -120,7 +121,7 @@ public class OfflineEarningsTests
         w.Tap(2);
         w.Tap(2);
         Assert.True(w.StoredOwned(2));
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(2));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(2));
         Assert.False(w.Hub.Coins_generate_Obj[2].activeSelf);
 
         Assert.False(w.Relaunch(TimeSpan.FromSeconds(59)).Hub.Coins_generate_Obj[2].activeSelf);
@@ -171,7 +172,7 @@ public class FactoryTapTests
         Assert.Equal(0, w.StoredCoins);
         Assert.Equal("0", w.Hub.TotalCoins_object.text);
         Assert.True(w.StoredOwned(4));
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(4));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(4));
         Assert.Equal(1500, w.Hub.store_current_price);
         Assert.Equal("", w.Hub.Factory_Prices_Text[4].text);
         Assert.Equal(Color4.White, w.Factory(4).GetComponent<SpriteRenderer>().color);
@@ -260,7 +261,7 @@ public class FactoryTapTests
         Assert.False(w.Hub.UI[Scene4.WaitPopup].activeSelf);
         AssertAllTappable(w);
         Assert.Equal(0, w.StoredCoins);
-        Assert.Equal(T0.AddSeconds(40).ToString(US), w.StoredTime(8));
+        Assert.Equal(PurchaseTime.Format(T0.AddSeconds(40)), w.StoredTime(8));
     }
 
     [Fact]
@@ -282,7 +283,7 @@ public class FactoryTapTests
         Assert.Equal(107, w.StoredCoins);
         Assert.Equal(107, w.Hub.TotalCoins);
         Assert.Equal("107", w.Hub.TotalCoins_object.text);
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(5));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(5));
         Assert.True(w.Hub.UI[Scene4.CoinBurst].GetComponent<ParticleSystem>().isPlaying);
 
         w.Run(1.0);
@@ -340,27 +341,34 @@ public class FactoryTapTests
 /// <summary>Stored purchase times that cannot be read back the usual way.</summary>
 public class UnreadablePurchaseTimeTests
 {
-    [Fact]
-    public void A_save_written_in_US_English_pays_correctly_after_a_switch_to_German()
+    public static TheoryData<string, string> CultureSwitches => new()
     {
-        var w = new HubRun(Save(coins: 1000));
-        w.Tap(1);
-        w.Tap(1); // bought at T0 under en-US: the clock starts at T0 + 1 min
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(1));
+        // the culture an older save's text was written in, the culture it is read in ("" is the invariant one, LANG=C)
+        { "en-GB", "en-US" }, { "en-GB", "" }, { "fr-FR", "en-US" }, { "fr-FR", "" }, { "pt-BR", "en-US" }, { "pt-BR", "" },
+        { "en-US", "de-DE" }, { "de-DE", "en-US" }, { "en-US", "en-US" },
+    };
 
-        var german = w.Relaunch(TimeSpan.FromMinutes(1 + 1440), German);
-        Assert.Equal(100, german.Hub.offline_earning); // not weeks of coins for "3 January"
-        Assert.True(german.Hub.Coins_generate_Obj[1].activeSelf);
-        german.Host.ClickUI("offline claim");
-        Assert.Equal(100, german.StoredCoins);
-        Assert.Equal(T0.AddMinutes(1 + 1440 + 1).ToString(German), german.StoredTime(1));
+    [Theory, MemberData(nameof(CultureSwitches))]
+    public void An_older_save_s_purchase_times_pay_what_is_due_under_another_culture_and_are_rewritten_once(string writer, string reader)
+    {
+        // Bought on the 1st of March at 09:01 ("01/03/2026 09:01:00" day first), back a week later.
+        var since = new DateTime(2026, 3, 1, 9, 1, 0);
+        var store = Owning(Owning(Save(coins: 0), 12, since, CultureInfo.GetCultureInfo(writer)), 13, since.AddDays(2), CultureInfo.GetCultureInfo(writer));
+        var back = new FakeClock(since.AddDays(3).AddHours(5), CultureInfo.GetCultureInfo(reader));
+        var w = new HubRun(store, back, price: _ => 10_000);
+        // Factory 12: 3 days and 5 hours; factory 13: 1 day and 5 hours; 10,000 coins pay 1,000 a day.
+        int due = Scene4.RoundCoins(Scene4.Revenue(Scene4.FixPercentage, 10_000, Scene4.PaidMinutes(back.Now - since, true))) +
+                  Scene4.RoundCoins(Scene4.Revenue(Scene4.FixPercentage, 10_000, Scene4.PaidMinutes(back.Now - since.AddDays(2), true)));
+        Assert.Equal(due, w.Hub.offline_earning);
+        Assert.InRange(due, 4_300, 4_500); // not 7,000 (two weeks' cap for "3 January")
+        Assert.Equal(PurchaseTime.Format(since), w.StoredTime(12));
+        Assert.Equal(PurchaseTime.Format(since.AddDays(2)), w.StoredTime(13));
+        Assert.Contains(w.LogLines, l => l.Contains("Factory 12") && l.Contains("older save"));
 
-        // And back to US English a day later: the German text is read back the German way no more.
-        var us = german.Relaunch(TimeSpan.FromDays(1), US);
-        Assert.Equal(0, us.Hub.offline_earning); // "02.03.2026" cannot be told from the 3rd of February: nothing rather than a wrong amount
-        Assert.Contains(us.LogLines, l => l.Contains("Factory 1") && l.Contains(T0.AddMinutes(1 + 1440 + 1).ToString(German)));
-        Assert.Equal(us.Clock.Now.AddMinutes(1).ToString(US), us.StoredTime(1));
-        Assert.Equal(100, us.StoredCoins);
+        // Rewritten once: the next launch, in yet another culture, reads the new form with no word.
+        var next = w.Relaunch(TimeSpan.FromHours(1), CultureInfo.GetCultureInfo("ja-JP"));
+        Assert.DoesNotContain(next.LogLines, l => l.Contains("older save"));
+        Assert.Equal(PurchaseTime.Format(since), next.StoredTime(12));
     }
 
     [Theory]
@@ -374,7 +382,7 @@ public class UnreadablePurchaseTimeTests
         var w = new HubRun(store);
         Assert.Equal(100, w.Hub.offline_earning); // factory 8 only
         Assert.False(w.Hub.Coins_generate_Obj[7].activeSelf);
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(7));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(7));
         Assert.Contains(w.LogLines, l => l.Contains("Factory 7") && l.Contains($"\"{text}\""));
 
         // The restarted clock is an ordinary one: two days later it pays two days (and factory 8, never claimed, three).
@@ -391,7 +399,7 @@ public class UnreadablePurchaseTimeTests
         Assert.True(w.Hub.UI[Scene4.WaitPopup].activeSelf); // its clock restarted: the factory waits
         w.Run(2);
         Assert.Equal(0, w.StoredCoins);
-        Assert.Equal(T0.AddMinutes(1).ToString(US), w.StoredTime(5));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.StoredTime(5));
         Assert.Contains(w.LogLines, l => l.Contains("Factory 5") && l.Contains("\"##\""));
     }
 }

@@ -227,7 +227,7 @@ public class HubOffersTests
         w.WatchVideo();
 
         Assert.Equal(1, w.Store.GetInt(SettingsKeys.PurchasedFactories(CityFactory)));
-        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1), US), w.Store.GetString(SettingsKeys.PurchasedTime(CityFactory)));
+        Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.Store.GetString(SettingsKeys.PurchasedTime(CityFactory)));
         Assert.True(hub.funcityobjects[CityFactory].activeSelf);
         Assert.False(hub.funcityobjects_Burn[CityFactory].activeSelf);
         Assert.Equal("", hub.Factory_Prices_Text[CityFactory].text);
@@ -266,7 +266,7 @@ public class HubOffersTests
         Assert.True(hub.menu_playbtn.activeSelf);
         foreach (int n in new[] { 5, 9 })
         {
-            Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1), US), w.Store.GetString(SettingsKeys.PurchasedTime(n)));
+            Assert.Equal(PurchaseTime.Format(T0.AddMinutes(1)), w.Store.GetString(SettingsKeys.PurchasedTime(n)));
             Assert.False(hub.Coins_generate_Obj[n].activeSelf);
         }
         Assert.Equal(0, w.Ads.RewardHandlerCount);

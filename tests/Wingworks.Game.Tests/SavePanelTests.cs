@@ -32,7 +32,7 @@ public sealed class SavePanelTests : IDisposable
         {
             s.SetInt(SettingsKeys.PurchasedFactories(n), 1);
             // Clocks started now: no away earnings, so no welcome-back popup over the start menu.
-            s.SetString(SettingsKeys.PurchasedTime(n), HubRun.T0.AddMinutes(-n).ToString(HubRun.US));
+            s.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(HubRun.T0.AddMinutes(-n)));
         }
         return s;
     }

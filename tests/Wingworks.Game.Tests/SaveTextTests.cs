@@ -21,7 +21,8 @@ public class SaveTextTests
         foreach (int n in new[] { 1, 9, 56 })
         {
             s.SetInt(SettingsKeys.PurchasedFactories(n), 1);
-            s.SetString(SettingsKeys.PurchasedTime(n), Now.AddHours(-n).ToString(culture ?? US));
+            // An older game's save holds its clocks in its culture's date text; this one's in the one form.
+            s.SetString(SettingsKeys.PurchasedTime(n), culture == null ? PurchaseTime.Format(Now.AddHours(-n)) : Now.AddHours(-n).ToString(culture));
         }
         s.SetInt(SettingsKeys.PurchasedFactories(2), 0);
         s.SetString(SettingsKeys.PurchasedTime(2), "");
@@ -65,15 +66,15 @@ public class SaveTextTests
     }
 
     [Fact]
-    public void Factory_clocks_written_under_another_culture_are_read_in_it_and_stored_in_this_devices_form()
+    public void Factory_clocks_written_under_another_culture_are_read_in_it_and_stored_in_the_form_every_culture_reads()
     {
         var played = Played(German);
         var reading = SaveText.Read(SaveText.Write(played, German), Now, US);
         Assert.True(reading.Ok, reading.Refusal);
         var clock = reading.Entries.Single(e => e.Key == SettingsKeys.PurchasedTime(9));
         // 9 hours before 9:00 on the 1st of March: midnight, not the 3rd of January.
-        Assert.Equal(Now.AddHours(-9).ToString(US), clock.String);
-        Assert.Equal(PurchaseTimeForm.Culture, PurchaseTime.TryRead(clock.String, US, Now, out var t));
+        Assert.Equal(PurchaseTime.Format(Now.AddHours(-9)), clock.String);
+        Assert.Equal(PurchaseTimeForm.RoundTrip, PurchaseTime.TryRead(clock.String, US, Now, out var t));
         Assert.Equal(Now.AddHours(-9), t);
     }
 

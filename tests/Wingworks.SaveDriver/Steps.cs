@@ -63,7 +63,7 @@ static class Steps
     /// <summary>The driver's clock: every step runs at this local time, in US English.</summary>
     static readonly DateTime Now = Driver.DefaultNow;
 
-    static string At(DateTime t) => PurchaseTime.Format(t, System.Globalization.CultureInfo.GetCultureInfo("en-US"));
+    static string At(DateTime t) => PurchaseTime.Format(t);
 
     /// <summary>A save that has seen the story, with a balance and factories bought at the given times.</summary>
     static Action<ISettingsStore> Save(int coins, params (int Factory, TimeSpan Ago)[] owned) => s =>

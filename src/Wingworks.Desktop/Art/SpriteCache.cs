@@ -81,9 +81,11 @@ internal sealed class SpriteCache
         problem = null;
         if (!Enabled) return null;
         byte[] file;
+        string path = PathOf(key);
+        if (!IsEntryFile(path, out problem)) return null;
         try
         {
-            file = File.ReadAllBytes(PathOf(key));
+            file = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -98,15 +100,29 @@ internal sealed class SpriteCache
     public bool LooksPresent(string key, int width, int height)
     {
         if (!Enabled) return false;
+        string path = PathOf(key);
+        if (!IsEntryFile(path, out _)) return false;
         try
         {
-            using var stream = new FileStream(PathOf(key), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
             Span<byte> header = stackalloc byte[HeaderSize];
             if (stream.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize) return false;
             return HeaderProblem(header, key, width, height) == null &&
                    stream.Length == HeaderSize + BinaryPrimitives.ReadUInt32LittleEndian(header[(24 + KeyBytes)..]);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
+    /// Only a regular file is read as an entry: a FIFO under an entry's name would hold the read
+    /// (and the start) for good, a device would read without end. False for nothing there
+    /// (<paramref name="problem"/> null) and for anything else (the entry is repainted and written over it).
+    /// </summary>
+    static bool IsEntryFile(string path, out string problem)
+    {
+        var kind = Wingworks.Engine.FileKind.Of(path);
+        problem = kind is Wingworks.Engine.FileKindOf.Regular or Wingworks.Engine.FileKindOf.Missing ? null : $"it is {Wingworks.Engine.FileKind.Describe(kind)}, not a file";
+        return kind == Wingworks.Engine.FileKindOf.Regular;
     }
 
     static string HeaderProblem(ReadOnlySpan<byte> file, string key, int width, int height)

@@ -470,7 +470,7 @@ public sealed class GameHost
             Input.BeginFrame();
             TakeFocus();
             float unscaled = Time.unscaledDeltaTime;
-            for (int i = 0; i < _services.Count; i++) _services[i].Tick(unscaled);
+            for (int i = 0; i < _services.Count; i++) TickService(_services[i], unscaled);
             float dt = Time.deltaTime;
             if (dt > 0f)
             {
@@ -495,6 +495,13 @@ public sealed class GameHost
             _requestedScene = -1;
             LoadSceneNow(next);
         }
+    }
+
+    /// <summary>A service's tick raises the ad network's events, and so runs the game's reward callbacks: one that throws is logged and the frame goes on.</summary>
+    void TickService(IHostService service, float unscaled)
+    {
+        try { service.Tick(unscaled); }
+        catch (Exception ex) { Log.Error($"{service.GetType().Name}.Tick failed: {ex}"); }
     }
 
     void AdvanceAsyncLoad()

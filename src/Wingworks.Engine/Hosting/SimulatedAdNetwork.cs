@@ -297,6 +297,16 @@ public sealed class SimulatedAdNetwork : IAdMediation, IHostService
     public event Action<string> RewardedVideoRewarded;
     public event Action<string> RewardedVideoShowFailed;
 
+    /// <summary>Every listener on every one of the twenty events: a scene that leaves its own behind makes this grow.</summary>
+    public int ListenerCount =>
+        Count(InterstitialReady) + Count(InterstitialLoadFailed) + Count(InterstitialOpened) + Count(InterstitialShowSucceeded) +
+        Count(InterstitialShowFailed) + Count(InterstitialClicked) + Count(InterstitialClosed) + Count(BannerLoaded) +
+        Count(BannerLoadFailed) + Count(BannerClicked) + Count(BannerScreenPresented) + Count(BannerScreenDismissed) +
+        Count(BannerLeftApplication) + Count(RewardedVideoOpened) + Count(RewardedVideoClosed) + Count(RewardedVideoStarted) +
+        Count(RewardedVideoEnded) + Count(RewardedVideoAvailabilityChanged) + Count(RewardedVideoRewarded) + Count(RewardedVideoShowFailed);
+
+    static int Count(Delegate d) => d?.GetInvocationList().Length ?? 0;
+
     /// <summary>How many listeners each reward event holds (tests look at the protocol through it).</summary>
     public int RewardListenerCount => RewardedVideoRewarded?.GetInvocationList().Length ?? 0;
 

@@ -15,6 +15,8 @@ public enum SaveProblem
     CannotOpen,
     /// <summary>The save is damaged and could not be set aside to start a new one.</summary>
     Damaged,
+    /// <summary>Another copy of the game holds the data folder; this one plays on memory, as asked.</summary>
+    GameAlreadyRunning,
     /// <summary>The save opened well but writes stopped reaching it (a full disk, a lock taken later).</summary>
     WritesFailing,
 }
@@ -30,6 +32,7 @@ public static class SaveProblems
         SaveProblem.CannotOpen => "the save file cannot be opened",
         SaveProblem.Damaged => "the save is damaged and could not be set aside",
         SaveProblem.WritesFailing => "writing the save keeps failing",
+        SaveProblem.GameAlreadyRunning => "the game is already running on this save",
         _ => null,
     };
 }

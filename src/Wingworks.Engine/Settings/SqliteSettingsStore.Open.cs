@@ -41,6 +41,17 @@ public sealed partial class SqliteSettingsStore
             return InMemory(log, null, null, SaveProblem.FolderUnusable, e.Message);
         }
 
+        // Only regular files are opened: a FIFO or a device at the save's name (or a journal's)
+        // would hold the start for good. Such a thing is moved aside and the save goes on without
+        // it. A folder at the save's own name is somebody's folder: it is left alone (the game
+        // then plays on memory and says so).
+        bool saveSetAside = FileKind.Of(path) != FileKindOf.Directory && SetAsideIfNotAFile(path, "the save", log);
+        foreach (string suffix in Sidecars) SetAsideIfNotAFile(path + suffix, "the save's journal", log);
+        if (saveSetAside && FileKind.IsRegular(path + LastGoodSuffix))
+        {
+            string restored = RestoreLastGood(path, log);
+            if (restored != null) log.Warn($"Settings: put the last-good copy of {restored} in the save's place.");
+        }
         MoveOrphanSidecars(path, log);
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         // SQLite may delete or rewrite a -wal or -shm it cannot use while it fails to open the
@@ -78,6 +89,36 @@ public sealed partial class SqliteSettingsStore
         }
     }
 
+    /// <summary>
+    /// A store on memory that starts from what the save in <paramref name="dataDir"/> holds now
+    /// (read from a copy, the file left untouched) and never writes it: for a second copy of the
+    /// game, which may look but must not spend what the first one holds.
+    /// </summary>
+    public static SqliteSettingsStore ReadOnlyCopy(string dataDir, GameLog log, SaveProblem problem)
+    {
+        log ??= new GameLog();
+        string path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        bool loaded = FileKind.IsRegular(path) && ReadCopy(path, values, log);
+        log.Warn($"Settings: {SaveProblems.Describe(problem)}; " +
+                 (loaded ? $"its {values.Count} settings were read and " : "") +
+                 "changes are kept in memory only and will be lost when the game closes.");
+        return InMemory(log, path, loaded ? values : null, problem, null);
+    }
+
+    /// <summary>Moves a FIFO, device or folder standing at <paramref name="path"/> aside, with a log line; true when there was one and it moved.</summary>
+    static bool SetAsideIfNotAFile(string path, string what, GameLog log)
+    {
+        var kind = FileKind.Of(path);
+        if (kind is FileKindOf.Regular or FileKindOf.Missing) return false;
+        string aside = FileKind.SetAside(path, out string error);
+        if (aside != null)
+            log.Error($"Settings: '{path}', {what}, was {FileKind.Describe(kind)}, not a file; moved it to '{aside}'.");
+        else
+            log.Error($"Settings: '{path}', {what}, is {FileKind.Describe(kind)}, not a file, and could not be moved aside ({error}).");
+        return aside != null;
+    }
+
     static SqliteSettingsStore InMemory(GameLog log, string path, Dictionary<string, SettingValue> values, SaveProblem problem, string detail) =>
         new(log, path, null, values) { _openProblem = problem, ProblemDetail = detail };
 
@@ -85,6 +126,7 @@ public sealed partial class SqliteSettingsStore
     static SqliteSettingsStore Started(GameLog log, string path, SqliteConnection connection, Dictionary<string, SettingValue> values)
     {
         var store = new SqliteSettingsStore(log, path, connection, values);
+        store.ApplyUnsaved();
         store.KeepLastGood();
         return store;
     }
@@ -201,7 +243,8 @@ public sealed partial class SqliteSettingsStore
             string check = IntegrityCheck(connection);
             if (check != null) throw new DamagedSettingsException("the integrity check says: " + check);
             bool created = EnsureTable(connection);
-            if (!created) Load(connection, into, log);
+            var sums = new SumReport();
+            if (!created) Load(connection, into, log, sums);
             loaded = true;
 
             // SQLite opens a file it may not write read-only without a word: ask it.
@@ -215,6 +258,7 @@ public sealed partial class SqliteSettingsStore
             // Take the write lock once and let go: a save held by another program fails here, not at the first purchase.
             Execute(connection, "BEGIN IMMEDIATE");
             Execute(connection, "ROLLBACK");
+            if (!created) RepairSums(connection, path, into, sums, log);
             return connection;
         }
         catch
@@ -303,18 +347,18 @@ public sealed partial class SqliteSettingsStore
     /// </summary>
     static bool ReadCopy(string path, Dictionary<string, SettingValue> into, GameLog log)
     {
-        if (!File.Exists(path)) return false;
+        if (!FileKind.IsRegular(path)) return false;
         string dir = Path.Combine(Path.GetTempPath(), "wingworks-read-" + Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(dir);
             string copy = Path.Combine(dir, FileName);
             File.Copy(path, copy);
-            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            if (FileKind.IsRegular(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
             using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWrite, 1));
             connection.Open();
             if (IntegrityCheck(connection) != null || EnsureTable(connection)) return false;
-            Load(connection, into, log);
+            Load(connection, into, log, new SumReport());
             return true;
         }
         catch (Exception e)
@@ -341,6 +385,8 @@ public sealed partial class SqliteSettingsStore
     {
         string lastGood = DatabasePath + LastGoodSuffix;
         string temporary = lastGood + ".new";
+        SetAsideIfNotAFile(lastGood, "the last-good copy", _log);
+        SetAsideIfNotAFile(temporary, "the last-good copy's temporary file", _log);
         try
         {
             File.Delete(temporary);
@@ -368,7 +414,13 @@ public sealed partial class SqliteSettingsStore
     static string RestoreLastGood(string path, GameLog log)
     {
         string lastGood = path + LastGoodSuffix;
-        if (!File.Exists(lastGood)) return null;
+        var kind = FileKind.Of(lastGood);
+        if (kind == FileKindOf.Missing) return null;
+        if (kind != FileKindOf.Regular)
+        {
+            log.Warn($"Settings: the last-good copy '{lastGood}' is {FileKind.Describe(kind)}, not a file; it is not used.");
+            return null;
+        }
         string when = File.GetLastWriteTime(lastGood).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         try
         {
@@ -534,6 +586,8 @@ public sealed partial class SqliteSettingsStore
         var kind = insert.Parameters.Add("$kind", SqliteType.Text);
         var value = new SqliteParameter { ParameterName = "$value" };
         insert.Parameters.Add(value);
+        // A salvaged row's checksum is not carried over: it is given a new one when the save opens.
+        insert.Parameters.Add("$sum", SqliteType.Integer).Value = DBNull.Value;
         foreach (var row in rows)
         {
             key.Value = row.Key;
@@ -587,7 +641,7 @@ public sealed partial class SqliteSettingsStore
 
         if (columns.Count == 0) return true;
 
-        bool shapeOk = columns.Count == 3
+        bool shapeOk = (columns.Count == 3 || (columns.Count == 4 && columns.Contains(SumColumn, StringComparer.OrdinalIgnoreCase)))
                        && columns.Contains("key", StringComparer.OrdinalIgnoreCase)
                        && columns.Contains("kind", StringComparer.OrdinalIgnoreCase)
                        && columns.Contains("value", StringComparer.OrdinalIgnoreCase)
@@ -595,26 +649,44 @@ public sealed partial class SqliteSettingsStore
         if (!shapeOk)
             throw new DamagedSettingsException(
                 $"its settings table has the columns ({string.Join(", ", columns)}) with key primary: {keyIsPrimary}, " +
-                "not (key primary, kind, value)");
+                "not (key primary, kind, value, sum)");
         return false;
     }
 
-    static void Load(SqliteConnection connection, Dictionary<string, SettingValue> into, GameLog log)
+    /// <summary>
+    /// Reads every row into <paramref name="into"/>. A row whose checksum does not match is left
+    /// out and reported in <paramref name="sums"/> (with the rows that have none yet).
+    /// </summary>
+    static void Load(SqliteConnection connection, Dictionary<string, SettingValue> into, GameLog log, SumReport sums)
     {
         int skipped = 0;
+        bool summed = HasSumColumn(connection);
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM settings";
+        command.CommandText = summed ? "SELECT key, kind, value, sum, rowid FROM settings" : "SELECT key, kind, value, NULL, rowid FROM settings";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            string key = reader.IsDBNull(0) ? null : reader.GetString(0);
-            string kind = reader.IsDBNull(1) ? null : reader.GetString(1);
+            string key = reader.IsDBNull(0) ? null : reader.GetValue(0) as string;
+            string kind = reader.IsDBNull(1) ? null : reader.GetValue(1) as string;
             object raw = reader.GetValue(2);
+            object sum = reader.GetValue(3);
             string problem;
             if (key == null) problem = "it has no key";
             else if (TryRead(kind, raw, out var value, out problem))
             {
+                if (sum is DBNull) sums.Unsummed.Add(key);
+                else if (sum is not long stored || stored != Checksum(key, value))
+                {
+                    sums.Failed.Add((reader.GetInt64(4), key));
+                    continue;
+                }
                 into[key] = value;
+                continue;
+            }
+            else if (sum is long)
+            {
+                // The store wrote this row, with a checksum, when it was sound: it no longer reads, so a bit changed.
+                sums.Failed.Add((reader.GetInt64(4), key));
                 continue;
             }
 

@@ -5,8 +5,9 @@ namespace Wingworks.Engine;
 
 /// <summary>
 /// The settings store the desktop game uses: the SQLite database <c>settings.db</c> in the data
-/// folder, with one table <c>settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)</c>
-/// where kind is <c>int</c>, <c>float</c> or <c>string</c>.
+/// folder, with one table <c>settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value, sum INTEGER)</c>
+/// where kind is <c>int</c>, <c>float</c> or <c>string</c> and sum is the row's CRC-32 of its key,
+/// kind and value (a save from before the column gains it when it opens).
 /// </summary>
 /// <remarks>
 /// <para>Reads come from a dictionary loaded when the store opens and never touch the disk.
@@ -15,8 +16,8 @@ namespace Wingworks.Engine;
 /// A group of writes (<see cref="Batch"/>) goes to the database in one transaction, committed
 /// when the outermost group returns: a crash in the middle leaves none of it on disk, and a
 /// group that throws is rolled back on disk and in the dictionary. A group whose transaction
-/// fails on disk (locked, full) is kept whole in memory and saved whole with the next write
-/// that goes through, like any failed write.</para>
+/// fails on disk (locked, full) is kept whole in memory and saved whole later, like any failed
+/// write.</para>
 /// <para>Nothing here throws at the game. At open the whole file is checked with
 /// <c>PRAGMA integrity_check</c>. A database whose content is bad (not a database, a file too
 /// short to be one, corrupt pages or indexes, a settings table of another shape) is moved aside
@@ -30,8 +31,11 @@ namespace Wingworks.Engine;
 /// untouched and the store keeps its settings in memory for the session; when the folder or
 /// the file cannot be used at all, the store starts empty in memory. <see cref="IsPersistent"/>
 /// then reads false and <see cref="Problem"/> says why. A write that fails later (disk full,
-/// locked by another copy of the game) is logged once per kind of failure and kept in memory;
-/// the next write that goes through saves everything that was missed.</para>
+/// locked by another program) is logged once per kind of failure and kept in memory at once: a
+/// write never waits for a lock. A thread of the store's own then saves everything that was
+/// missed, in one transaction and never half a group, as soon as the save lets it; a game that
+/// closes first tries for a moment and then keeps its changes in <c>settings.db.unsaved</c>,
+/// which the next start puts into the save.</para>
 /// <para>Rows of an unknown kind, or whose value does not fit the kind, are skipped with a log
 /// line and left in the file. Floats are stored as REAL widened from the float (NaN as the
 /// text "NaN", since SQLite turns a NaN REAL into NULL), so each float reads back bit for bit.
@@ -47,10 +51,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     // Bad rows reported one by one before the rest are only counted.
     const int RowComplaintsShown = 10;
 
-    const string CreateTableSql = "CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)";
+    const string CreateTableSql = "CREATE TABLE settings(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value, sum INTEGER)";
     const string UpsertSql =
-        "INSERT INTO settings(key, kind, value) VALUES ($key, $kind, $value) " +
-        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        "INSERT INTO settings(key, kind, value, sum) VALUES ($key, $kind, $value, $sum) " +
+        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value, sum = excluded.sum";
     const string DeleteAllSql = "DELETE FROM settings";
 
     static readonly string[] Sidecars = { "-wal", "-shm", "-journal" };
@@ -60,8 +64,12 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     readonly HashSet<string> _reportedFailures = new(StringComparer.Ordinal);
     readonly SettingsBatch _batch;
 
-    // The transaction of the open group of writes, begun at its first write that reaches the disk.
-    SqliteTransaction _tx;
+    // Guards what the retry thread reads: the dictionary, the version and whether a group is open.
+    readonly object _sync = new();
+    // Counts every change of the dictionary, so the retry knows whether what it saved is still all.
+    long _version;
+    // A group of writes is open: the retry never saves half of one.
+    bool _groupOpen;
     // What _deletePending was when the group began, for a group that is undone.
     bool _deletePendingBefore;
     // A write of the open group failed on disk; the group's end does not try again at once.
@@ -73,9 +81,10 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     SqliteParameter _key;
     SqliteParameter _kind;
     SqliteParameter _value;
+    SqliteParameter _sum;
 
-    // The disk is behind the dictionary after a failed write; the next write saves everything.
-    bool _behind;
+    // The disk is behind the dictionary after a failed write; the retry saves everything.
+    volatile bool _behind;
     // A DeleteAll has not reached the disk yet.
     bool _deletePending;
     bool _disposed;
@@ -91,12 +100,16 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         if (connection == null) return;
         try
         {
+            // A write that finds the save locked answers at once (see Begin), never after a busy wait.
+            Execute(connection, "PRAGMA busy_timeout=0");
             PrepareCommands();
+            PrepareTransactions();
         }
         catch
         {
             _upsert?.Dispose();
             _deleteAll?.Dispose();
+            FinalizeTransactions();
             connection.Dispose();
             throw;
         }
@@ -112,10 +125,16 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     /// Why progress is not being saved: the reason the store fell back to memory when it opened,
     /// else <see cref="SaveProblem.WritesFailing"/> while writes fail (until one goes through), else none.
     /// </summary>
-    public SaveProblem Problem =>
-        _openProblem != SaveProblem.None ? _openProblem
-        : _connection != null && _behind ? _writeProblem
-        : SaveProblem.None;
+    public SaveProblem Problem
+    {
+        get
+        {
+            NoteRetry();
+            return _openProblem != SaveProblem.None ? _openProblem
+                : _connection != null && _behind ? _writeProblem
+                : SaveProblem.None;
+        }
+    }
 
     /// <summary>What the system said when the store fell back to memory at open (null when it did not).</summary>
     public string ProblemDetail { get; private init; }
@@ -137,25 +156,25 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     public void DeleteAll()
     {
         _batch.RememberAll();
-        _values.Clear();
+        lock (_sync)
+        {
+            _values.Clear();
+            _version++;
+        }
         if (!CanWrite()) return;
-        _deletePending = true;
+        lock (_sync) _deletePending = true;
+        // Behind: kept in memory; the retry (or the group's end) saves it with everything else.
+        if (_behind) return;
         try
         {
             if (_batch.Open)
             {
-                // Still pending until the group commits; a group that fails on disk deletes at the catch-up.
-                if (_behind) return;
                 BeginGroupTransaction();
                 _deleteAll.ExecuteNonQuery();
             }
-            else if (_behind)
-            {
-                CatchUp();
-            }
             else
             {
-                _deleteAll.ExecuteNonQuery();
+                WriteAlone(_deleteAll);
                 _deletePending = false;
             }
         }
@@ -171,6 +190,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         if (_batch.Join(writes)) return;
 
         _batch.Depth = 1;
+        lock (_sync) _groupOpen = true;
         _deletePendingBefore = _deletePending;
         _failedInBatch = false;
         try { writes(); }
@@ -183,37 +203,91 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         else CommitGroup();
     }
 
+    // ---- transactions --------------------------------------------------------------------------
+    // Every write takes the save's write lock with BEGIN IMMEDIATE through SQLite itself, with no
+    // busy wait: a save that another program holds answers "busy" at once, and the write is kept
+    // in memory and retried off the frame instead of stalling it for the busy timeout.
+
+    bool _inTx;
+    // BEGIN IMMEDIATE, COMMIT and ROLLBACK, prepared once.
+    SQLitePCL.sqlite3_stmt _begin, _commit, _rollback;
+
+    void PrepareTransactions()
+    {
+        Prepare("BEGIN IMMEDIATE", out _begin);
+        Prepare("COMMIT", out _commit);
+        Prepare("ROLLBACK", out _rollback);
+
+        void Prepare(string sql, out SQLitePCL.sqlite3_stmt statement)
+        {
+            int rc = SQLitePCL.raw.sqlite3_prepare_v2(_connection.Handle, sql, out statement);
+            if (rc != SQLitePCL.raw.SQLITE_OK) throw Failure(rc);
+        }
+    }
+
+    void FinalizeTransactions()
+    {
+        foreach (var statement in new[] { _begin, _commit, _rollback }) statement?.Dispose();
+        _begin = _commit = _rollback = null;
+    }
+
+    static int Step(SQLitePCL.sqlite3_stmt statement)
+    {
+        int rc = SQLitePCL.raw.sqlite3_step(statement);
+        SQLitePCL.raw.sqlite3_reset(statement);
+        return rc == SQLitePCL.raw.SQLITE_DONE ? SQLitePCL.raw.SQLITE_OK : rc;
+    }
+
+    static SqliteException Failure(int rc) =>
+        new($"SQLite Error {rc}: '{SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}'.", rc);
+
+    void Begin()
+    {
+        int rc = Step(_begin);
+        if (rc != SQLitePCL.raw.SQLITE_OK) throw Failure(rc);
+    }
+
+    void Finish(bool commit)
+    {
+        int rc = Step(commit ? _commit : _rollback);
+        if (rc != SQLitePCL.raw.SQLITE_OK && commit)
+        {
+            Step(_rollback);
+            throw Failure(rc);
+        }
+    }
+
+    /// <summary>One statement in a transaction of its own.</summary>
+    void WriteAlone(SqliteCommand command)
+    {
+        Begin();
+        try { command.ExecuteNonQuery(); }
+        catch
+        {
+            Finish(commit: false);
+            throw;
+        }
+        Finish(commit: true);
+    }
+
     void BeginGroupTransaction()
     {
-        if (_tx != null) return;
-        _tx = _connection.BeginTransaction();
-        _upsert.Transaction = _tx;
-        _deleteAll.Transaction = _tx;
+        if (_inTx) return;
+        Begin();
+        _inTx = true;
     }
 
     void EndGroupTransaction(bool commit)
     {
-        var tx = _tx;
-        _tx = null;
-        _upsert.Transaction = null;
-        _deleteAll.Transaction = null;
-        try
-        {
-            if (commit) tx.Commit();
-        }
-        finally
-        {
-            try { tx.Dispose(); } // rolls back what was not committed
-            catch (Exception) { /* the connection already dropped it */ }
-        }
+        _inTx = false;
+        Finish(commit);
     }
 
     void CommitGroup()
     {
-        bool wasFailing = _failedInBatch;
         _batch.Forget();
         _failedInBatch = false;
-        if (_tx != null)
+        if (_inTx)
         {
             try
             {
@@ -225,40 +299,46 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
                 WriteFailed(e);
             }
         }
-        else if (_behind && !wasFailing && CanWrite())
-        {
-            // Behind from before the group: save everything now, the group with it.
-            try { CatchUp(); }
-            catch (Exception e) { WriteFailed(e); }
-        }
+        lock (_sync) _groupOpen = false;
+        // Behind from before the group, or since: the group is whole in memory and the retry saves it whole.
     }
 
     void UndoGroup(Exception e)
     {
         int writes = _batch.Writes;
-        if (_tx != null)
+        if (_inTx)
         {
             try { EndGroupTransaction(commit: false); }
             catch (Exception) { /* nothing of the group was committed either way */ }
         }
         _deletePending = _deletePendingBefore;
         _failedInBatch = false;
-        _batch.Undo();
+        lock (_sync)
+        {
+            _batch.Undo();
+            _version++;
+            _groupOpen = false;
+        }
         _log.Error($"Settings: a group of {writes} writes was undone ({SettingsBatch.Describe(e)}); none of it is kept.");
     }
 
-    /// <summary>A write did not reach the disk: keep it in memory and save everything with the next write that goes through.</summary>
+    /// <summary>A write did not reach the disk: keep it in memory and save everything off the frame as soon as the save lets us.</summary>
     void WriteFailed(Exception e)
     {
-        _behind = true;
         if (_batch.Open) _failedInBatch = true;
-        if (_tx != null)
+        if (_inTx)
         {
             // The group's transaction is dropped whole: nothing of it may reach the disk half done.
             try { EndGroupTransaction(commit: false); }
             catch (Exception) { }
         }
         ReportWriteFailure(e);
+        lock (_sync)
+        {
+            _behind = true;
+            _version++;
+        }
+        StartRetry();
     }
 
     public void Dispose()
@@ -266,18 +346,17 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_connection == null) return;
-        if (_tx != null)
+        if (_inTx)
         {
             try { EndGroupTransaction(commit: false); }
             catch (Exception) { }
         }
-        if (_behind)
-        {
-            try { CatchUp(); }
-            catch (Exception e) { ReportWriteFailure(e); }
-        }
+        StopRetry();
+        NoteRetry();
+        if (_behind) SaveBeforeClosing();
         _upsert.Dispose();
         _deleteAll.Dispose();
+        FinalizeTransactions();
         _connection.Dispose();
         _connection = null;
     }
@@ -288,18 +367,32 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         // The same value again costs nothing: the disk already holds it.
         if (!_behind && _values.TryGetValue(key, out var held) && held.SameAs(value)) return;
         _batch.Remember(key);
-        _values[key] = value;
+        lock (_sync)
+        {
+            _values[key] = value;
+            _version++;
+        }
         if (!CanWrite()) return;
+        NoteRetry();
+        if (_behind) return; // kept whole in memory: the retry saves it with everything else
         try
         {
             if (_batch.Open)
             {
-                if (_behind) return; // the group's end or the next write saves it
                 BeginGroupTransaction();
                 Upsert(key, value);
             }
-            else if (_behind) CatchUp();
-            else Upsert(key, value);
+            else
+            {
+                Begin();
+                try { Upsert(key, value); }
+                catch
+                {
+                    Finish(commit: false);
+                    throw;
+                }
+                Finish(commit: true);
+            }
         }
         catch (Exception e)
         {
@@ -327,9 +420,11 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
         // No declared type: the value binds as INTEGER, REAL or TEXT from what it holds.
         _value = new SqliteParameter { ParameterName = "$value" };
         _upsert.Parameters.Add(_value);
+        _sum = _upsert.Parameters.Add("$sum", SqliteType.Integer);
         _key.Value = "";
         _kind.Value = "";
         _value.Value = 0L;
+        _sum.Value = 0L;
         _upsert.Prepare();
 
         _deleteAll = _connection.CreateCommand();
@@ -341,37 +436,9 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         _key.Value = key;
         _kind.Value = SettingValue.KindName(value.Kind);
-        _value.Value = value.Kind switch
-        {
-            SettingKind.Int => (long)value.Int,
-            SettingKind.Float => float.IsNaN(value.Float) ? "NaN" : (double)value.Float,
-            _ => value.String,
-        };
+        _value.Value = Stored(value);
+        _sum.Value = (long)Checksum(key, value);
         _upsert.ExecuteNonQuery();
-    }
-
-    /// <summary>Brings the disk level with the dictionary after writes that failed, in one transaction.</summary>
-    void CatchUp()
-    {
-        using (var tx = _connection.BeginTransaction())
-        {
-            _upsert.Transaction = tx;
-            _deleteAll.Transaction = tx;
-            try
-            {
-                if (_deletePending) _deleteAll.ExecuteNonQuery();
-                foreach (var pair in _values) Upsert(pair.Key, pair.Value);
-                tx.Commit();
-            }
-            finally
-            {
-                _upsert.Transaction = null;
-                _deleteAll.Transaction = null;
-            }
-        }
-        _deletePending = false;
-        _behind = false;
-        _log.Info($"Settings: writes reach '{DatabasePath}' again; {_values.Count} settings saved.");
     }
 
     void ReportWriteFailure(Exception e)

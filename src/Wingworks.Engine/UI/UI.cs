@@ -163,8 +163,15 @@ public sealed class UIButton : Component
     public void Click()
     {
         if (!interactable || !Alive.Is(this) || !gameObject.activeInHierarchy) return;
-        for (int i = 0; i < _listeners.Count; i++) _listeners[i]();
-        if (!string.IsNullOrEmpty(message) && Alive.Is(target)) target.SendMessage(message);
+        // A handler that throws is logged with its stack; the other handlers and the frame go on.
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            try { _listeners[i](); }
+            catch (Exception ex) { ButtonFailure.Report(this, "click handler", ex); }
+        }
+        if (string.IsNullOrEmpty(message) || !Alive.Is(target)) return;
+        try { target.SendMessage(message); }
+        catch (Exception ex) { ButtonFailure.Report(this, message, ex); }
     }
 }
 
@@ -201,7 +208,23 @@ public sealed class SpriteButton : Component
     void Send(string message)
     {
         if (string.IsNullOrEmpty(message) || !Alive.Is(target)) return;
-        if (objectNumber != 0) target.SendMessage(message, objectNumber);
-        else target.SendMessage(message);
+        try
+        {
+            if (objectNumber != 0) target.SendMessage(message, objectNumber);
+            else target.SendMessage(message);
+        }
+        catch (Exception ex) { ButtonFailure.Report(this, message, ex); }
+    }
+}
+
+/// <summary>What a button's handler that threw leaves behind: one error line with its stack.</summary>
+static class ButtonFailure
+{
+    internal static void Report(Component button, string what, Exception ex)
+    {
+        var log = button.gameObject?.scene?.Host?.Log;
+        string text = $"Button '{button.gameObject?.name}': {what} failed: {ex}";
+        if (log != null) log.Error(text);
+        else Console.Error.WriteLine(text);
     }
 }

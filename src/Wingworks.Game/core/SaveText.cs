@@ -112,7 +112,7 @@ public static class SaveText
     /// <summary>
     /// Reads a save text and checks it whole. <paramref name="now"/> and <paramref name="culture"/>
     /// are this device's clock and culture: the factories' clocks are read in the culture that wrote
-    /// them and, when this device's differs, written again in its own form.
+    /// them (an older save's date texts) and written again in the form every culture reads alike.
     /// </summary>
     public static SaveReading Read(string text, DateTime now, CultureInfo culture)
     {
@@ -156,7 +156,7 @@ public static class SaveText
             string where = $"line {(i + 1).ToString(CultureInfo.InvariantCulture)}";
             if (!TryParseLine(lines[i], out var entry)) return Refuse($"it is damaged ({where} is not a setting)");
             if (!seen.Add(entry.Key)) return Refuse($"it is damaged ({where} repeats \"{Shown(entry.Key)}\")");
-            string problem = Check(ref entry, saveCulture, culture, now);
+            string problem = Check(ref entry, saveCulture, now);
             if (problem != null) return Refuse(problem);
             entries.Add(entry);
         }
@@ -193,7 +193,7 @@ public static class SaveText
     static readonly string[] Counters = { SettingsKeys.TryAgainCounter, SettingsKeys.GenericCounterSave };
 
     /// <summary>Null when the entry is sound (a factory's clock may be rewritten in this device's form); else why not.</summary>
-    static string Check(ref SettingEntry e, CultureInfo saveCulture, CultureInfo culture, DateTime now)
+    static string Check(ref SettingEntry e, CultureInfo saveCulture, DateTime now)
     {
         string key = e.Key;
         string shown = Shown(key);
@@ -214,10 +214,8 @@ public static class SaveText
             var form = PurchaseTime.TryRead(e.String, saveCulture, now, out var t);
             if (form == PurchaseTimeForm.None) return $"factory {clock}'s clock (\"{Shown(e.String)}\") is not a time";
             if (form == PurchaseTimeForm.Future) return $"factory {clock}'s clock lies {(t - now).TotalDays:0} days ahead of this device's clock";
-            // Kept as written when this device reads the same time from it; else written in this device's form.
-            var here = PurchaseTime.TryRead(e.String, culture, now, out var hereTime);
-            if (here is PurchaseTimeForm.None or PurchaseTimeForm.Future || hereTime != t)
-                e = SettingEntry.OfString(key, PurchaseTime.Format(t, culture));
+            // Kept as written when it is in the form every culture reads alike; else written in that form.
+            if (!PurchaseTime.IsCurrentForm(e.String)) e = SettingEntry.OfString(key, PurchaseTime.Format(t));
             return null;
         }
         if (Array.IndexOf(Flags, key) >= 0)

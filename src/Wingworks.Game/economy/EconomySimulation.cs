@@ -231,14 +231,14 @@ public sealed class EconomySimulation
     }
 
     /// <summary>Writes where the player stands as the game's save: the balance, the factories owned and their clocks.</summary>
-    public void WriteSave(ISettingsStore settings, System.Globalization.CultureInfo culture) => settings.Batch(() =>
+    public void WriteSave(ISettingsStore settings) => settings.Batch(() =>
     {
         settings.SetInt(SettingsKeys.TotalCoins, Balance);
         for (int n = 1; n <= FactoryTable.Count; n++)
         {
             if (!_owned[n]) continue;
             settings.SetInt(SettingsKeys.PurchasedFactories(n), 1);
-            settings.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(_clock[n], culture));
+            settings.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(_clock[n]));
         }
     });
 

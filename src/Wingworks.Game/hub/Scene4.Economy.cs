@@ -59,7 +59,7 @@ public partial class Scene4
 
     /// <summary>Factory n's revenue starts counting a minute from now.</summary>
     void RestartClock(int n) =>
-        Settings.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(Clock.Now.AddMinutes(1), Clock.Culture));
+        Settings.SetString(SettingsKeys.PurchasedTime(n), PurchaseTime.Format(Clock.Now.AddMinutes(1)));
 
     /// <summary>
     /// The time from which factory n's unpaid revenue counts. Every read of a stored purchase time
@@ -77,26 +77,54 @@ public partial class Scene4
         var form = PurchaseTime.TryRead(text, culture, Clock.Now, out var time);
         switch (form)
         {
-            case PurchaseTimeForm.Culture:
-                return time;
-            case PurchaseTimeForm.Invariant:
             case PurchaseTimeForm.RoundTrip:
-                Log.Info($"Factory {n}: read the stored purchase time \"{text}\" in the {(form == PurchaseTimeForm.Invariant ? "month/day/year" : "round-trip")} form (the device culture is {CultureName(culture)}).");
+                ReportAncientTime(n, text, time);
                 return time;
+            case PurchaseTimeForm.Culture:
+            case PurchaseTimeForm.OtherCulture:
+            {
+                // An older save's culture text: read once and kept from now on in the form every culture reads alike.
+                string rewritten = PurchaseTime.Format(time);
+                Log.Info($"Factory {n}: the stored purchase time \"{text}\" is an older save's date text; read as {rewritten} " +
+                         (form == PurchaseTimeForm.Culture ? $"with the device culture ({CultureName(culture)})" : $"with the culture that writes it so (the device culture is {CultureName(culture)})") +
+                         " and stored in that form.");
+                Settings.SetString(key, rewritten);
+                ReportAncientTime(n, rewritten, time);
+                return time;
+            }
             case PurchaseTimeForm.Future:
             {
                 var soon = Clock.Now.AddMinutes(1);
                 Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) is {(time - Clock.Now).TotalDays:0} days ahead of now, which the hub never writes; " +
-                         $"its revenue clock restarts at {PurchaseTime.Format(soon, culture)}.");
+                         $"its revenue clock restarts at {PurchaseTime.Format(soon)}.");
                 RestartClock(n);
                 return soon;
             }
         }
         var restart = Clock.Now.AddMinutes(1);
         Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) cannot be read in the {CultureName(culture)} culture; " +
-                 $"its revenue clock restarts at {PurchaseTime.Format(restart, culture)} and the time before that is not paid.");
+                 $"its revenue clock restarts at {PurchaseTime.Format(restart)} and the time before that is not paid.");
         RestartClock(n);
         return restart;
+    }
+
+    /// <summary>
+    /// A stored ownership other than 0 or 1 (a damaged save, a hand edit) is read as before: the
+    /// factory shows as owned but earns nothing until it is bought again. Said once per hub start.
+    /// </summary>
+    void ReportOddOwnership(int n)
+    {
+        string key = SettingsKeys.PurchasedFactories(n);
+        int owned = Settings.GetInt(key);
+        if (owned is 0 or 1) return;
+        Log.Warn($"Factory {n}: the stored ownership \"{key}\" holds {owned}, not 0 or 1; it shows as owned and earns nothing.");
+    }
+
+    /// <summary>A time long before the game existed (a year-1 clock, a damaged save) pays only the seven days' cap: say so.</summary>
+    void ReportAncientTime(int n, string text, DateTime time)
+    {
+        if (time.Year >= 2000) return;
+        Log.Warn($"Factory {n}: the stored purchase time \"{text}\" is in the year {time.Year}; it counts as seven days away, the most that is ever paid.");
     }
 
     static string CultureName(CultureInfo c) => string.IsNullOrEmpty(c?.Name) ? "invariant" : c.Name;
@@ -113,6 +141,7 @@ public partial class Scene4
         var now = Clock.Now;
         for (int n = 1; n <= FactoryCount; n++)
         {
+            ReportOddOwnership(n);
             if (!OwnedExactly(n)) continue;
             var since = ReadPurchaseTime(n);
             if (since > now) continue;

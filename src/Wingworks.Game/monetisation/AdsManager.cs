@@ -50,30 +50,78 @@ public class AdsManager : KeepFirst<AdsManager>, AdsPlacement
         if (isSettingsDelete) Settings.DeleteAll();
     }
 
+    /// <summary>The network the twenty listeners were put on, so that they come off the same one.</summary>
+    IAdMediation _listeningTo;
+
     protected override void OnEnable()
     {
+        // Only the copy that is kept listens: a later copy destroys its object while waking, and
+        // listeners left by it on the network (which outlives every scene) would keep it alive.
+        if (Instance != this) return;
         var sdk = Sdk;
+        if (sdk == null || ReferenceEquals(sdk, _listeningTo)) return;
+        Listen(sdk, true);
+        _listeningTo = sdk;
+    }
+
+    protected override void OnDisable()
+    {
+        var sdk = _listeningTo;
+        _listeningTo = null;
         if (sdk == null) return;
-        sdk.InterstitialReady += InterstitialAdReadyEvent;
-        sdk.InterstitialLoadFailed += InterstitialAdLoadFailedEvent;
-        sdk.InterstitialOpened += InterstitialAdOpenedEvent;
-        sdk.InterstitialShowSucceeded += InterstitialAdShowSucceededEvent;
-        sdk.InterstitialShowFailed += InterstitialAdShowFailedEvent;
-        sdk.InterstitialClicked += InterstitialAdClickedEvent;
-        sdk.InterstitialClosed += InterstitialAdClosedEvent;
-        sdk.BannerLoaded += BannerAdLoadedEvent;
-        sdk.BannerLoadFailed += BannerAdLoadFailedEvent;
-        sdk.BannerClicked += BannerAdClickedEvent;
-        sdk.BannerScreenPresented += BannerAdScreenPresentedEvent;
-        sdk.BannerScreenDismissed += BannerAdScreenDismissedEvent;
-        sdk.BannerLeftApplication += BannerAdLeftApplicationEvent;
-        sdk.RewardedVideoOpened += RewardedVideoAdOpenedEvent;
-        sdk.RewardedVideoClosed += RewardedVideoAdClosedEvent;
-        sdk.RewardedVideoStarted += RewardedVideoAdStartedEvent;
-        sdk.RewardedVideoEnded += RewardedVideoAdEndedEvent;
-        sdk.RewardedVideoAvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
-        sdk.RewardedVideoRewarded += RewardedVideoAdRewardedEvent;
-        sdk.RewardedVideoShowFailed += RewardedVideoAdShowFailedEvent;
+        Listen(sdk, false);
+        sdk.RewardedVideoRewarded -= RewardListener;
+        sdk.RewardedVideoRewarded -= ProductListener;
+    }
+
+    void Listen(IAdMediation sdk, bool on)
+    {
+        if (on)
+        {
+            sdk.InterstitialReady += InterstitialAdReadyEvent;
+            sdk.InterstitialLoadFailed += InterstitialAdLoadFailedEvent;
+            sdk.InterstitialOpened += InterstitialAdOpenedEvent;
+            sdk.InterstitialShowSucceeded += InterstitialAdShowSucceededEvent;
+            sdk.InterstitialShowFailed += InterstitialAdShowFailedEvent;
+            sdk.InterstitialClicked += InterstitialAdClickedEvent;
+            sdk.InterstitialClosed += InterstitialAdClosedEvent;
+            sdk.BannerLoaded += BannerAdLoadedEvent;
+            sdk.BannerLoadFailed += BannerAdLoadFailedEvent;
+            sdk.BannerClicked += BannerAdClickedEvent;
+            sdk.BannerScreenPresented += BannerAdScreenPresentedEvent;
+            sdk.BannerScreenDismissed += BannerAdScreenDismissedEvent;
+            sdk.BannerLeftApplication += BannerAdLeftApplicationEvent;
+            sdk.RewardedVideoOpened += RewardedVideoAdOpenedEvent;
+            sdk.RewardedVideoClosed += RewardedVideoAdClosedEvent;
+            sdk.RewardedVideoStarted += RewardedVideoAdStartedEvent;
+            sdk.RewardedVideoEnded += RewardedVideoAdEndedEvent;
+            sdk.RewardedVideoAvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
+            sdk.RewardedVideoRewarded += RewardedVideoAdRewardedEvent;
+            sdk.RewardedVideoShowFailed += RewardedVideoAdShowFailedEvent;
+        }
+        else
+        {
+            sdk.InterstitialReady -= InterstitialAdReadyEvent;
+            sdk.InterstitialLoadFailed -= InterstitialAdLoadFailedEvent;
+            sdk.InterstitialOpened -= InterstitialAdOpenedEvent;
+            sdk.InterstitialShowSucceeded -= InterstitialAdShowSucceededEvent;
+            sdk.InterstitialShowFailed -= InterstitialAdShowFailedEvent;
+            sdk.InterstitialClicked -= InterstitialAdClickedEvent;
+            sdk.InterstitialClosed -= InterstitialAdClosedEvent;
+            sdk.BannerLoaded -= BannerAdLoadedEvent;
+            sdk.BannerLoadFailed -= BannerAdLoadFailedEvent;
+            sdk.BannerClicked -= BannerAdClickedEvent;
+            sdk.BannerScreenPresented -= BannerAdScreenPresentedEvent;
+            sdk.BannerScreenDismissed -= BannerAdScreenDismissedEvent;
+            sdk.BannerLeftApplication -= BannerAdLeftApplicationEvent;
+            sdk.RewardedVideoOpened -= RewardedVideoAdOpenedEvent;
+            sdk.RewardedVideoClosed -= RewardedVideoAdClosedEvent;
+            sdk.RewardedVideoStarted -= RewardedVideoAdStartedEvent;
+            sdk.RewardedVideoEnded -= RewardedVideoAdEndedEvent;
+            sdk.RewardedVideoAvailabilityChanged -= RewardedVideoAvailabilityChangedEvent;
+            sdk.RewardedVideoRewarded -= RewardedVideoAdRewardedEvent;
+            sdk.RewardedVideoShowFailed -= RewardedVideoAdShowFailedEvent;
+        }
     }
 
     protected override void Start()
@@ -216,11 +264,19 @@ public class AdsManager : KeepFirst<AdsManager>, AdsPlacement
         _productOpen = false;
         // The day's stamp and the pack's payment are kept together or not at all.
         string product = _InAppPurshased ?? "";
-        Settings.Batch(() =>
+        try
         {
-            StoreLimits.MarkBought(Settings, product, Clock.Now);
-            DeliverProduct(true);
-        });
+            Settings.Batch(() =>
+            {
+                StoreLimits.MarkBought(Settings, product, Clock.Now);
+                DeliverProduct(true, contain: false);
+            });
+        }
+        catch (Exception ex)
+        {
+            // A handler that threw takes the whole group with it: no stamp and no half-paid pack.
+            Log.Error($"The coin pack {product} could not be paid; nothing of it was kept: {ex}");
+        }
     }
 
     /// <summary>The videos still waiting for their answer get this one: closed early, or never shown.</summary>
@@ -249,11 +305,17 @@ public class AdsManager : KeepFirst<AdsManager>, AdsPlacement
         foreach (OnRewardedVideo handler in list.GetInvocationList())
         {
             if (IsStale(handler)) { OnRewardedVideoCallBack -= handler; continue; }
-            handler(result, type, value);
+            try { handler(result, type, value); }
+            catch (Exception ex) { Log.Error($"A rewarded video's handler ({HandlerName(handler)}) failed: {ex}"); }
         }
     }
 
-    void DeliverProduct(bool result)
+    /// <summary>
+    /// Hands the purchase's answer to every handler. Inside the purchase's group of writes
+    /// (<paramref name="contain"/> false) a handler that throws ends the group; otherwise it is
+    /// logged and the others still hear.
+    /// </summary>
+    void DeliverProduct(bool result, bool contain = true)
     {
         var list = OnItemPurchased;
         if (list == null) return;
@@ -261,7 +323,9 @@ public class AdsManager : KeepFirst<AdsManager>, AdsPlacement
         foreach (OnInappItemPurchase handler in list.GetInvocationList())
         {
             if (IsStale(handler)) { OnItemPurchased -= handler; continue; }
-            handler(result, product);
+            if (!contain) { handler(result, product); continue; }
+            try { handler(result, product); }
+            catch (Exception ex) { Log.Error($"A coin pack's handler ({HandlerName(handler)}) failed: {ex}"); }
         }
     }
 
@@ -278,6 +342,8 @@ public class AdsManager : KeepFirst<AdsManager>, AdsPlacement
         while (handler != null && OnItemPurchased != null && Array.IndexOf(OnItemPurchased.GetInvocationList(), handler) >= 0)
             OnItemPurchased -= handler;
     }
+
+    static string HandlerName(Delegate handler) => $"{handler.Method.DeclaringType?.Name}.{handler.Method.Name}";
 
     /// <summary>A handler of a behaviour that no longer exists: its screen is gone.</summary>
     static bool IsStale(Delegate handler) => handler.Target is Component c && !Alive.Is(c);
