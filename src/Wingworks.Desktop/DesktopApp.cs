@@ -203,6 +203,8 @@ public sealed class DesktopApp
             : "window: closing: the window was closed");
         LogFrames(frames, sinceFirst.Elapsed.TotalSeconds, renderer);
         _window.Save();
+        // The time played since the last whole half-minute, which the scene would store as it goes.
+        Wingworks.Game.PlayTime.instance?.Save();
         return Launcher.Ok;
     }
 

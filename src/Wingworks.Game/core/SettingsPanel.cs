@@ -36,6 +36,10 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
     public UIText[] keycaptions = Array.Empty<UIText>();
     public UIText keysmessage;
 
+    /// <summary>The statistics card and its figures, by line of <see cref="Statistics.Lines"/> (null for a heading).</summary>
+    public GameObject statspanel;
+    public UIText[] statvalues = Array.Empty<UIText>();
+
     int _shownVolume = -1;
     /// <summary>The action waiting for its new key, or -1.</summary>
     [NotCopied] int _listening = -1;
@@ -62,9 +66,30 @@ public class SettingsPanel : InstanceBehaviour<SettingsPanel>
     /// <summary>Done (and Escape): the panel closes.</summary>
     public void settingsclose()
     {
+        statsclose();
         keysclose();
         saveclose();
         panel.SetActive(false);
+    }
+
+    // ---- the statistics ------------------------------------------------------------------------------
+
+    /// <summary>The statistics card, every figure as stored now.</summary>
+    public void statsopen()
+    {
+        if (statspanel == null) return;
+        PlayTime.instance?.Save();
+        for (int i = 0; i < statvalues.Length && i < Statistics.Lines.Length; i++)
+        {
+            string key = Statistics.Lines[i].Key;
+            if (key != null && statvalues[i] != null) statvalues[i].text = Statistics.Shown(Settings, key);
+        }
+        statspanel.SetActive(true);
+    }
+
+    public void statsclose()
+    {
+        if (statspanel != null) statspanel.SetActive(false);
     }
 
     // ---- the keys ------------------------------------------------------------------------------------

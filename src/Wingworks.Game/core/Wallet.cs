@@ -41,6 +41,9 @@ public readonly record struct CoinEntry(CoinReason Reason, int Amount, int Balan
 /// the payments inside are told once the outermost group has been kept, and forgotten with it when
 /// it is undone.
 ///
+/// Each payment also counts itself in the statistics (coins earned by source, coins spent) in its
+/// own group of writes, so a figure can never count coins that did not move.
+///
 /// There is one wallet per save: <see cref="Of"/> hands out the same wallet for the same store.
 /// </summary>
 public sealed class Wallet
@@ -68,7 +71,7 @@ public sealed class Wallet
     /// <summary>The balance after every saved change (the balance texts listen here).</summary>
     public event Action<int> Changed;
 
-    /// <summary>Every saved movement, in order (the journal; the statistics and the tests listen here).</summary>
+    /// <summary>Every saved movement, in order (the journal; the tests listen here).</summary>
     public event Action<CoinEntry> Moved;
 
     /// <summary>The stored balance, read through the coin rules (a damaged value is repaired and said once).</summary>
@@ -142,6 +145,7 @@ public sealed class Wallet
             int before = Balance;
             after = Coins.Add(before, amount);
             _settings.SetInt(SettingsKeys.TotalCoins, after);
+            Statistics.CountMove(_settings, reason, before, after);
             alongside?.Invoke();
             _untold.Add(new CoinEntry(reason, amount, before, after));
         });

@@ -49,6 +49,8 @@ public class planeCollisiondetect : Behaviour
             stage.check_point = Settings.GetInt(SettingsKeys.Checkpoint) + 1;
             Settings.SetInt(SettingsKeys.Checkpoint, stage.check_point);
             stage.SaveGenericPad();
+            Statistics.Add(Settings, Statistics.PadsReached, 1);
+            stage.CountVisit();
         });
         int cp = stage.check_point;
 

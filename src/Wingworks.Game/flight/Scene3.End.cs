@@ -66,6 +66,7 @@ public partial class Scene3
         {
             try_again_counter = Settings.GetInt(SettingsKeys.TryAgainCounter) + 1;
             Settings.SetInt(SettingsKeys.TryAgainCounter, try_again_counter);
+            CountVisit();
             if (try_again_counter < 2 || try_again_counter > SkipAt) return;
             if (try_again_counter == 2) Settings.SetFloat(SettingsKeys.ArrowPosition, ArrowStart);
             arrow_position = Settings.GetFloat(SettingsKeys.ArrowPosition) + ArrowStep;
@@ -257,7 +258,7 @@ public partial class Scene3
     /// <summary>The run coins are paid into the balance (once a visit); from here they are the balance's, not the run's.</summary>
     void PayRun(int coins, CoinReason reason)
     {
-        _claim.Pay(this, coins, reason);
+        _claim.Pay(this, coins, reason, CountVisit);
         Coins_Counter = 0;
         Visit.Claimed = true;
         getcoins = Wallet.Of(this).Balance;

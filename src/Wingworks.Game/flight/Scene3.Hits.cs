@@ -18,6 +18,28 @@ public partial class Scene3
         return true;
     }
 
+    // The statistics as stored when the visit began: the visit's kills and its flight are written on
+    // top of them, so each group that writes them (a pad, the crash, the claim, a way out) writes the
+    // whole visit so far, and one that fails leaves the next to write it.
+    int _shotBefore, _flownBefore;
+    bool _tookOff;
+
+    void ReadStatistics()
+    {
+        _shotBefore = Statistics.Read(Settings, Statistics.EnemiesShot);
+        _flownBefore = Statistics.Read(Settings, Statistics.FlightsFlown);
+        _tookOff = false;
+    }
+
+    /// <summary>The visit's enemies shot, its flight (once it took off) and the best checkpoint; inside a group of writes.</summary>
+    internal void CountVisit()
+    {
+        if (Visit == null) return;
+        Settings.SetInt(Statistics.EnemiesShot, Coins.Add(_shotBefore, Visit.Kills));
+        if (_tookOff) Settings.SetInt(Statistics.FlightsFlown, Coins.Add(_flownBefore, 1));
+        Statistics.AtLeast(Settings, Statistics.BestCheckpoint, Settings.GetInt(SettingsKeys.Checkpoint));
+    }
+
     /// <summary>Whether the plane can be hurt now: its phase lets it be hit and no shield is up.</summary>
     internal bool Hurtable => Visit != null && FlightPhases.Of(Visit.Phase).CanBeHit && !Visit.Paused && !GameManager.Instance.shieldactive;
 

@@ -55,6 +55,7 @@ public partial class Scene3
         finishlinebool = _bossArrived = false;
         check_point = Settings.GetInt(SettingsKeys.Checkpoint);
         MakeVisit();
+        ReadStatistics();
         var upgrades = Visit.Upgrades;
         Visit.BombCarried = upgrades.BombWorks;
         Visit.SonicCarried = upgrades.SonicLab;
@@ -204,6 +205,7 @@ public partial class Scene3
         // Resuming at a boss checkpoint the left boss may already hold its post: the plane stays below the pair.
         fires[0].SetActive(true);
         UpgradesAhead(shieldAhead: 30f, boostAhead: 23f);
+        _tookOff = true;
         EnterPhase(_bossArrived ? FlightPhase.BossHold : FlightPhase.Flying);
     }
 

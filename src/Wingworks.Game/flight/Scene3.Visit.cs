@@ -275,6 +275,7 @@ public partial class Scene3
     void Leave(int scene, bool wait)
     {
         if (!EnterPhase(FlightPhase.Leaving)) return;
+        Settings.Batch(CountVisit);
         Time.timeScale = 1f;
         if (!wait)
         {

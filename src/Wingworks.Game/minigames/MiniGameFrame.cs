@@ -184,6 +184,7 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
         // The claim and, at the chain's end, its bonus are saved together; a round pays once.
         _claim.Pay(this, Score, CoinReason.MiniGameClaim, () =>
         {
+            Statistics.CountRound(Settings, Rules.Scene, Score);
             ClaimPopup.SetActive(false);
             if (chain) GoOnWithChain();
         });
@@ -230,6 +231,7 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
         if (_claim.Paid) return; // the round's claim has been paid already
         _claim.Pay(this, paid, CoinReason.MiniGameClaimTenFold, () =>
         {
+            Statistics.CountRound(Settings, Rules.Scene, Score);
             WriteResults(paid);
             if (!chain) ResultsPopup.SetActive(true);
             ClaimPopup.SetActive(false);

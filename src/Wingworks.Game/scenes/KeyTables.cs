@@ -16,10 +16,10 @@ public static class KeyTables
     /// <summary>The prompts the persistent ad service may lay over any screen (consent, rate us): Escape says no.</summary>
     static readonly string[] ServicePrompts = { "NoButton" };
 
-    /// <summary>Every scene's settings panel, over everything else: Enter and Escape close it (Escape first the save's question, then its card), Left and Right set the volume.</summary>
+    /// <summary>Every scene's settings panel, over everything else: Enter and Escape close it (Escape first the save's question, then its card; Enter first the statistics), Left and Right set the volume.</summary>
     static KeyControls WithSettings(KeyControls keys) => keys
-        .Bind(Main, "settingsclose")
-        .Bind(Back, "confirmno", "keysclose", "saveclose", "settingsclose")
+        .Bind(Main, "statsclose", "settingsclose")
+        .Bind(Back, "confirmno", "keysclose", "saveclose", "statsclose", "settingsclose")
         .Bind(Left, "volumedown")
         .Bind(Right, "volumeup");
 

@@ -97,11 +97,15 @@ public static class SettingsPanelBuilder
 
         float bottom = RowTop + Rows.Length * RowGap + 30;
         bottom -= 12;
-        k.UiButton(card, "saveopen", "button_blue", Centre, new Vector2(-112, bottom), new Vector2(210, 64),
+        k.UiButton(card, "saveopen", "button_blue", Centre, new Vector2(-150, bottom), new Vector2(134, 58),
             nameof(SettingsPanel.saveopen), "Your save");
-        k.UiButton(card, "settingsclose", "button_green", Centre, new Vector2(112, bottom), new Vector2(210, 64),
+        k.UiButton(card, "statsopen", "button_orange", Centre, new Vector2(0, bottom), new Vector2(150, 58),
+            nameof(SettingsPanel.statsopen), "Statistics");
+        k.UiButton(card, "settingsclose", "button_green", Centre, new Vector2(150, bottom), new Vector2(134, 58),
             nameof(SettingsPanel.settingsclose), "Done");
         BuildSave(k, sp);
+        BuildStatistics(k, sp);
+        kit.Scene.Create("PlayTime").AddComponent<PlayTime>();
         BuildKeys(k, sp);
         BuildCaptions(kit);
         kit.Scene.Create("InterfaceSize").AddComponent<InterfaceSize>();
@@ -119,6 +123,31 @@ public static class SettingsPanelBuilder
         captions.line = kit.UiText(plate.gameObject, "captionline", "", Centre, new Vector2(0, -1), new Vector2(460, 40), 21, White);
         captions.line.outline = kit.TextOutline;
         plate.gameObject.SetActive(false);
+    }
+
+    public static readonly Vector2 StatsSize = new(470, 820);
+    const float StatsTop = -204f, StatsGap = 28f;
+
+    /// <summary>The statistics card: a line per figure (label at the left, the figure at the right, headings in blue), and Back.</summary>
+    static void BuildStatistics(SceneKit k, SettingsPanel sp)
+    {
+        sp.statspanel = k.Popup("statspanel", "Statistics", "", StatsSize, 0, null, out var card);
+        var lines = Statistics.Lines;
+        sp.statvalues = new UIText[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float y = StatsTop + i * StatsGap;
+            var (label, key) = lines[i];
+            if (key == null)
+            {
+                k.UiText(card, "statheading " + (i + 1), label, Centre, new Vector2(0, y), new Vector2(430, StatsGap), 20, Color4.Hex(0x4A9DF8), TextAnchor.MiddleLeft);
+                continue;
+            }
+            k.UiText(card, "statlabel " + (i + 1), label, Centre, new Vector2(-76, y), new Vector2(258, StatsGap), 19, Ink, TextAnchor.MiddleLeft);
+            sp.statvalues[i] = k.UiText(card, "statvalue " + (i + 1), "0", Centre, new Vector2(136, y), new Vector2(166, StatsGap), 19, Ink, TextAnchor.MiddleRight);
+        }
+        k.UiButton(card, "statsclose", "button_green", Centre, new Vector2(0, StatsTop + lines.Length * StatsGap + 26), new Vector2(200, 52),
+            nameof(SettingsPanel.statsclose), "Back");
     }
 
     public static readonly Vector2 KeysSize = new(470, 720);
