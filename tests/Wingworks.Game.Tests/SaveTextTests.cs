@@ -136,6 +136,8 @@ public class SaveTextTests
         { "negative spins", SettingEntry.OfInt(SettingsKeys.TotalSpins, -1), "spins" },
         { "a story flag of 7", SettingEntry.OfInt(SettingsKeys.Firstrun, 7), "\"Firstrun\" is not 0 or 1" },
         { "a negative crash count", SettingEntry.OfInt(SettingsKeys.TryAgainCounter, -1), "is not a count" },
+        { "a negative statistic", SettingEntry.OfInt(Statistics.EnemiesShot, -3), "is not a count" },
+        { "a statistic as a text", SettingEntry.OfString(Statistics.Earned(CoinSource.Packs), "900"), "is not a count" },
         { "a volume of 3", SettingEntry.OfFloat(SettingsKeys.MasterVolume, 3f), "volume" },
         { "a volume of NaN", SettingEntry.OfFloat(SettingsKeys.MasterVolume, float.NaN), "volume" },
         { "a pad height of infinity", SettingEntry.OfFloat(SettingsKeys.Lap(2), float.PositiveInfinity), "height" },

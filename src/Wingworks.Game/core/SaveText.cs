@@ -226,6 +226,8 @@ public static class SaveText
             return e.Kind == StoredKind.Int && e.Int >= 0 && e.Int <= MaxSpins ? null : "its count of spins is out of range";
         if (Array.IndexOf(Counters, key) >= 0)
             return e.Kind == StoredKind.Int && e.Int >= 0 ? null : $"\"{shown}\" is not a count";
+        if (key.StartsWith(Statistics.Prefix, StringComparison.Ordinal) && key != Statistics.LastDayPlayed)
+            return e.Kind == StoredKind.Int && e.Int >= 0 ? null : $"its statistic \"{shown}\" is not a count";
         if (key == SettingsKeys.MasterVolume)
             return e.Kind == StoredKind.Float && e.Float >= 0f && e.Float <= 1f ? null : "its volume is not between 0 and 1";
         if (key == SettingsKeys.BackMusic)

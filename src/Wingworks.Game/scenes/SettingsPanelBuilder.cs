@@ -126,7 +126,7 @@ public static class SettingsPanelBuilder
     }
 
     public static readonly Vector2 StatsSize = new(470, 820);
-    const float StatsTop = -204f, StatsGap = 28f;
+    const float StatsTop = -190f, StatsGap = 27f;
 
     /// <summary>The statistics card: a line per figure (label at the left, the figure at the right, headings in blue), and Back.</summary>
     static void BuildStatistics(SceneKit k, SettingsPanel sp)
@@ -140,11 +140,11 @@ public static class SettingsPanelBuilder
             var (label, key) = lines[i];
             if (key == null)
             {
-                k.UiText(card, "statheading " + (i + 1), label, Centre, new Vector2(0, y), new Vector2(430, StatsGap), 20, Color4.Hex(0x4A9DF8), TextAnchor.MiddleLeft);
+                k.UiText(card, "statheading " + (i + 1), label, Centre, new Vector2(-5, y), new Vector2(400, StatsGap), 20, Color4.Hex(0x4A9DF8), TextAnchor.MiddleLeft);
                 continue;
             }
-            k.UiText(card, "statlabel " + (i + 1), label, Centre, new Vector2(-76, y), new Vector2(258, StatsGap), 19, Ink, TextAnchor.MiddleLeft);
-            sp.statvalues[i] = k.UiText(card, "statvalue " + (i + 1), "0", Centre, new Vector2(136, y), new Vector2(166, StatsGap), 19, Ink, TextAnchor.MiddleRight);
+            k.UiText(card, "statlabel " + (i + 1), label, Centre, new Vector2(-73, y), new Vector2(240, StatsGap), 19, Ink, TextAnchor.MiddleLeft);
+            sp.statvalues[i] = k.UiText(card, "statvalue " + (i + 1), "0", Centre, new Vector2(126, y), new Vector2(156, StatsGap), 19, Ink, TextAnchor.MiddleRight);
         }
         k.UiButton(card, "statsclose", "button_green", Centre, new Vector2(0, StatsTop + lines.Length * StatsGap + 26), new Vector2(200, 52),
             nameof(SettingsPanel.statsclose), "Back");
