@@ -311,11 +311,12 @@ public partial class Scene3
 /// <summary>Runs a flight stage's way out: the 4.5 s real-time switch, on an object that nothing of the stage stops.</summary>
 public class FlightWayOut : Behaviour
 {
-    public int scene = -1;
+    /// <summary>The scene it loads.</summary>
+    public int target = -1;
 
     public void Go(int index)
     {
-        scene = index;
+        target = index;
         StartRoutine(SceneSwitch.After(Host, index));
     }
 }
