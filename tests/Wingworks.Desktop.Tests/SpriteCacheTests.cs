@@ -39,7 +39,7 @@ public sealed class SpriteCacheTests : IDisposable
     [Theory]
     [InlineData("fifo")]
     [InlineData("folder")]
-    public void Something_not_a_file_under_an_entry_s_name_is_never_opened_and_the_entry_is_written_over_it(string kind)
+    public async Task Something_not_a_file_under_an_entry_s_name_is_never_opened_and_the_entry_is_written_over_it(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         var cache = Cache();
@@ -51,8 +51,7 @@ public sealed class SpriteCacheTests : IDisposable
 
         // On another thread: a read of a FIFO would wait for a writer for good.
         var look = Task.Run(() => (cache.LooksPresent(key, 17, 9), cache.TryLoad(key, 17, 9, out var problem), problem));
-        Assert.True(look.Wait(TimeSpan.FromSeconds(30)), "reading the entry hung");
-        var (present, pixels, why) = look.Result;
+        var (present, pixels, why) = await look.WaitAsync(TimeSpan.FromSeconds(30)); // a hang fails with a time-out
         Assert.False(present);
         Assert.Null(pixels);
         Assert.Contains("not a file", why);

@@ -118,14 +118,14 @@ public sealed class LockedSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_let_go_while_the_game_closes_still_takes_the_changes()
+    public async Task A_lock_let_go_while_the_game_closes_still_takes_the_changes()
     {
         var store = SqliteSettingsStore.Open(_dir.Path, _log.Log);
         var other = Lock();
         store.SetInt("TotalCoins", 4_197);
         var letGo = Task.Run(() => { Thread.Sleep(300); Release(other); });
         store.Dispose();
-        letGo.Wait();
+        await letGo;
         Assert.False(File.Exists(_dir.Db + SqliteSettingsStore.UnsavedSuffix));
         Assert.Equal(4_197L, RawDb.Scalar(_dir.Db, "SELECT value FROM settings WHERE key = 'TotalCoins'"));
     }

@@ -97,14 +97,13 @@ public sealed class NotAFileTests : IDisposable
     }
 
     [Fact]
-    public void The_folder_lock_sets_a_fifo_under_its_name_aside_and_takes_the_lock()
+    public async Task The_folder_lock_sets_a_fifo_under_its_name_aside_and_takes_the_lock()
     {
         if (!OperatingSystem.IsLinux()) return;
         MakeFifo(Path.Combine(_dir.Path, DataFolderLock.FileName));
         var log = new RecordingLog();
         var take = Task.Run(() => DataFolderLock.TryTake(_dir.Path, log.Log, out var outcome, out _));
-        Assert.True(take.Wait(TimeSpan.FromSeconds(30)), "taking the lock hung");
-        using var held = take.Result;
+        using var held = await take.WaitAsync(TimeSpan.FromSeconds(30)); // a hang fails with a time-out
         Assert.NotNull(held);
         Assert.Contains(log.Lines, l => l.Text.Contains("not a file"));
     }
