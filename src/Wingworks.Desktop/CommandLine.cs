@@ -169,18 +169,26 @@ public static class CommandLine
         return root;
     }
 
-    /// <summary>The game's version, as the build stamped it.</summary>
-    public static string VersionText
+    /// <summary>The game's version and commit, as the build stamped them (the version from the newest git tag).</summary>
+    public static string VersionText => VersionLine(
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString());
+
+    /// <summary>"Wingworks 1.2.3 (commit 0123456789ab)" from a stamped "1.2.3+0123456789abcdef...".</summary>
+    public static string VersionLine(string informational)
     {
-        get
+        string version = string.IsNullOrWhiteSpace(informational) ? "0.0.0" : informational.Trim();
+        string commit = "unknown";
+        int plus = version.IndexOf('+');
+        if (plus >= 0)
         {
-            var assembly = typeof(CommandLine).Assembly;
-            string version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                             ?? assembly.GetName().Version?.ToString() ?? "0";
-            int plus = version.IndexOf('+');
-            if (plus > 0) version = version[..plus]; // the source revision the SDK may add
-            return $"Wingworks {version}\n";
+            string meta = version[(plus + 1)..];
+            version = plus > 0 ? version[..plus] : "0.0.0";
+            // The SDK puts the commit last in the build metadata ("+build.5.0123abc" or "+0123abc").
+            string last = meta[(meta.LastIndexOf('.') + 1)..];
+            if (last.Length >= 7 && last.All(Uri.IsHexDigit)) commit = last.Length > 12 ? last[..12] : last;
         }
+        return $"Wingworks {version} (commit {commit})\n";
     }
 
     static string _usage;

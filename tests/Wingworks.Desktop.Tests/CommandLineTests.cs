@@ -144,7 +144,20 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("1.2.3+0123456789abcdef0123456789abcdef01234567", "Wingworks 1.2.3 (commit 0123456789ab)")]
+    [InlineData("1.0.0-alpha.0.158+df75829", "Wingworks 1.0.0-alpha.0.158 (commit df75829)")]
+    [InlineData("2.0.0+build.7.abcdef1234", "Wingworks 2.0.0 (commit abcdef1234)")]
+    [InlineData("2.0.0+local", "Wingworks 2.0.0 (commit unknown)")] // not a commit: too short, not hex
+    [InlineData("3.1.0", "Wingworks 3.1.0 (commit unknown)")]
+    [InlineData("+0123456789", "Wingworks 0.0.0 (commit 0123456789)")]
+    [InlineData("", "Wingworks 0.0.0 (commit unknown)")]
+    [InlineData(null, "Wingworks 0.0.0 (commit unknown)")]
+    public void The_version_line_names_the_version_and_the_commit_of_the_build(string stamped, string line) =>
+        Assert.Equal(line + "\n", CommandLine.VersionLine(stamped));
+
+    [Theory]
     [InlineData(new[] { "--version" }, Launcher.Ok, "Wingworks 1.", "")]
+    [InlineData(new[] { "--version" }, Launcher.Ok, " (commit ", "")]
     [InlineData(new[] { "--help" }, Launcher.Ok, "--simulate-economy <DAYS>", "")]
     [InlineData(new[] { "--scene", "five" }, Launcher.BadUsage, "", "Wingworks: --scene wants a whole number from 0 to 4, not 'five'")]
     [InlineData(new[] { "--version", "--headless" }, Launcher.BadUsage, "", "--version stands alone")]
