@@ -107,8 +107,8 @@ public static partial class Program
 
     static List<string> RenderFigures()
     {
-        var (exe, args) = Game("", 0);
-        using var child = Child.Start(exe, new List<string> { args[0], "--bench-render" }, new Dictionary<string, string>());
+        string tools = Path.Combine(AppContext.BaseDirectory, "Wingworks.Tools.dll");
+        using var child = Child.Start(Dotnet(), new List<string> { tools, "--bench-render" }, new Dictionary<string, string>());
         if (!child.WaitForExit(TimeSpan.FromMinutes(5))) throw new TimeoutException("the render benchmark did not finish in 5 minutes");
         return child.Lines().Where(l => RenderLine().IsMatch(l)).ToList();
     }

@@ -7,7 +7,7 @@ using Scl = System.CommandLine;
 namespace Wingworks.Desktop;
 
 /// <summary>How the game was asked to run.</summary>
-public enum RunMode { Window, Screenshot, Headless, BenchRender, SimulateEconomy, ExportSave, ImportSave, Help, Version }
+public enum RunMode { Window, Screenshot, Headless, ExportSave, ImportSave, Help, Version }
 
 /// <summary>Everything the command line can say, with the defaults of a plain start.</summary>
 public sealed record Options
@@ -17,18 +17,12 @@ public sealed record Options
     public int Scene { get; init; } = GameScenes.Hub;
     public string ScreenshotPath { get; init; }
     public bool Headless { get; init; }
-    /// <summary>Time the renderer against plain Raylib quads in a window, print the figures and exit.</summary>
-    public bool BenchRender { get; init; }
     /// <summary>Seconds of game that --screenshot or --headless runs (null when not given).</summary>
     public double? Seconds { get; init; }
     /// <summary>The stand-in ad network's availability from --ads; null: the stored setting decides (default on).</summary>
     public AdAvailability? Ads { get; init; }
     /// <summary>The seed of the game's random source from --seed; null: taken from the clock (and logged).</summary>
     public long? Seed { get; init; }
-    /// <summary>Days of play the economy simulation runs (--simulate-economy); null: no simulation.</summary>
-    public int? SimulateDays { get; init; }
-    /// <summary>Where the economy simulation writes its plot (--plot); null: <see cref="DefaultPlotPath"/>.</summary>
-    public string PlotPath { get; init; }
     /// <summary>Where --export-save writes the save's text; null: no export.</summary>
     public string ExportSavePath { get; init; }
     /// <summary>The save text --import-save reads; null: no import.</summary>
@@ -44,9 +38,7 @@ public sealed record Options
         : Version ? RunMode.Version
         : ExportSavePath != null ? RunMode.ExportSave
         : ImportSavePath != null ? RunMode.ImportSave
-        : SimulateDays != null ? RunMode.SimulateEconomy
         : Headless ? RunMode.Headless
-        : BenchRender ? RunMode.BenchRender
         : ScreenshotPath != null ? RunMode.Screenshot
         : RunMode.Window;
 
@@ -54,9 +46,6 @@ public sealed record Options
     public const double DefaultSeconds = 2.0;
 
     public double RunSeconds => Seconds ?? DefaultSeconds;
-
-    /// <summary>The economy simulation's plot when --plot is not given: in the folder the game was started from.</summary>
-    public const string DefaultPlotPath = "economy.png";
 }
 
 /// <summary>The outcome of reading the command line: options, or what was wrong with it.</summary>
@@ -77,8 +66,6 @@ public static class CommandLine
     public const int LastScene = GameScenes.BucketBall;
     /// <summary>The longest --seconds: a day of game.</summary>
     public const double MaxSeconds = 86400;
-    /// <summary>The longest economy simulation: three years of days.</summary>
-    public const int MaxSimulateDays = 1095;
 
     // One option per flag, with the name of its value and its line of help; the value's own rules
     // (range, form) are its parser, which reports a message of ours instead of a type error.
@@ -126,23 +113,6 @@ public static class CommandLine
             ? (seed, null)
             : (null, $"--seed wants a whole number, not '{v}'"));
 
-    static readonly Scl.Option<int?> SimulateEconomy = Value<int?>("--simulate-economy", "DAYS",
-        "no window: play DAYS days of the economy with model players (no videos, every video), " +
-        "print the day each station is complete and write a plot of balance and buildings (--plot)",
-        v =>
-        {
-            if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int d))
-                return (null, $"--simulate-economy wants a whole number of days, not '{v}'");
-            if (d < 1 || d > MaxSimulateDays) return (null, $"--simulate-economy {d} is out of range: 1 to {MaxSimulateDays} days");
-            return (d, null);
-        });
-
-    static readonly Scl.Option<string> Plot = Value<string>("--plot", "FILE",
-        $"where --simulate-economy writes its PNG plot (default {Options.DefaultPlotPath})",
-        v => string.IsNullOrWhiteSpace(v) ? (null, "--plot needs a file name") : (v, null));
-
-    static readonly Scl.Option<bool> BenchRender = Switch("--bench-render", "time drawing N sprites against plain Raylib quads, print the figures");
-
     static readonly Scl.Option<bool> OnMemory = Switch("--on-memory",
         "when the game is already running on the save, play anyway with nothing saved (without it the second copy says so and exits with status 1)");
 
@@ -158,7 +128,7 @@ public static class CommandLine
     static readonly Scl.Option<bool> Yes = Switch("--yes", "with --import-save: replace the save without asking");
 
     static readonly Scl.Option[] Flags =
-        { DataDir, SceneOption, Screenshot, Seconds, Headless, Ads, Seed, SimulateEconomy, Plot, BenchRender, ExportSave, ImportSave, Yes, OnMemory };
+        { DataDir, SceneOption, Screenshot, Seconds, Headless, Ads, Seed, ExportSave, ImportSave, Yes, OnMemory };
 
     static readonly Scl.RootCommand Root = MakeRoot();
 
@@ -251,9 +221,6 @@ public static class CommandLine
             Headless = parsed.GetValue(Headless),
             Ads = parsed.GetValue(Ads),
             Seed = parsed.GetValue(Seed),
-            SimulateDays = parsed.GetValue(SimulateEconomy),
-            PlotPath = parsed.GetValue(Plot),
-            BenchRender = parsed.GetValue(BenchRender),
             ExportSavePath = parsed.GetValue(ExportSave),
             ImportSavePath = parsed.GetValue(ImportSave),
             Yes = parsed.GetValue(Yes),
@@ -265,8 +232,7 @@ public static class CommandLine
         {
             string flag = options.ExportSavePath != null ? "--export-save" : "--import-save";
             string other = options.ExportSavePath != null && options.ImportSavePath != null ? "--import-save"
-                : options.Headless ? "--headless" : options.ScreenshotPath != null ? "--screenshot" : options.BenchRender ? "--bench-render"
-                : options.SimulateDays != null ? "--simulate-economy" : options.PlotPath != null ? "--plot" : options.Seconds != null ? "--seconds"
+                : options.Headless ? "--headless" : options.ScreenshotPath != null ? "--screenshot" : options.Seconds != null ? "--seconds"
                 : parsed.GetResult(SceneOption) != null ? "--scene" : options.Ads != null ? "--ads" : options.Seed != null ? "--seed" : null;
             if (other != null) return Fail($"{flag} and {other} cannot be used together (it works on the save alone, with no window)");
             if (options.Yes && options.ImportSavePath == null) return Fail("--yes only makes sense with --import-save");
@@ -276,16 +242,6 @@ public static class CommandLine
 
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("--headless and --screenshot cannot be used together (a headless run has no window to picture)");
-        if (options.BenchRender && (options.Headless || options.ScreenshotPath != null))
-            return Fail($"--bench-render and {(options.Headless ? "--headless" : "--screenshot")} cannot be used together (the benchmark is a run of its own, in a window)");
-        if (options.SimulateDays != null)
-        {
-            string other = options.Headless ? "--headless" : options.ScreenshotPath != null ? "--screenshot" : options.BenchRender ? "--bench-render"
-                : options.Seconds != null ? "--seconds" : parsed.GetResult(SceneOption) != null ? "--scene" : options.Ads != null ? "--ads" : null;
-            if (other != null)
-                return Fail($"--simulate-economy and {other} cannot be used together (the simulation plays days of its own, with no window)");
-        }
-        else if (options.PlotPath != null) return Fail("--plot only makes sense with --simulate-economy");
         if (options.Seconds != null && !options.Headless && options.ScreenshotPath == null)
             return Fail("--seconds only makes sense with --screenshot or --headless");
         return new ParseResult(options, null);

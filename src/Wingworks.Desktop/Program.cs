@@ -3,7 +3,8 @@ using Wingworks.Engine;
 using Wingworks.Game;
 
 // The desktop game: reads the command line, opens the save, and runs the game in a window,
-// for a screenshot, or headless; or times the renderer (--bench-render). Exit status: 0 done, 1 could not run, 2 bad command line.
+// for a screenshot, or headless (the developer's tools are the Wingworks.Tools program).
+// Exit status: 0 done, 1 could not run, 2 bad command line.
 return Launcher.Run(args);
 
 namespace Wingworks.Desktop
@@ -36,8 +37,6 @@ namespace Wingworks.Desktop
                 Console.Out.Write(CommandLine.VersionText);
                 return Ok;
             }
-            // The economy simulation plays days of its own: no save, no window, no log file.
-            if (options.Mode == RunMode.SimulateEconomy) return EconomyRun.Run(options, Console.Out, Console.Error);
             // Opening a window with no display kills the process in native code: say so first.
             if (options.Mode is not (RunMode.Headless or RunMode.ExportSave or RunMode.ImportSave) && !HasDisplay(Environment.GetEnvironmentVariable))
             {
@@ -46,16 +45,6 @@ namespace Wingworks.Desktop
             }
 
             var log = GameLog.ToConsole();
-            // The render benchmark needs a window but neither the save nor the log file.
-            if (options.Mode == RunMode.BenchRender)
-            {
-                try { return RenderBench.Run(log, Console.Out); }
-                catch (Exception ex)
-                {
-                    log.Error($"The render benchmark stopped: {ex}");
-                    return Failed;
-                }
-            }
             string dataDir;
             try
             {

@@ -22,6 +22,9 @@ public static class ChildProcess
     /// <summary>The desktop game with some environment variables set (null removes one).</summary>
     public static ChildRun Game(IDictionary<string, string> environment, params string[] args) => Run("Wingworks.dll", args, environment);
 
+    /// <summary>The developer's tools program (<c>Wingworks.Tools.dll</c>).</summary>
+    public static ChildRun Tools(params string[] args) => Run("Wingworks.Tools.dll", args);
+
     public static ChildRun Driver(params string[] args) => Run("Wingworks.SaveDriver.dll", args);
 
     /// <summary>The desktop game started and left running (headless): the caller ends it.</summary>

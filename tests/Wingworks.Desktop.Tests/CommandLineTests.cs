@@ -33,15 +33,12 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--headless", "--seconds", "1" }, RunMode.Headless)]
-    [InlineData(new[] { "--bench-render" }, RunMode.BenchRender)]
-    [InlineData(new[] { "--bench-render", "--data-dir", "/tmp/x" }, RunMode.BenchRender)]
     [InlineData(new[] { "--help" }, RunMode.Help)]
     [InlineData(new[] { "--scene", "9", "--help" }, RunMode.Help)] // help wins over a bad value
     [InlineData(new[] { "--ads", "maybe", "-?" }, RunMode.Help)]
     [InlineData(new[] { "-h" }, RunMode.Help)]
     [InlineData(new[] { "--version" }, RunMode.Version)]
     [InlineData(new[] { "--headless", "--seconds:1.5" }, RunMode.Headless)]
-    [InlineData(new[] { "--simulate-economy", "30", "--plot", "e.png", "--seed", "3" }, RunMode.SimulateEconomy)]
     [InlineData(new[] { "--export-save", "s.txt", "--data-dir", "/tmp/x" }, RunMode.ExportSave)]
     [InlineData(new[] { "--import-save", "s.txt" }, RunMode.ImportSave)]
     [InlineData(new[] { "--import-save=s.txt", "--yes" }, RunMode.ImportSave)]
@@ -63,10 +60,6 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--seconds", "NaN" }, "number of seconds")]
     [InlineData(new[] { "--seconds", "3" }, "only makes sense")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used together")]
-    [InlineData(new[] { "--bench-render", "--headless" }, "--bench-render and --headless cannot be used together")]
-    [InlineData(new[] { "--screenshot", "a.png", "--bench-render" }, "--bench-render and --screenshot cannot be used together")]
-    [InlineData(new[] { "--bench-render", "--seconds", "3" }, "only makes sense")]
-    [InlineData(new[] { "--bench-render=yes" }, "takes no value")]
     [InlineData(new[] { "--ads", "maybe" }, "on, off, flaky or always")]
     [InlineData(new[] { "--scene", "1", "--scene", "2" }, "more than once")]
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
@@ -80,11 +73,6 @@ public class CommandLineTests
     [InlineData(new[] { "--bogus=3" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--version", "--scene", "1" }, "--version stands alone")]
     [InlineData(new[] { "--seconds", "90000", "--headless" }, "more than a day")]
-    [InlineData(new[] { "--simulate-economy", "0" }, "--simulate-economy 0 is out of range")]
-    [InlineData(new[] { "--simulate-economy", "ten" }, "whole number of days")]
-    [InlineData(new[] { "--simulate-economy", "5", "--headless" }, "--simulate-economy and --headless cannot be used together")]
-    [InlineData(new[] { "--simulate-economy", "5", "--scene", "1" }, "--simulate-economy and --scene cannot be used together")]
-    [InlineData(new[] { "--plot", "a.png" }, "--plot only makes sense with --simulate-economy")]
     [InlineData(new[] { "--yes" }, "--yes only makes sense with --import-save")]
     [InlineData(new[] { "--export-save", "s.txt", "--yes" }, "--yes only makes sense with --import-save")]
     [InlineData(new[] { "--export-save", "s.txt", "--import-save", "t.txt" }, "--export-save and --import-save cannot be used together")]
@@ -92,6 +80,10 @@ public class CommandLineTests
     [InlineData(new[] { "--export-save", "s.txt", "--scene", "1" }, "--export-save and --scene cannot be used together")]
     [InlineData(new[] { "--import-save" }, "--import-save needs a value (FILE)")]
     [InlineData(new[] { "--export-save", " " }, "--export-save needs a file name")]
+    // The developer's tools are not the player's: the game does not know their flags.
+    [InlineData(new[] { "--simulate-economy", "5" }, "unknown option '--simulate-economy'")]
+    [InlineData(new[] { "--bench-render" }, "unknown option '--bench-render'")]
+    [InlineData(new[] { "--plot=a.png" }, "unknown option '--plot'")]
     public void A_bad_command_line_says_what_is_wrong(string[] args, string fragment)
     {
         var r = CommandLine.Parse(args);
@@ -102,8 +94,10 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--seed", "--bench-render", "--simulate-economy", "--plot", "--export-save", "--import-save", "--yes", "--help", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--scene", "--screenshot", "--seconds", "--headless", "--ads", "--seed", "--export-save", "--import-save", "--yes", "--help", "--version" })
             Assert.Contains(flag, CommandLine.Usage);
+        foreach (var tool in new[] { "--bench-render", "--simulate-economy", "--plot" })
+            Assert.DoesNotContain(tool, CommandLine.Usage);
         Assert.DoesNotContain(" \n", CommandLine.Usage); // wrapped lines end clean
     }
 
@@ -158,7 +152,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(new[] { "--version" }, Launcher.Ok, "Wingworks 1.", "")]
     [InlineData(new[] { "--version" }, Launcher.Ok, " (commit ", "")]
-    [InlineData(new[] { "--help" }, Launcher.Ok, "--simulate-economy <DAYS>", "")]
+    [InlineData(new[] { "--help" }, Launcher.Ok, "--screenshot <FILE>", "")]
     [InlineData(new[] { "--scene", "five" }, Launcher.BadUsage, "", "Wingworks: --scene wants a whole number from 0 to 4, not 'five'")]
     [InlineData(new[] { "--version", "--headless" }, Launcher.BadUsage, "", "--version stands alone")]
     public void The_game_answers_the_command_line_with_its_exit_status(string[] args, int status, string output, string errors)
@@ -168,25 +162,5 @@ public class CommandLineTests
         Assert.Contains(output, run.Output);
         Assert.Contains(errors, run.Errors);
         if (status == Launcher.BadUsage) Assert.Contains("Usage:", run.Errors); // the usage follows the message
-    }
-
-    [Fact]
-    public void The_economy_simulation_prints_each_players_days_and_writes_its_plot()
-    {
-        using var scratch = new ScratchFolder();
-        string plot = Path.Combine(scratch.Path, "plots", "economy.png");
-        var run = ChildProcess.Game("--simulate-economy", "3", "--plot", plot, "--seed", "5");
-        Assert.True(run.ExitCode == Launcher.Ok, run.ToString());
-        Assert.Contains("economy: 3 days of 20 minutes", run.Output);
-        Assert.Contains("no videos", run.Output);
-        Assert.Contains("every video", run.Output);
-        Assert.Contains($"plot: {plot}", run.Output);
-        var png = File.ReadAllBytes(plot);
-        Assert.True(png.Length > 1000);
-        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
-        Assert.False(File.Exists(Path.Combine(scratch.Path, "settings.db"))); // no save is touched
-        // The same seed plays the same days.
-        var again = ChildProcess.Game("--simulate-economy", "3", "--plot", plot, "--seed", "5");
-        Assert.Equal(run.Output, again.Output);
     }
 }

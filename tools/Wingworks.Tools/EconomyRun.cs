@@ -1,7 +1,8 @@
 using System.Globalization;
+using Wingworks.Desktop;
 using Wingworks.Game;
 
-namespace Wingworks.Desktop;
+namespace Wingworks.Tools;
 
 /// <summary>
 /// <c>--simulate-economy DAYS</c>: two model players of the same skill, one who takes no video and
@@ -35,13 +36,11 @@ public static class EconomyRun
         return results;
     }
 
-    public static int Run(Options options, TextWriter output, TextWriter errors)
+    public static int Run(int days, long seed, string plotPath, TextWriter output, TextWriter errors)
     {
-        int days = options.SimulateDays ?? 60;
-        long seed = options.Seed ?? 1;
         var results = Simulate(days, seed);
         Report(results, days, seed, output);
-        string plot = Path.GetFullPath(options.PlotPath ?? Options.DefaultPlotPath);
+        string plot = Path.GetFullPath(plotPath);
         try
         {
             string dir = Path.GetDirectoryName(plot);
@@ -50,7 +49,7 @@ public static class EconomyRun
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Wingworks: the plot could not be written to {plot} ({ex.Message})");
+            errors.WriteLine($"Wingworks.Tools: the plot could not be written to {plot} ({ex.Message})");
             return Launcher.Failed;
         }
         output.WriteLine($"plot: {plot}");

@@ -2,10 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Wingworks.Desktop;
 using Wingworks.Engine;
 using Camera2D = Wingworks.Engine.Camera2D;
 
-namespace Wingworks.Desktop;
+namespace Wingworks.Tools;
 
 /// <summary>
 /// What drawing costs: N sprites of a scene drawn by <see cref="SceneRenderer"/>, against a bare

@@ -1,7 +1,8 @@
 using ScottPlot;
 using Wingworks.Game;
+using Wingworks.Desktop;
 
-namespace Wingworks.Desktop;
+namespace Wingworks.Tools;
 
 /// <summary>
 /// The economy simulation's plot: balance at the end of each day (left axis, solid) and buildings
