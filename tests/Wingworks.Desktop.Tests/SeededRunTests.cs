@@ -32,6 +32,29 @@ public sealed class SeededRunTests : IDisposable
         Assert.True(others > 1, "every seed played the same round");
     }
 
+    string World(string name, int scene, double seconds, long seed)
+    {
+        var run = ChildProcess.Game("--headless", "--data-dir", _dir.Sub(name), "--scene", scene.ToString(), "--seconds",
+            seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", seed.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = run.Output.Split('\n').Single(l => l.StartsWith("world: ", StringComparison.Ordinal));
+        Assert.Matches("^world: [0-9a-f]{16}$", line);
+        return line;
+    }
+
+    // The headless summary's world hash is what the release check compares between the published
+    // build and this one: it must repeat with the seed and move with the game (a fresh save's
+    // story on the hub, the plane taking off on the flight stage).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_world_hash_repeats_with_the_seed_and_moves_with_the_game(int scene)
+    {
+        string first = World($"s{scene}a", scene, 3, 11);
+        Assert.Equal(first, World($"s{scene}b", scene, 3, 11));
+        Assert.NotEqual(first, World($"s{scene}c", scene, 0.5, 11));
+    }
+
     [Fact]
     public void The_headless_game_names_its_seed_given_or_taken_from_the_clock()
     {
