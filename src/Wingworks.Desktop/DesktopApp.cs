@@ -70,6 +70,7 @@ public sealed class DesktopApp
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         AttachSaveFolder();
+        AppIcon.SetOnWindow(_log);
         Raylib.SetWindowMinSize(Width / 4, Height / 4);
         _window = new WindowPlacement(_host.Settings, _log);
         if (!screenshot) _window.Restore(); // a screenshot is always of the default window

@@ -12,9 +12,9 @@ return ToolLauncher.Run(args, Console.Out, Console.Error);
 namespace Wingworks.Tools
 {
     /// <summary>What the tools were asked to do.</summary>
-    public enum ToolMode { Help, SimulateEconomy, BenchRender }
+    public enum ToolMode { Help, SimulateEconomy, BenchRender, ExportIcons }
 
-    public sealed record ToolOptions(ToolMode Mode, int Days = 60, long Seed = 1, string PlotPath = ToolOptions.DefaultPlotPath)
+    public sealed record ToolOptions(ToolMode Mode, int Days = 60, long Seed = 1, string PlotPath = ToolOptions.DefaultPlotPath, string Folder = null)
     {
         /// <summary>The economy simulation's plot when --plot is not given: in the folder the tool was started from.</summary>
         public const string DefaultPlotPath = "economy.png";
@@ -28,6 +28,7 @@ namespace Wingworks.Tools
         public const string Usage =
             "Usage: Wingworks.Tools --simulate-economy DAYS [--plot FILE] [--seed N]\n" +
             "       Wingworks.Tools --bench-render\n" +
+            "       Wingworks.Tools --export-icons DIR\n" +
             "\n" +
             "  --simulate-economy DAYS  no window: play DAYS days (1 to 1095) of the economy with model players\n" +
             "                           (no videos, every video), print the day each station is complete and\n" +
@@ -35,6 +36,7 @@ namespace Wingworks.Tools
             "  --plot FILE              where the plot goes (default economy.png)\n" +
             "  --seed N                 the model players' random seed (default 1)\n" +
             "  --bench-render           time drawing N sprites against plain Raylib quads in a window, print the figures\n" +
+            "  --export-icons DIR       paint the game's icon and write it as PNG (16 to 512), .ico and .icns into DIR\n" +
             "  --help                   this text\n";
 
         /// <summary>Reads the tools' command line: options, or the message that says what is wrong.</summary>
@@ -46,6 +48,7 @@ namespace Wingworks.Tools
             long? seed = null;
             string plot = null;
             bool bench = false;
+            string icons = null;
             var seen = new HashSet<string>();
             for (int i = 0; i < args.Length; i++)
             {
@@ -83,12 +86,19 @@ namespace Wingworks.Tools
                         if (value != null) return (null, "--bench-render takes no value");
                         bench = true;
                         break;
+                    case "--export-icons":
+                        icons = Next();
+                        if (string.IsNullOrWhiteSpace(icons)) return (null, "--export-icons needs a folder");
+                        break;
                     default:
                         return (null, flag.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{flag}'");
                 }
             }
             if (bench && (days != null || plot != null || seed != null))
                 return (null, "--bench-render is a run of its own: it takes none of --simulate-economy, --plot or --seed");
+            if (icons != null)
+                return seen.Count == 1 ? (new ToolOptions(ToolMode.ExportIcons, Folder: icons), null)
+                    : (null, "--export-icons is a run of its own: it takes no other flag");
             if (bench) return (new ToolOptions(ToolMode.BenchRender), null);
             if (days == null) return (null, "say what to run: --simulate-economy DAYS or --bench-render");
             return (new ToolOptions(ToolMode.SimulateEconomy, days.Value, seed ?? 1, plot ?? ToolOptions.DefaultPlotPath), null);
@@ -109,6 +119,17 @@ namespace Wingworks.Tools
                 case ToolMode.Help:
                     output.Write(Usage);
                     return Launcher.Ok;
+                case ToolMode.ExportIcons:
+                    try
+                    {
+                        foreach (var file in IconFiles.Export(Path.GetFullPath(options.Folder))) output.WriteLine($"icon: {file}");
+                        return Launcher.Ok;
+                    }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+                    {
+                        errors.WriteLine($"Wingworks.Tools: the icons could not be written to {options.Folder} ({ex.Message})");
+                        return Launcher.Failed;
+                    }
                 case ToolMode.SimulateEconomy:
                     return EconomyRun.Run(options.Days, options.Seed, options.PlotPath, output, errors);
                 default:
