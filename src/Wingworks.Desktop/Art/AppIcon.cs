@@ -43,12 +43,12 @@ public static class AppIcon
         var top = plane.ToRgba();
         int ox = (size - plane.PixelWidth) / 2, oy = (size - plane.PixelHeight) / 2;
         for (int y = 0; y < plane.PixelHeight; y++)
-        for (int x = 0; x < plane.PixelWidth; x++)
-        {
-            int tx = x + ox, ty = y + oy;
-            if (tx < 0 || ty < 0 || tx >= size || ty >= size) continue;
-            Over(top, (y * plane.PixelWidth + x) * 4, px, (ty * size + tx) * 4);
-        }
+            for (int x = 0; x < plane.PixelWidth; x++)
+            {
+                int tx = x + ox, ty = y + oy;
+                if (tx < 0 || ty < 0 || tx >= size || ty >= size) continue;
+                Over(top, (y * plane.PixelWidth + x) * 4, px, (ty * size + tx) * 4);
+            }
         return px;
     }
 
@@ -160,7 +160,14 @@ public static class IconFiles
     /// <summary>The .icns type that holds a PNG of this many pixels, or null for a size it has none for.</summary>
     public static string IcnsType(int size) => size switch
     {
-        16 => "icp4", 32 => "icp5", 64 => "icp6", 128 => "ic07", 256 => "ic08", 512 => "ic09", 1024 => "ic10", _ => null,
+        16 => "icp4",
+        32 => "icp5",
+        64 => "icp6",
+        128 => "ic07",
+        256 => "ic08",
+        512 => "ic09",
+        1024 => "ic10",
+        _ => null,
     };
 
     /// <summary>A macOS icon family holding each given PNG whose size has an .icns type.</summary>
