@@ -25,7 +25,7 @@ START_LIMIT = 600      # a clean machine paints every picture on the first start
 STEP_LIMIT = 90
 
 data = tempfile.mkdtemp(prefix="wingworks-window-")
-log_path = os.path.join(data, "wingworks.log")
+log_path = os.path.join(data, "logs", "wingworks.log")  # with --data-dir the logs are under it
 procs = []
 display = None
 

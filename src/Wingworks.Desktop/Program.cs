@@ -83,8 +83,13 @@ namespace Wingworks.Desktop
             if (!settings.IsPersistent)
                 log.Warn($"Progress is not saved this session: {SaveProblems.Describe(settings.Problem)}.");
 
-            // A second copy leaves the first one's log file alone.
-            using var logFile = secondCopy ? null : LogFile.Open(dataDir, log, early);
+            string logDir = PlatformFolders.Logs(options.DataDir != null ? dataDir : null);
+            // A second copy leaves the first one's log files alone (no rotation, no new file).
+            using var logFile = secondCopy ? null : LogFile.Open(logDir, log, early);
+            if (logFile != null) log.Info($"Log: {logFile.Path} (the runs before as wingworks.1.log and on)");
+            // An error on another thread that nothing caught ends the process: leave a report first.
+            UnhandledExceptionEventHandler lastWord = (_, e) => Stopped(log, logDir, e.ExceptionObject as Exception);
+            AppDomain.CurrentDomain.UnhandledException += lastWord;
             try
             {
                 if (options.Mode == RunMode.Headless)
@@ -100,9 +105,21 @@ namespace Wingworks.Desktop
             }
             catch (Exception ex)
             {
-                log.Error($"Wingworks stopped: {ex}");
+                Stopped(log, logDir, ex);
                 return Failed;
             }
+            finally
+            {
+                AppDomain.CurrentDomain.UnhandledException -= lastWord;
+            }
+        }
+
+        /// <summary>The game stopped on an error: the log gets it with its stack, a crash report is written, the player is told where.</summary>
+        static void Stopped(GameLog log, string logDir, Exception error)
+        {
+            log.Error($"Wingworks stopped: {error}");
+            string report = CrashReport.Write(logDir, error, log.Recent, DateTime.Now);
+            log.Error(CrashReport.Message(report));
         }
 
         public const string AlreadyRunningMessage = "the game is already running on this save";

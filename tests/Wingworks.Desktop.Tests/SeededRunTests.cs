@@ -68,6 +68,6 @@ public sealed class SeededRunTests : IDisposable
         string seed = clock.Output.Split('\n').Single(l => l.StartsWith("seed: ", StringComparison.Ordinal))[6..].Trim();
         // The log says how to play that very run again.
         Assert.Contains($"--seed {seed}", clock.Errors);
-        Assert.Contains($"--seed {seed}", File.ReadAllText(Path.Combine(_dir.Path, "clock", "wingworks.log")));
+        Assert.Contains($"--seed {seed}", File.ReadAllText(Path.Combine(_dir.Path, "clock", "logs", "wingworks.log")));
     }
 }
