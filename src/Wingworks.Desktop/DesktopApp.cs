@@ -62,12 +62,15 @@ public sealed class DesktopApp
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (Multisampling.Wanted(_host.Settings, _log)) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        DisplayCheck.Opening(_dataDir);
         Raylib.InitWindow(Width, Height, "Wingworks");
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The window could not be opened (no OpenGL?)");
             return Launcher.Failed;
         }
+        DisplayCheck.Opened(_dataDir);
+        RaylibLog.Quiet();
         Raylib.SetExitKey(KeyboardKey.Null);
         AttachSaveFolder();
         AppIcon.SetOnWindow(_log);

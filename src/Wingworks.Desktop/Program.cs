@@ -18,6 +18,8 @@ namespace Wingworks.Desktop
 
         public static int Run(string[] args)
         {
+            // The child process that tries a hidden window for the parent (see DisplayCheck).
+            if (args is [DisplayCheck.ProbeArgument]) return DisplayCheck.Probe(Console.Out);
             var parsed = CommandLine.Parse(args);
             if (!parsed.Ok)
             {
@@ -38,9 +40,10 @@ namespace Wingworks.Desktop
                 return Ok;
             }
             // Opening a window with no display kills the process in native code: say so first.
-            if (options.Mode is not (RunMode.Headless or RunMode.ExportSave or RunMode.ImportSave) && !HasDisplay(Environment.GetEnvironmentVariable))
+            if (options.Mode is not (RunMode.Headless or RunMode.ExportSave or RunMode.ImportSave) &&
+                DisplayCheck.DisplayProblem(Environment.GetEnvironmentVariable, DisplayCheck.ConnectX11) is { } noDisplay)
             {
-                Console.Error.WriteLine(NoDisplayMessage);
+                Console.Error.WriteLine($"Wingworks: {noDisplay}");
                 return Failed;
             }
 
@@ -97,6 +100,12 @@ namespace Wingworks.Desktop
                     var host = CreateHost(settings, log, new RecordingPlatform(), options);
                     SeedRandom(host, options, log);
                     return HeadlessRun.Run(host, options, Console.Out);
+                }
+                // A window that cannot open (OpenGL too old) ends the process in native code: try one first.
+                if (DisplayCheck.TryWindow(dataDir, log) is { } noWindow)
+                {
+                    log.Error($"Wingworks: {noWindow}");
+                    return Failed;
                 }
                 var platform = new DesktopPlatform(log);
                 var windowHost = CreateHost(settings, log, platform, options);

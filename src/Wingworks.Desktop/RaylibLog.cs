@@ -16,12 +16,32 @@ static class RaylibLog
     static GameLog _log;
     static int _mainThread;
 
+    static volatile bool _graphicsLines;
+
     public static unsafe void Attach(GameLog log)
     {
         _log = log;
         _mainThread = Environment.CurrentManagedThreadId;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // While the window opens, Raylib's information lines come too, for the graphics lines
+        // (OpenGL vendor, renderer, version) the log keeps; <see cref="Quiet"/> ends that.
+        _graphicsLines = true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    /// <summary>From now on only Raylib's warnings and errors.</summary>
+    public static void Quiet()
+    {
+        _graphicsLines = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    /// <summary>True for the information lines the log keeps from the window's opening.</summary>
+    /// Raylib writes them as "    > Vendor:   Mesa" under "GL: OpenGL device information:".
+    internal static bool IsGraphicsLine(string text)
+    {
+        var t = text.AsSpan().Trim();
+        return t.StartsWith("> Vendor:") || t.StartsWith("> Renderer:") || t.StartsWith("> Version:") || t.StartsWith("> GLSL:");
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -29,7 +49,10 @@ static class RaylibLog
     {
         try
         {
-            string text = "raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            if (level < (int)TraceLogLevel.Warning && !_graphicsLines) return;
+            string message = Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            if (level < (int)TraceLogLevel.Warning && !IsGraphicsLine(message)) return;
+            string text = level < (int)TraceLogLevel.Warning ? "graphics: " + message.Trim()[2..] : "raylib: " + message;
             var log = _log;
             if (log == null || Environment.CurrentManagedThreadId != _mainThread)
             {

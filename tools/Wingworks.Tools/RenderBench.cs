@@ -39,6 +39,7 @@ public static class RenderBench
         // No vsync hint and no target frame rate: the loop runs as fast as the frames are drawn.
         // No multisampling either, as in the game's window by default.
         Raylib.InitWindow(DesktopApp.Width, DesktopApp.Height, "Wingworks render bench");
+        RaylibLog.Quiet();
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (no OpenGL?)");
