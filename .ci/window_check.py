@@ -226,13 +226,17 @@ if claimed != CATCH:
 
 # ---- full screen and back ---------------------------------------------------------------------------
 
+windowed = wait_for("the window's size", window_size)  # the first window fits the screen less its panels: 535x952 on 1280x1024
+say(f"windowed at {windowed[0]}x{windowed[1]}")
+if windowed[1] > SCREEN_H - 72 or abs(windowed[0] * 960 - windowed[1] * 540) > 960:
+    fail(f"the first window {windowed} does not fit the screen's work area in the game's proportions")
 key("F11")
 wait_for("full screen", lambda: window_size() == (SCREEN_W, SCREEN_H))
 if stored_int("Fullscreen") != 1:
     fail("full screen is not stored")
 say("full screen")
 key("F11")
-wait_for("the window again", lambda: window_size() == (540, 960))
+wait_for("the window again", lambda: window_size() == windowed)
 if stored_int("Fullscreen") != 0:
     fail("leaving full screen is not stored")
 say("back in a window")

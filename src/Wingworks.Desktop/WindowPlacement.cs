@@ -61,6 +61,31 @@ public sealed class WindowPlacement
         return new ScreenRect(x, y, w, h);
     }
 
+    /// <summary>
+    /// Height kept free of the window on a monitor, in unscaled pixels: the desktop's panels and the
+    /// window's own title bar (Raylib does not tell the work area, so this is its usual size).
+    /// </summary>
+    public const int DesktopMargin = 72;
+
+    /// <summary>
+    /// The first window on a monitor (no stored place yet): the game's size times the display's
+    /// scale, made smaller in the game's proportions until it fits the monitor less its panels, and
+    /// centred there. 540×960 fits a 1920×1080 monitor as it is; on 1366×768 it becomes 391×696.
+    /// </summary>
+    public static ScreenRect FirstWindow(ScreenRect monitor, float scale, int gameWidth, int gameHeight)
+    {
+        if (!float.IsFinite(scale) || scale < 1f) scale = 1f;
+        if (scale > 4f) scale = 4f;
+        double w = gameWidth * scale, h = gameHeight * scale;
+        double roomW = monitor.Width, roomH = Math.Max(1, monitor.Height - DesktopMargin * scale);
+        double k = Math.Min(1.0, Math.Min(roomW / w, roomH / h));
+        int fw = Math.Max(Math.Min(MinWidth, monitor.Width), (int)Math.Floor(w * k));
+        int fh = Math.Max(Math.Min(MinHeight, monitor.Height), (int)Math.Floor(h * k));
+        int x = monitor.X + (monitor.Width - fw) / 2;
+        int y = monitor.Y + Math.Max(0, (int)((monitor.Height - fh) / 2));
+        return new ScreenRect(x, y, fw, fh);
+    }
+
     static List<ScreenRect> Monitors()
     {
         var list = new List<ScreenRect>();
@@ -86,6 +111,19 @@ public sealed class WindowPlacement
             Raylib.SetWindowSize(r.Width, r.Height);
             Raylib.SetWindowPosition(r.X, r.Y);
             if (r != stored) _log.Info($"window: the stored place {stored} is moved onto a monitor as {r}");
+        }
+        else
+        {
+            int i = Raylib.GetCurrentMonitor();
+            if (i >= 0 && i < monitors.Count)
+            {
+                float scale = Raylib.GetWindowScaleDPI().X;
+                var r = FirstWindow(monitors[i], scale, DesktopApp.Width, DesktopApp.Height);
+                Raylib.SetWindowSize(r.Width, r.Height);
+                Raylib.SetWindowPosition(r.X, r.Y);
+                _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"window: first window {r} on the monitor {monitors[i]} (scale {scale:0.##})"));
+            }
         }
         _windowed = Current();
         if (_settings.GetInt(SettingsKeys.Fullscreen) == 1) Apply(true);

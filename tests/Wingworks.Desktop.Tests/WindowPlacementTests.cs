@@ -26,6 +26,25 @@ public class WindowPlacementTests
         Assert.True(expected == WindowPlacement.Clamp(stored, monitors, 540, 960), why);
     }
 
+    // The first window (nothing stored): the game's size times the display's scale, shrunk in the
+    // game's proportions to fit the monitor less its panels, centred.
+    [Theory]
+    [InlineData(0, 0, 1920, 1080, 1f, 690, 60, 540, 960)] // fits as it is
+    [InlineData(0, 0, 1366, 768, 1f, 487, 36, 391, 696)] // a small laptop: 960 tall would be cut off
+    [InlineData(1920, 0, 800, 600, 1f, 2171, 36, 297, 528)] // on a second monitor, to its right
+    [InlineData(0, 0, 3840, 2160, 2f, 1380, 120, 1080, 1920)] // a scale-2 display: twice the pixels
+    [InlineData(0, 0, 2560, 1440, 2f, 915, 72, 729, 1296)] // scaled, then fitted
+    [InlineData(0, 0, 1920, 1080, 0f, 690, 60, 540, 960)] // no scale known: 1
+    [InlineData(0, 0, 1920, 1080, float.NaN, 690, 60, 540, 960)]
+    [InlineData(0, 0, 200, 150, 1f, 32, 0, 135, 150)] // smaller than the smallest window: the monitor's height
+    public void The_first_window_fits_the_monitors_work_area_at_its_scale(
+        int mx, int my, int mw, int mh, float scale, int x, int y, int w, int h)
+    {
+        var r = WindowPlacement.FirstWindow(new ScreenRect(mx, my, mw, mh), scale, 540, 960);
+        Assert.Equal(new ScreenRect(x, y, w, h), r);
+        Assert.True(r.X >= mx && r.Right <= mx + mw && r.Y >= my && r.Bottom <= my + mh, $"{r} is not wholly on the monitor");
+    }
+
     [Fact]
     public void With_no_monitor_known_the_stored_window_is_kept()
     {
