@@ -31,6 +31,8 @@ public static partial class Program
             return BareWindow.Run(int.Parse(Arg(args, "--sprites", "100"), Inv), float.Parse(Arg(args, "--pixels", "500000"), Inv),
                 ParseSizes(Arg(args, "--textures", "")));
         int rounds = args.Contains("--quick") ? 1 : int.Parse(Arg(args, "--rounds", "3"), Inv);
+        // --release EXE: the published game (packaging/publish) is started too, next to this build.
+        string release = Arg(args, "--release", "");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("The window figures need a display: run under xvfb-run.");
@@ -58,6 +60,12 @@ public static partial class Program
                 Add("start_cold_first_frame_ms", cold);
                 Add("start_warm_first_frame_ms", warm);
                 Add("start_splash_after_window_ms", Math.Max(coldSplash, warmSplash));
+                if (release != "")
+                {
+                    var published = (Path.GetFullPath(release), new List<string> { "--data-dir", data, "--scene", "0" });
+                    StartOnly(published, env); // the first start of a single file unpacks its native libraries
+                    Add("start_warm_first_frame_ms.published", StartOnly(published, env).firstFrameMs);
+                }
 
                 var hub = Idle(Game(data, 0), env);
                 Add("hub_fps", hub.Fps);
@@ -97,8 +105,9 @@ public static partial class Program
         foreach (var line in render) Console.WriteLine(line);
         foreach (var (name, values) in figures)
         {
-            string unit = name.EndsWith("_ms") ? "ms" : name.EndsWith("_mb") ? "MB" : name.EndsWith("_fps") ? "fps"
-                : name.EndsWith("_cores") ? "cores" : "x";
+            string stem = name.Split('.')[0]; // "start_warm_first_frame_ms.published" is in ms too
+            string unit = stem.EndsWith("_ms") ? "ms" : stem.EndsWith("_mb") ? "MB" : stem.EndsWith("_fps") ? "fps"
+                : stem.EndsWith("_cores") ? "cores" : "x";
             string spread = values.Count > 1 ? $"   (runs: {string.Join(", ", values.Select(v => v.ToString("0.##", Inv)))})" : "";
             Console.WriteLine(string.Create(Inv, $"{name} {Median(values):0.###} {unit}{spread}"));
         }
