@@ -10,7 +10,8 @@ namespace Wingworks.Desktop;
 /// <summary>
 /// The window and its frame loop: the mouse becomes the host's pointer (in logical pixels,
 /// through the letterbox), the host runs the frame, the audio sources are played and the scene
-/// is drawn. Escape is the game's back button and F12 saves a picture into the data folder.
+/// is drawn. Escape is the game's back button and F12 saves a picture (into the pictures folder, see
+/// PlatformFolders) and says on screen where it went.
 /// With <c>--screenshot</c> the loop runs a fixed 1/60 s a frame for the asked seconds, saves the
 /// window as a PNG and ends.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed class DesktopApp
     readonly string _dataDir;
     readonly GameLog _log;
     SaveNotice _notice;
+    readonly ScreenshotNote _shotNote = new();
     volatile bool _quit;
     /// <summary>The signal that asked the game to end ("SIGTERM", "SIGINT"), or null.</summary>
     volatile string _quitSignal;
@@ -189,9 +191,12 @@ public sealed class DesktopApp
             _notice.Draw(box);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
-                SaveScreenshot(null);
+                string shot = Path.Combine(PlatformFolders.Screenshots(_options.DataDir != null ? _dataDir : null),
+                    $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                _shotNote.Saved(SaveScreenshot(shot) ? shot : null, _host.Time.realtimeSinceStartup);
                 DropRaylibCapture(_f12Presses++);
             }
+            _shotNote.Draw(box, _host.Time.realtimeSinceStartup); // after the picture: never in it
             Raylib.EndDrawing();
             SpriteAtlas.EndFrame();
             if (frames++ == 0)

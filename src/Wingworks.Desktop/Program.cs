@@ -51,7 +51,7 @@ namespace Wingworks.Desktop
             string dataDir;
             try
             {
-                dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : SettingsPaths.DefaultDataDir();
+                dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : PlatformFolders.Data();
             }
             catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
             {

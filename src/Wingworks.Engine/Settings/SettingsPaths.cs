@@ -11,7 +11,7 @@ public static class SettingsPaths
     /// </summary>
     public static string DefaultDataDir() => DefaultDataDir(Environment.GetEnvironmentVariable, HomeFolder);
 
-    internal static string DefaultDataDir(Func<string, string> environment, Func<string> home)
+    public static string DefaultDataDir(Func<string, string> environment, Func<string> home)
     {
         // A relative XDG_DATA_HOME is invalid and is ignored, as the XDG rules say.
         string xdg = environment("XDG_DATA_HOME");
