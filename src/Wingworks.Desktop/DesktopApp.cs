@@ -191,7 +191,7 @@ public sealed class DesktopApp
             _notice.Draw(box);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
-                string shot = Path.Combine(PlatformFolders.Screenshots(_options.DataDir != null ? _dataDir : null),
+                string shot = Path.Combine(PlatformFolders.Screenshots(GivenDataDir),
                     $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 _shotNote.Saved(SaveScreenshot(shot) ? shot : null, _host.Time.realtimeSinceStartup);
                 DropRaylibCapture(_f12Presses++);
@@ -310,10 +310,6 @@ public sealed class DesktopApp
         return adUp;
     }
 
-    /// <summary>
-    /// Save what has been drawn so far this frame. Call between drawing and EndDrawing: the
-    /// picture is read back from the frame being drawn. A null path picks a name in the data folder.
-    /// </summary>
     /// <summary>The settings panel's save card: where the files of this run are, and the system's clipboard for a save's text.</summary>
     void AttachSaveFolder()
     {
@@ -322,13 +318,20 @@ public sealed class DesktopApp
         {
             Folder = saving ? _dataDir : null,
             SavePath = Path.Combine(_dataDir, SqliteSettingsStore.FileName),
-            ScreenshotsFolder = _dataDir,
-            LogPath = Path.Combine(_dataDir, LogFile.FileName),
+            ScreenshotsFolder = PlatformFolders.Screenshots(GivenDataDir),
+            LogPath = LogFile.RunFile(PlatformFolders.Logs(GivenDataDir), 0),
             ReadClipboard = Raylib.GetClipboardText_,
             WriteClipboard = Raylib.SetClipboardText,
         });
     }
 
+    /// <summary>The data folder when --data-dir named it (the logs and pictures then go under it), else null.</summary>
+    string GivenDataDir => _options.DataDir != null ? _dataDir : null;
+
+    /// <summary>
+    /// Save what has been drawn so far this frame. Call between drawing and EndDrawing: the
+    /// picture is read back from the frame being drawn. A null path picks a name in the data folder.
+    /// </summary>
     bool SaveScreenshot(string path)
     {
         path ??= Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
