@@ -19,7 +19,7 @@ public class SecondCopyTests : IDisposable
         {
             Assert.False(p.HasExited, "the first copy ended by itself");
             // (Its log says so; a probe of the lock itself could take it before the game does.)
-            string log = Path.Combine(dir, LogFile.FileName);
+            string log = LogFile.RunFile(Path.Combine(dir, "logs"), 0);
             if (File.Exists(log) && Read(log).Contains("Lock: holding the data folder")) return p;
             Thread.Sleep(50);
         }
@@ -56,10 +56,11 @@ public class SecondCopyTests : IDisposable
             Assert.Equal(1, import.ExitCode);
             Assert.Contains("already running on this save", import.Errors);
 
-            // The first copy's log is still its own.
-            string log = Read(Path.Combine(dir, LogFile.FileName));
+            // The first copy's log is still its own: the second copy neither wrote in it nor moved it back a run.
+            string log = Read(LogFile.RunFile(Path.Combine(dir, "logs"), 0));
             Assert.Contains("Lock: holding the data folder", log);
             Assert.DoesNotContain("playing on memory", log);
+            Assert.False(File.Exists(LogFile.RunFile(Path.Combine(dir, "logs"), 1)));
         }
         finally
         {
