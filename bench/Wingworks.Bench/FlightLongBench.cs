@@ -23,6 +23,13 @@ public static class FlightLongBench
 
     public static List<Mark> Run(int chunks, int[] marks, int timedFrames = 600, Action<string> progress = null)
     {
+        // A first, shorter visit warms the code up, so the first mark is not timed on code still being compiled.
+        Fly(100, Array.Empty<int>(), timedFrames, null);
+        return Fly(chunks, marks, timedFrames, progress);
+    }
+
+    static List<Mark> Fly(int chunks, int[] marks, int timedFrames, Action<string> progress)
+    {
         Scene3.Coins_Counter = 0;
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.Checkpoint, 11);
