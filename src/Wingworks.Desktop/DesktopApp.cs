@@ -143,8 +143,16 @@ public sealed class DesktopApp
         SpriteAtlas.UploadReady(art, double.PositiveInfinity);
         if (sounds.IsFaulted) _log.Error($"audio: the clips could not be made: {sounds.Exception?.GetBaseException().Message}");
         else bank.Open();
-        // From now on a scene keeps only its own sprites on the GPU.
-        _host.SceneLoaded += _ => SpriteAtlas.KeepFor(SpriteAtlas.NamesIn(_host.Scene));
+        // From now on a scene keeps its own sprites on the GPU while it lives, and only those; the next
+        // scene's are read during the switch's wait.
+        _host.SceneLoaded += _ =>
+        {
+            var art = Stopwatch.StartNew();
+            SpriteAtlas.SceneLoaded(_host.Scene);
+            _swapArtMs = art.Elapsed.TotalMilliseconds;
+            _swapped = true;
+        };
+        _host.SceneComing += SpriteAtlas.Coming;
         _host.SceneLoaded += i => _log.Info($"scene: {i} loaded");
 
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -162,25 +170,34 @@ public sealed class DesktopApp
 
     static FramePacer NewPacer() => new(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
 
+    bool _swapped;
+    double _swapArtMs;
+
     int RunWindow(SceneRenderer renderer, AdOverlay ads, AudioPlayer audio, SoundBank bank)
     {
         var pacer = NewPacer();
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"window: frames paced to {1 / pacer.Period:0.#} Hz"));
         long frames = 0;
         var sinceFirst = new Stopwatch();
+        var frameClock = new Stopwatch();
         while (!_quit && !_host.QuitRequested && !Raylib.WindowShouldClose())
         {
+            frameClock.Restart();
+            _swapped = false;
             var box = CurrentLetterbox();
             float dt = Raylib.GetFrameTime();
             FeedPointer(box, ads);
             bool adUp = FeedKeys(ads, bank);
             _host.Frame(dt);
+            double stepped = frameClock.Elapsed.TotalMilliseconds;
             _input.UpdateCursor(adUp);
             audio.Update(_host.Scene);
             bank.Update();
 
             Raylib.BeginDrawing();
+            double drawFrom = frameClock.Elapsed.TotalMilliseconds;
             renderer.Draw(box);
+            double drawn = frameClock.Elapsed.TotalMilliseconds - drawFrom;
             ads.Draw(box);
             _notice.Draw(box);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -190,10 +207,14 @@ public sealed class DesktopApp
             }
             Raylib.EndDrawing();
             SpriteAtlas.EndFrame();
+            if (_swapped)
+                _log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"window: scene {_host.Scene.Index} swapped in a frame of {frameClock.Elapsed.TotalMilliseconds:0.0} ms (the game's step with the load {stepped:0.0} ms, of it the sprites {_swapArtMs:0.0} ms; the drawing {drawn:0.0} ms)"));
             if (frames++ == 0)
             {
                 sinceFirst.Start();
                 LogStarted();
+                SpriteAtlas.AfterFirstFrame(_host.Scene); // the start scene's other sprites, read after its first frame
             }
             pacer.AfterFrame();
         }

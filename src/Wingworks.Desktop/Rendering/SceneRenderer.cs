@@ -166,7 +166,8 @@ public sealed class SceneRenderer
         DrawCanvases(scene);
         DrawBars(box);
 
-        // Texts made and destroyed within a scene (floating coin counts) leave layouts behind.
+        // Texts made and destroyed within a scene (floating coin counts, the numbers of passed pads) leave
+        // layouts and bakes behind: every second those of removed texts are released.
         if (++_drawsSinceSweep >= SweepEvery)
         {
             _drawsSinceSweep = 0;
@@ -174,7 +175,7 @@ public sealed class SceneRenderer
         }
     }
 
-    const int SweepEvery = 600;
+    const int SweepEvery = 60;
     int _drawsSinceSweep;
 
     /// <summary>Paint the bars beside the picture over anything that spilled into them.</summary>

@@ -27,7 +27,12 @@ public sealed class GameObject
     }
 
     /// <summary>A free object outside any scene, used as a template for <see cref="Scene.Instantiate"/>.</summary>
-    public static GameObject CreateTemplate(string name) => new(name, null);
+    public static GameObject CreateTemplate(string name)
+    {
+        var go = new GameObject(name, null);
+        Scene.NoteTemplate(go);
+        return go;
+    }
 
     string _name;
 
