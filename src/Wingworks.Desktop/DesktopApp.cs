@@ -120,7 +120,8 @@ public sealed class DesktopApp
         _host.MeasureText = TextMeasure.Measure;
         SpriteAtlas.UseCache(SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
         _host.LoadSceneNow(_options.Scene);
-        var art = SpriteAtlas.BeginLoad(SpriteAtlas.NamesIn(_host.Scene), _log.Info);
+        // Only what the first frame draws is uploaded before it; the scene's other sprites are read after it.
+        var art = SpriteAtlas.BeginLoad(SpriteAtlas.ShownIn(_host.Scene), _log.Info);
         while (!art.Finished || !sounds.IsCompleted)
         {
             if (_quit || Raylib.WindowShouldClose())
@@ -171,6 +172,30 @@ public sealed class DesktopApp
     static FramePacer NewPacer() => new(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
 
     bool _swapped;
+
+    // Bytes the main thread allocated in each second (60 frames) of play after the first five, for the closing line.
+    const int AllocFromFrame = 300, AllocBlock = 60;
+    readonly long[] _allocBlocks = new long[4096];
+    int _allocCount;
+    long _allocMark;
+
+    void NoteAllocations(long frame)
+    {
+        if (frame < AllocFromFrame || (frame - AllocFromFrame) % AllocBlock != 0) return;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (frame > AllocFromFrame) _allocBlocks[_allocCount++ % _allocBlocks.Length] = now - _allocMark;
+        _allocMark = now;
+    }
+
+    /// <summary>The median over the seconds noted of the bytes a frame allocated (NaN before any).</summary>
+    double AllocatedPerFrame()
+    {
+        int n = Math.Min(_allocCount, _allocBlocks.Length);
+        if (n == 0) return double.NaN;
+        var sorted = _allocBlocks[..n];
+        Array.Sort(sorted);
+        return sorted[n / 2] / (double)AllocBlock;
+    }
     double _swapArtMs;
 
     int RunWindow(SceneRenderer renderer, AdOverlay ads, AudioPlayer audio, SoundBank bank)
@@ -210,6 +235,7 @@ public sealed class DesktopApp
             if (_swapped)
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"window: scene {_host.Scene.Index} swapped in a frame of {frameClock.Elapsed.TotalMilliseconds:0.0} ms (the game's step with the load {stepped:0.0} ms, of it the sprites {_swapArtMs:0.0} ms; the drawing {drawn:0.0} ms)"));
+            NoteAllocations(frames);
             if (frames++ == 0)
             {
                 sinceFirst.Start();
@@ -284,6 +310,10 @@ public sealed class DesktopApp
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"window: {frames} frames, {fps:0.0} fps since the first game frame; the last frame drew {renderer.LastWorldItems} world items in {quads} quads over {pixels:0} pixels from textures {textures}; " +
             $"{SpriteAtlas.Resident} sprite textures of {ProcessStats.Megabytes(SpriteAtlas.ResidentBytes)} kept"));
+        double perFrame = AllocatedPerFrame();
+        if (!double.IsNaN(perFrame))
+            _log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"window: a frame allocated {perFrame:0.#} bytes (the median of {Math.Min(_allocCount, _allocBlocks.Length)} seconds after the first five)"));
     }
 
     static Letterbox CurrentLetterbox() =>

@@ -307,17 +307,37 @@ public static class SpriteAtlas
 
     static void AddNames(GameObject go, HashSet<string> names)
     {
+        foreach (var c in go.Components)
+        {
+            string name = SpriteOf(c);
+            if (!string.IsNullOrEmpty(name)) names.Add(name);
+        }
+    }
+
+    static string SpriteOf(Component c) => c switch
+    {
+        SpriteRenderer r => r.sprite,
+        UIImage i => i.sprite,
+        ParticleSystem p => p.sprite,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The sprites a first frame of the scene can draw: those of its active objects' switched-on
+    /// renderers and images (a particle system draws nothing in its first frame). The start-up
+    /// uploads these before the first frame and reads the rest after it.
+    /// </summary>
+    public static HashSet<string> ShownIn(Scene scene)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (scene == null) return names;
+        foreach (var go in scene.AllObjects())
+        {
+            if (!go.activeInHierarchy) continue;
             foreach (var c in go.Components)
-            {
-                string name = c switch
-                {
-                    SpriteRenderer r => r.sprite,
-                    UIImage i => i.sprite,
-                    ParticleSystem p => p.sprite,
-                    _ => null,
-                };
-                if (!string.IsNullOrEmpty(name)) names.Add(name);
-            }
+                if (c is SpriteRenderer { enabled: true } or UIImage { enabled: true } && SpriteOf(c) is { Length: > 0 } name) names.Add(name);
+        }
+        return names;
     }
 
     /// <summary>The texture for a sprite name, loaded now if it is not yet; an unknown name gets the missing-art picture (logged once per name).</summary>
