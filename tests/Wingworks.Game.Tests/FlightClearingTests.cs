@@ -71,18 +71,20 @@ public class FlightClearingTests
     {
         var w = GenericVisit();
         w.ClearCourse();
-        w.Stage.startgame_check = true;
+        Assert.True(w.Stage.startgame_check, "the plane should be climbing");
         var go = Lay(w, piece);
         int routines = w.Host.Scene.Routines.Count;
 
-        // Climb until the piece's highest point is just under the view's bottom edge: some of its picture may still show.
-        // The plane then holds there for a few sweeps.
-        while (PassedCourse.Top(go.transform) > ViewBottom(w) - 0.3f) w.Host.RunFrames(1);
-        w.Stage.startgame_check = false;
-        w.Host.RunSeconds(cleaner.SweepEvery * 3);
-        Assert.True(go.IsAlive, $"the {piece} went while it could still be seen");
+        // For a few sweeps the piece is held with its highest point just under the view's bottom edge,
+        // where some of its picture may still show, while the plane climbs on.
+        for (int i = 0; i < 60; i++)
+        {
+            float under = ViewBottom(w) - 0.3f - PassedCourse.Top(go.transform);
+            go.transform.position += new Vector3(0f, under, 0f);
+            w.Host.RunFrames(1);
+            Assert.True(go.IsAlive, $"the {piece} went while it could still be seen");
+        }
 
-        w.Stage.startgame_check = true;
         w.Host.RunSeconds(3);
         Assert.False(go.IsAlive, $"the {piece} is still there, far behind the plane");
         Assert.True(w.Host.Scene.Routines.Count <= routines, "its routines went with it");

@@ -7,9 +7,11 @@ namespace Wingworks.Game.Tests;
 public class SceneAnnounceTests
 {
     [Fact]
-    public void Home_from_the_flight_announces_the_hub_at_once_and_loads_it_after_the_wait()
+    public void Home_from_the_flights_pause_announces_the_hub_at_once_and_loads_it_after_the_wait()
     {
         var w = new FlightStage(3).TakeOff();
+        w.Host.PressKey(InputAction.Pause); // Home is on the pause card
+        w.Host.RunFrames(1);
         var heard = new List<(int scene, double at)>();
         w.Host.SceneComing += i => heard.Add((i, w.Host.Time.realtimeSinceStartup));
         double pressed = w.Host.Time.realtimeSinceStartup;
