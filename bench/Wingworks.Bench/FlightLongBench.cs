@@ -24,7 +24,7 @@ public static class FlightLongBench
     public static List<Mark> Run(int chunks, int[] marks, int timedFrames = 600, Action<string> progress = null)
     {
         // A first, shorter visit warms the code up, so the first mark is not timed on code still being compiled.
-        Fly(100, Array.Empty<int>(), timedFrames, null);
+        Fly(500, Array.Empty<int>(), timedFrames, null);
         return Fly(chunks, marks, timedFrames, progress);
     }
 

@@ -5,9 +5,8 @@ using Wingworks.Game;
 namespace Wingworks.Desktop.Tests;
 
 /// <summary>
-/// Which sprites a scene is known to need, read off the scene built headless: everything it may
-/// show (its objects and its templates: pads, enemies, pick-ups appear later as copies), and the
-/// smaller set its first frame can draw, which the start-up uploads before that frame.
+/// Which sprites a scene's first frame can draw, read off the scene built headless: the start-up
+/// uploads these before that frame, and a scene load keeps them (with what the scene drew last time).
 /// </summary>
 public class SceneSpriteNamesTests
 {
@@ -16,23 +15,6 @@ public class SceneSpriteNamesTests
         var host = new GameHost(GameSceneRegistry.Create(), new MemorySettingsStore(), new FakeClock(new DateTime(2026, 1, 1)));
         host.LoadSceneNow(scene);
         return host;
-    }
-
-    [Theory]
-    [InlineData(GameScenes.Flight, "landing_pad", "pad_badge", "spike_bar")]
-    [InlineData(GameScenes.Flight, "pickup_shield", "pickup_boost", "enemy_fighter")]
-    public void What_a_scene_may_show_includes_the_pictures_of_its_templates(int scene, params string[] fromTemplates)
-    {
-        var host = Built(scene);
-        var objects = SpriteAtlas.NamesIn(host.Scene);
-        var all = SpriteAtlas.NamesIn(host.Scene, templates: true);
-        Assert.Superset(objects, all);
-        foreach (var name in fromTemplates)
-        {
-            Assert.True(SpriteAtlas.Has(name), name + " should be a catalogue sprite");
-            Assert.DoesNotContain(name, objects); // no object shows it until a copy is made
-            Assert.Contains(name, all);
-        }
     }
 
     [Theory]

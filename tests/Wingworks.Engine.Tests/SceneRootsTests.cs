@@ -2,7 +2,7 @@ using Wingworks.Engine;
 
 namespace Wingworks.Engine.Tests;
 
-/// <summary>What a front end and a sweeper read off a scene: its root objects, the templates its build made.</summary>
+/// <summary>What a sweeper reads off a scene: its root objects.</summary>
 public class SceneRootsTests
 {
     [Fact]
@@ -26,28 +26,5 @@ public class SceneRootsTests
         roots.Clear();
         host.Scene.CollectRoots(roots);
         Assert.Equal(new[] { a, child, b }, roots); // still in the order made
-    }
-
-    [Fact]
-    public void A_scene_knows_the_templates_its_last_build_made_and_no_others()
-    {
-        var before = GameObject.CreateTemplate("made before any build");
-        var registry = new SceneRegistry()
-            .Add(0, "first", s =>
-            {
-                var t = GameObject.CreateTemplate("pad");
-                GameObject.CreateTemplate("pad badge").transform.SetParent(t.transform);
-                s.Create("holder");
-            })
-            .Add(1, "second", s => GameObject.CreateTemplate("enemy"));
-        var host = new GameHost(registry, new MemorySettingsStore(), new FakeClock(new DateTime(2026, 1, 1)));
-        host.LoadSceneNow(0);
-        Assert.Equal(new[] { "pad", "pad badge" }, host.Scene.Templates.Select(t => t.name));
-        GameObject.CreateTemplate("made after the build");
-        Assert.Equal(2, host.Scene.Templates.Count);
-
-        host.LoadSceneNow(1);
-        Assert.Equal(new[] { "enemy" }, host.Scene.Templates.Select(t => t.name));
-        Assert.DoesNotContain(before, host.Scene.Templates);
     }
 }

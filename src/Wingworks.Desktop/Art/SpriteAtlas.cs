@@ -12,9 +12,9 @@ namespace Wingworks.Desktop;
 /// At start-up <see cref="BeginLoad"/> makes sure every catalogue sprite has a sound cache entry
 /// (painting the missing ones on worker threads) and loads the first scene's own sprites, which
 /// the main thread uploads as they come (<see cref="UploadReady"/>) while the splash shows.
-/// Only the sprites of the scene on screen are kept as textures, and every one of them stays while
-/// the scene lives: <see cref="SceneLoaded"/> swaps them when a scene loads (the sprites its objects
-/// and templates name, and those it drew last time), and <see cref="Get"/> loads any other on first
+/// Only the sprites of the scene on screen are kept as textures, and every one it has drawn stays
+/// while the scene lives: <see cref="SceneLoaded"/> swaps them when a scene loads (the sprites its
+/// first frame draws, and those it drew last time), and <see cref="Get"/> loads any other on first
 /// use. While a scene switch waits, <see cref="Coming"/> reads the next scene's sprites on worker
 /// threads and <see cref="EndFrame"/> uploads them a few a frame, so the swap has little left to do.
 /// The CPU pixels are dropped once uploaded. Textures hold straight (not premultiplied) alpha: draw them with
@@ -205,12 +205,13 @@ public static class SpriteAtlas
     }
 
     /// <summary>
-    /// A scene has been loaded: its sprites (those its objects and templates name, and those it drew
-    /// when it was last on screen) are kept, every other one is let go. Main thread only.
+    /// A scene has been loaded: the sprites its first frame draws and those it drew when it was last
+    /// on screen are kept (loaded now if they are not on the GPU yet), every other one is let go; what
+    /// it draws later is loaded when first drawn and stays while the scene lives. Main thread only.
     /// </summary>
     public static void SceneLoaded(Scene scene)
     {
-        var names = NamesIn(scene, templates: true);
+        var names = ShownIn(scene);
         names.UnionWith(Remembered(scene.Index));
         _scene = scene.Index;
         KeepFor(names);
@@ -235,14 +236,13 @@ public static class SpriteAtlas
         WorkerThreads.For(work.Length, i => Ahead.Enqueue(Resolve(work[i])), "painter");
     }
 
-    /// <summary>The sprites of the start scene not drawn by its first frame: read after it.</summary>
+    /// <summary>After the start scene's first frame: the sprites it drew when it was last on screen are read.</summary>
     public static void AfterFirstFrame(Scene scene)
     {
-        var names = NamesIn(scene, templates: true);
-        names.UnionWith(Remembered(scene.Index));
+        var names = ShownIn(scene);
         _scene = scene.Index;
         Remember(scene.Index, names);
-        ReadAhead(names);
+        ReadAhead(Remembered(scene.Index));
     }
 
     static HashSet<string> Remembered(int index)
@@ -295,13 +295,11 @@ public static class SpriteAtlas
         _cache.Enabled && !string.IsNullOrEmpty(_cache.Folder) && index >= 0 ? Path.Combine(_cache.Folder, $"scene-{index}.names") : null;
 
     /// <summary>The sprite names a scene's objects show (active or not): sprite renderers, interface images, particle systems.</summary>
-    public static HashSet<string> NamesIn(Scene scene, bool templates = false)
+    public static HashSet<string> NamesIn(Scene scene)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         if (scene == null) return names;
         foreach (var go in scene.AllObjects()) AddNames(go, names);
-        if (templates)
-            foreach (var go in scene.Templates) AddNames(go, names);
         return names;
     }
 

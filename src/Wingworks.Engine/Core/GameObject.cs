@@ -27,12 +27,7 @@ public sealed class GameObject
     }
 
     /// <summary>A free object outside any scene, used as a template for <see cref="Scene.Instantiate"/>.</summary>
-    public static GameObject CreateTemplate(string name)
-    {
-        var go = new GameObject(name, null);
-        Scene.NoteTemplate(go);
-        return go;
-    }
+    public static GameObject CreateTemplate(string name) => new(name, null);
 
     string _name;
 

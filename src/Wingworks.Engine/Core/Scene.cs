@@ -34,28 +34,7 @@ public sealed class Scene
     public int Index { get; internal set; } = -1;
     public string Name { get; internal set; } = "";
     /// <summary>True while a builder lays the scene out: nothing wakes until it is done.</summary>
-    public bool Building
-    {
-        get => _building;
-        internal set
-        {
-            _building = value;
-            if (value) _templates.Clear();
-            _beingBuilt = value ? this : null;
-        }
-    }
-
-    bool _building;
-    readonly List<GameObject> _templates = new();
-    [ThreadStatic] static Scene _beingBuilt;
-
-    /// <summary>
-    /// The templates made while this scene was last built (each object of a template's tree), so a
-    /// front end can tell everything the scene may show before a copy of it is made.
-    /// </summary>
-    public IReadOnlyList<GameObject> Templates => _templates;
-
-    internal static void NoteTemplate(GameObject go) => _beingBuilt?._templates.Add(go);
+    public bool Building { get; internal set; }
 
     public RoutineRunner Routines { get; }
     public DelayedCallQueue DelayedCalls { get; }
