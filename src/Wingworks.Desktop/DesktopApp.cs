@@ -104,8 +104,8 @@ public sealed class DesktopApp
     /// <summary>
     /// The splash, shown from the window's first frame while the sprites are painted or loaded
     /// and the sounds synthesised on worker threads; the main thread builds the first scene,
-    /// uploads the sprites it shows as they come and opens the audio device. Ends with a
-    /// compacting collection, so the start-up's garbage is not carried through the game.
+    /// uploads the sprites its first frame draws as they come and opens the audio device (a compacting
+    /// collection follows the first frame, <see cref="CollectStartUp"/>).
     /// False when the window was closed before the game could start.
     /// </summary>
     bool StartUp(SoundBank bank, double windowOpen)
@@ -156,10 +156,15 @@ public sealed class DesktopApp
         _host.SceneComing += SpriteAtlas.Coming;
         _host.SceneLoaded += i => _log.Info($"scene: {i} loaded");
 
+        return true;
+    }
+
+    /// <summary>The start-up's garbage goes once the first frame is on screen, so it is not carried through the game.</summary>
+    static void CollectStartUp()
+    {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.GiveBack();
-        return true;
     }
 
     void DrawSplash(float progress, string caption, Stopwatch clock)
@@ -239,7 +244,9 @@ public sealed class DesktopApp
             if (frames++ == 0)
             {
                 sinceFirst.Start();
-                LogStarted();
+                double firstFrame = ProcessStats.SinceStartMs;
+                CollectStartUp();
+                LogStarted(firstFrame);
                 SpriteAtlas.AfterFirstFrame(_host.Scene); // the start scene's other sprites, read after its first frame
             }
             pacer.AfterFrame();
@@ -290,10 +297,10 @@ public sealed class DesktopApp
     }
 
     /// <summary>The start-up marks: when the first game frame was shown, and the memory then.</summary>
-    void LogStarted()
+    void LogStarted(double firstFrameMs)
     {
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"start: first game frame {ProcessStats.SinceStartMs:0} ms after the process started"));
+            $"start: first game frame {firstFrameMs:0} ms after the process started"));
         // the compacting collection at the end of the start-up was the last one: what it kept is the live heap
         var gc = GC.GetGCMemoryInfo(GCKind.FullBlocking);
         _log.Info($"memory: managed heap {ProcessStats.Megabytes(gc.HeapSizeBytes)} after start-up " +

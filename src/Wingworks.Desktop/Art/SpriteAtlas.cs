@@ -80,10 +80,16 @@ public static class SpriteAtlas
         internal int Total, Done, Wanted, Uploaded;
         readonly Stopwatch _clock = Stopwatch.StartNew();
 
-        /// <summary>0 to 1: every sprite checked or painted, and the wanted ones uploaded.</summary>
-        public float Progress => Total == 0 ? 1f : (Volatile.Read(ref Done) + Uploaded) / (float)(Total + Wanted);
+        internal int WantedDone;
 
-        public bool Finished => Work.IsCompleted && Ready.IsEmpty;
+        /// <summary>0 to 1: the wanted sprites read (or painted) and uploaded.</summary>
+        public float Progress => Wanted == 0 ? 1f : (Volatile.Read(ref WantedDone) + Uploaded) / (float)(2 * Wanted);
+
+        /// <summary>
+        /// The wanted sprites are on the GPU: the first frame can be drawn. The cache check of the
+        /// others (painting those it lacks) goes on on the workers meanwhile.
+        /// </summary>
+        public bool Finished => Uploaded >= Wanted && Ready.IsEmpty;
 
         /// <summary>True while some sprite is being painted (not just loaded from the cache).</summary>
         public bool Painting => Volatile.Read(ref _painted) > 0 && !Work.IsCompleted;
@@ -114,7 +120,11 @@ public static class SpriteAtlas
             var d = order[i];
             var scale = ScaleFor(d.Width, d.Height);
             keys[_cache.Key(d.Name, d.Width, d.Height, scale)] = 0;
-            if (want.Contains(d.Name)) Ready.Enqueue(Resolve(d));
+            if (want.Contains(d.Name))
+            {
+                Ready.Enqueue(Resolve(d));
+                Interlocked.Increment(ref load.WantedDone);
+            }
             else EnsureCached(d);
             Interlocked.Increment(ref load.Done);
         }, "painter", then: () =>
@@ -142,7 +152,7 @@ public static class SpriteAtlas
         if (load != null && load.Finished && !IsBuilt)
         {
             IsBuilt = true;
-            _log($"art: {load.Total} sprites ready in {load.Milliseconds} ms ({_painted} painted, {_loaded} from the cache, {Textures.Count} uploaded)");
+            _log($"art: the first frame's {load.Wanted} of {load.Total} sprites ready in {load.Milliseconds} ms ({_painted} painted, {_loaded} from the cache, {Textures.Count} uploaded; the rest are checked meanwhile)");
         }
     }
 
