@@ -45,6 +45,10 @@ public static class SpriteAtlas
     static readonly HashSet<string> AheadAsked = new(StringComparer.Ordinal);
     /// <summary>Uploads of pictures read ahead take up to this much of a frame.</summary>
     public const double AheadBudgetMs = 3;
+    /// <summary>Textures of the last scene still to be unloaded, a few a frame.</summary>
+    static readonly List<Texture2D> Leaving = new();
+    const int LeavingPerFrame = 8;
+    static bool _leavingHeld;
     /// <summary>By scene index, the sprites the scene showed when it was last on screen.</summary>
     static readonly Dictionary<int, HashSet<string>> SceneNames = new();
     static int _scene = -1;
@@ -175,15 +179,18 @@ public static class SpriteAtlas
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var n in names)
             if (n != null && Catalogue.ContainsKey(n)) keep.Add(n);
+        // The last scene's pictures are let go over the next frames, not in the frame that swaps the scenes.
         foreach (var name in Textures.Keys.Where(n => !keep.Contains(n)).ToArray())
         {
-            Raylib.UnloadTexture(Textures[name].Texture);
+            Leaving.Add(Textures[name].Texture);
             Textures.Remove(name);
+            _leavingHeld = true;
         }
         while (Ahead.TryDequeue(out var early))
             if (keep.Contains(early.Name)) Install(early);
         AheadAsked.Clear();
         var missing = keep.Where(n => !Textures.ContainsKey(n)).Select(n => Catalogue[n]).ToArray();
+        if (missing.Length == 0) return; // all read ahead: no worker to start and wait for
         var pictures = new Picture[missing.Length];
         WorkerThreads.For(missing.Length, i => pictures[i] = Resolve(missing[i]), "painter").Wait();
         foreach (var pic in pictures) Install(pic);
@@ -203,6 +210,16 @@ public static class SpriteAtlas
             while (clock.Elapsed.TotalMilliseconds < AheadBudgetMs && Ahead.TryDequeue(out var pic))
                 if (!Textures.ContainsKey(pic.Name)) Install(pic);
             FlushMessages();
+        }
+        if (_leavingHeld) _leavingHeld = false; // not in the frame that swapped the scenes
+        else if (Leaving.Count > 0)
+        {
+            for (int i = 0; i < LeavingPerFrame && Leaving.Count > 0; i++)
+            {
+                Raylib.UnloadTexture(Leaving[^1]);
+                Leaving.RemoveAt(Leaving.Count - 1);
+            }
+            if (Leaving.Count == 0) NativeHeap.GiveBack();
         }
         if (++_frame % 60 != 0 || !_cache.Enabled) return;
         if (_compactAfterWrites && !_cache.Writing)
@@ -394,6 +411,8 @@ public static class SpriteAtlas
     {
         foreach (var e in Textures.Values) Raylib.UnloadTexture(e.Texture);
         Textures.Clear();
+        foreach (var t in Leaving) Raylib.UnloadTexture(t);
+        Leaving.Clear();
         if (_hasMissing) Raylib.UnloadTexture(_missing);
         _hasMissing = false;
         while (Ready.TryDequeue(out _)) { }

@@ -166,6 +166,7 @@ public sealed class GameHost
         }
         if (_asyncLoad != null) _asyncLoad.Abandoned = true;
         _asyncLoad = new SceneLoad(index);
+        AnnounceScene(index); // the loading screen's wait is the front end's time to get the scene's art ready
         return _asyncLoad;
     }
 
