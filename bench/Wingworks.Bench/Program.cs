@@ -25,6 +25,11 @@ public static class Program
             Console.WriteLine(Line("hub_reload_heap_growth_kb", SaveAndSceneBench.MeasureHubReloadHeapGrowthKb(200), "kB"));
             return 0;
         }
+        if (args.Contains("--flight-long"))
+        {
+            foreach (var l in FlightLongFigures(quick)) Console.WriteLine(l);
+            return 0;
+        }
         if (args.Contains("--flight"))
         {
             foreach (var l in ExtraFigures()) Console.WriteLine(l);
@@ -78,6 +83,30 @@ public static class Program
         Console.WriteLine($"(the measured flight frame: {colliders} colliders, {particles} live particles)");
         yield return Line("flight_frame_us", us, "us");
         yield return Line("flight_frame_alloc_bytes", bytes, "bytes");
+    }
+
+    /// <summary>
+    /// A visit of 3,000 generic chunks (1,000 with --quick): what the scene holds and what a frame
+    /// costs near its start and near its end. A visit that stays the same size prints ratios near 1.
+    /// </summary>
+    static IEnumerable<string> FlightLongFigures(bool quick)
+    {
+        int chunks = quick ? 1000 : 3000;
+        int late = quick ? 900 : 2800;
+        var marks = FlightLongBench.Run(chunks, quick ? new[] { 120, late } : new[] { 120, 1010, late }, progress: m => Console.WriteLine("(" + m + ")"));
+        var early = marks[0];
+        var end = marks[^1];
+        yield return Line("flight_objects_at_120", early.Objects, "objects");
+        yield return Line($"flight_objects_at_{late}", end.Objects, "objects");
+        yield return Line("flight_colliders_at_120", early.Colliders, "colliders");
+        yield return Line($"flight_colliders_at_{late}", end.Colliders, "colliders");
+        yield return Line("flight_routines_at_120", early.Routines, "routines");
+        yield return Line($"flight_routines_at_{late}", end.Routines, "routines");
+        yield return Line("flight_frame_p50_us_at_120", early.FrameP50Us, "us");
+        yield return Line($"flight_frame_p50_us_at_{late}", end.FrameP50Us, "us");
+        yield return Line($"flight_heap_mb_at_{late}", end.HeapMb, "MB");
+        yield return Line("flight_objects_ratio", (double)end.Objects / early.Objects, "x");
+        yield return Line("flight_frame_p50_ratio", end.FrameP50Us / early.FrameP50Us, "x");
     }
 
     static string Line(string name, double value, string unit) =>

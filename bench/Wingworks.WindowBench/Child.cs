@@ -83,12 +83,17 @@ sealed class Child : IDisposable
     }
 
     /// <summary>Resident memory now, in bytes.</summary>
-    public long ResidentBytes()
+    public long ResidentBytes() => Status("VmRSS:");
+
+    /// <summary>The most resident memory the process has had so far (its high-water mark), in bytes.</summary>
+    public long PeakResidentBytes() => Status("VmHWM:");
+
+    long Status(string field)
     {
         foreach (var line in File.ReadLines($"/proc/{Id}/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
-        throw new InvalidOperationException("no VmRSS line");
+            if (line.StartsWith(field, StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
+        throw new InvalidOperationException($"no {field} line");
     }
 
     /// <summary>Waits for the process to end by itself (and its output to arrive); false on a timeout.</summary>

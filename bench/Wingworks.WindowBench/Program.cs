@@ -22,6 +22,8 @@ public static partial class Program
     [GeneratedRegex(@"start: first game frame (\d+) ms")] private static partial Regex FirstFrame();
     [GeneratedRegex(@"start: splash shown (\d+) ms after the window opened")] private static partial Regex SplashShown();
     [GeneratedRegex(@"memory: managed heap ([\d.]+) MB")] private static partial Regex Heap();
+    [GeneratedRegex(@"window: scene (\d+) swapped in a frame of ([\d.]+) ms")] private static partial Regex Swapped();
+    [GeneratedRegex(@"window: a frame allocated ([\d.]+) bytes")] private static partial Regex Allocated();
     [GeneratedRegex(@"window: (\d+) frames, ([\d.]+) fps since the first game frame; the last frame drew (\d+) world items in (\d+) quads over (\d+) pixels(?: from textures ?([\dx ]*))?")]
     private static partial Regex Closing();
 
@@ -81,15 +83,26 @@ public static partial class Program
                 Add("bare_idle_cpu_cores", bare.Cores);
                 Add("bare_rss_mb", plain.RssMb);
                 Add("idle_cpu_ratio", hub.Cores / bare.Cores);
+                Add("start_cold_ratio", cold / plain.FirstFrameMs);
+                Add("start_warm_ratio", warm / plain.FirstFrameMs);
 
-                double worst = hub.RssMb;
+                double worst = hub.RssMb, peak = hub.PeakMb;
                 for (int scene = 1; scene < Scenes; scene++)
                 {
                     var run = Idle(Game(data, scene), env);
                     Add($"rss_scene_{scene}_mb", run.RssMb);
                     worst = Math.Max(worst, run.RssMb);
+                    peak = Math.Max(peak, run.PeakMb);
+                    if (scene == 1) Add("flight_window_alloc_bytes", run.AllocBytes);
                 }
                 Add("rss_ratio", worst / plain.RssMb);
+                Add("rss_ratio_max", worst / plain.RssMb);
+                Add("bare_peak_rss_mb", plain.PeakMb);
+                Add("rss_peak_ratio", peak / plain.PeakMb);
+
+                // hub -> flight -> hub, played with the keys and the mouse as a player would (needs xdotool)
+                double swap = RoundTrip(Game(data, 0), env);
+                if (!double.IsNaN(swap)) Add("switch_frame_ms", swap);
             }
         }
         finally
@@ -106,7 +119,7 @@ public static partial class Program
         foreach (var (name, values) in figures)
         {
             string stem = name.Split('.')[0]; // "start_warm_first_frame_ms.published" is in ms too
-            string unit = stem.EndsWith("_ms") ? "ms" : stem.EndsWith("_mb") ? "MB" : stem.EndsWith("_fps") ? "fps"
+            string unit = stem.EndsWith("_ms") ? "ms" : stem.EndsWith("_mb") ? "MB" : stem.EndsWith("_fps") ? "fps" : stem.EndsWith("_bytes") ? "bytes"
                 : stem.EndsWith("_cores") ? "cores" : "x";
             string spread = values.Count > 1 ? $"   (runs: {string.Join(", ", values.Select(v => v.ToString("0.##", Inv)))})" : "";
             Console.WriteLine(string.Create(Inv, $"{name} {Median(values):0.###} {unit}{spread}"));
@@ -176,7 +189,8 @@ public static partial class Program
         return (double.Parse(m.Groups[1].Value, Inv), double.Parse(splash.Groups[1].Value, Inv));
     }
 
-    readonly record struct IdleRun(double FirstFrameMs, double Fps, double Cores, double RssMb, double HeapMb, int Quads, double Pixels, string Textures);
+    readonly record struct IdleRun(double FirstFrameMs, double Fps, double Cores, double RssMb, double HeapMb, int Quads, double Pixels, string Textures,
+        double PeakMb, double AllocBytes);
 
     /// <summary>
     /// A window left alone: CPU from 3 to 8 s after its first frame, resident memory at 10 s,
@@ -192,18 +206,71 @@ public static partial class Program
         SleepUntil(since, CpuTo);
         double cpu1 = child.CpuSeconds(), t1 = since.Elapsed.TotalSeconds;
         SleepUntil(since, RssAt);
-        long rss = child.ResidentBytes();
+        long rss = child.ResidentBytes(), peak = child.PeakResidentBytes();
         child.Stop();
         var closing = child.WaitFor(Closing(), TimeSpan.FromSeconds(5));
-        double heap = double.NaN;
+        double heap = double.NaN, allocated = double.NaN;
         foreach (var line in child.Lines())
         {
             var h = Heap().Match(line);
             if (h.Success) heap = double.Parse(h.Groups[1].Value, Inv);
+            var a = Allocated().Match(line);
+            if (a.Success) allocated = double.Parse(a.Groups[1].Value, Inv);
         }
         return new IdleRun(double.Parse(first.Groups[1].Value, Inv), double.Parse(closing.Groups[2].Value, Inv),
             (cpu1 - cpu0) / (t1 - t0), rss / 1048576.0, heap,
-            int.Parse(closing.Groups[4].Value, Inv), double.Parse(closing.Groups[5].Value, Inv), closing.Groups[6].Value.Trim());
+            int.Parse(closing.Groups[4].Value, Inv), double.Parse(closing.Groups[5].Value, Inv), closing.Groups[6].Value.Trim(),
+            peak / 1048576.0, allocated);
+    }
+
+    /// <summary>
+    /// The hub's PLAY, the selection's flight, then the flight's pause and its Home, each pressed in
+    /// the real window through xdotool; the longest of the two frames that swapped the scenes (the
+    /// game logs each), or NaN when xdotool is not there.
+    /// </summary>
+    static double RoundTrip((string exe, List<string> args) what, IDictionary<string, string> env)
+    {
+        if (!File.Exists("/usr/bin/xdotool"))
+        {
+            Console.Error.WriteLine("switch_frame_ms needs xdotool (Debian: xdotool); left out");
+            return double.NaN;
+        }
+        using var child = Child.Start(what.exe, what.args, env);
+        child.WaitFor(FirstFrame(), TimeSpan.FromSeconds(60));
+        Thread.Sleep(1500);
+        var flight = new Regex(@"scene: 1 loaded");
+        for (int i = 0; i < 12 && !child.Lines().Any(flight.IsMatch); i++)
+        {
+            Key("Return");
+            Thread.Sleep(1300);
+        }
+        child.WaitFor(flight, TimeSpan.FromSeconds(10));
+        Thread.Sleep(7000);
+        Key("Escape");
+        Thread.Sleep(1000);
+        // the pause card's Home, where a 540 x 960 window shows it
+        Xdo("mousemove", "270", "610", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        child.WaitFor(new Regex(@"scene: 0 loaded"), TimeSpan.FromSeconds(15));
+        Thread.Sleep(1000);
+        child.Stop();
+        double worst = double.NaN;
+        foreach (var line in child.Lines())
+        {
+            var m = Swapped().Match(line);
+            if (m.Success) worst = double.IsNaN(worst) ? double.Parse(m.Groups[2].Value, Inv) : Math.Max(worst, double.Parse(m.Groups[2].Value, Inv));
+        }
+        return worst;
+    }
+
+    static void Key(string name) => Xdo("keydown", name, "sleep", "0.12", "keyup", name);
+
+    /// <summary>One xdotool command line, its words as separate arguments (no shell).</summary>
+    static void Xdo(params string[] words)
+    {
+        var info = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var w in words) info.ArgumentList.Add(w);
+        using var p = Process.Start(info);
+        p.WaitForExit(5000);
     }
 
     static void SleepUntil(Stopwatch watch, double seconds)

@@ -110,8 +110,8 @@ public sealed class DesktopApp
     /// <summary>
     /// The splash, shown from the window's first frame while the sprites are painted or loaded
     /// and the sounds synthesised on worker threads; the main thread builds the first scene,
-    /// uploads the sprites it shows as they come and opens the audio device. Ends with a
-    /// compacting collection, so the start-up's garbage is not carried through the game.
+    /// uploads the sprites its first frame draws as they come and opens the audio device (a compacting
+    /// collection follows the first frame, <see cref="CollectStartUp"/>).
     /// False when the window was closed before the game could start.
     /// </summary>
     bool StartUp(SoundBank bank, double windowOpen)
@@ -126,7 +126,8 @@ public sealed class DesktopApp
         _host.MeasureText = TextMeasure.Measure;
         SpriteAtlas.UseCache(SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
         _host.LoadSceneNow(_options.Scene);
-        var art = SpriteAtlas.BeginLoad(SpriteAtlas.NamesIn(_host.Scene), _log.Info);
+        // Only what the first frame draws is uploaded before it; the scene's other sprites are read after it.
+        var art = SpriteAtlas.BeginLoad(SpriteAtlas.ShownIn(_host.Scene), _log.Info);
         while (!art.Finished || !sounds.IsCompleted)
         {
             if (_quit || Raylib.WindowShouldClose())
@@ -149,14 +150,27 @@ public sealed class DesktopApp
         SpriteAtlas.UploadReady(art, double.PositiveInfinity);
         if (sounds.IsFaulted) _log.Error($"audio: the clips could not be made: {sounds.Exception?.GetBaseException().Message}");
         else bank.Open();
-        // From now on a scene keeps only its own sprites on the GPU.
-        _host.SceneLoaded += _ => SpriteAtlas.KeepFor(SpriteAtlas.NamesIn(_host.Scene));
+        // From now on a scene keeps its own sprites on the GPU while it lives, and only those; the next
+        // scene's are read during the switch's wait.
+        _host.SceneLoaded += _ =>
+        {
+            var art = Stopwatch.StartNew();
+            SpriteAtlas.SceneLoaded(_host.Scene);
+            _swapArtMs = art.Elapsed.TotalMilliseconds;
+            _swapped = true;
+        };
+        _host.SceneComing += SpriteAtlas.Coming;
         _host.SceneLoaded += i => _log.Info($"scene: {i} loaded");
 
+        return true;
+    }
+
+    /// <summary>The start-up's garbage goes once the first frame is on screen, so it is not carried through the game.</summary>
+    static void CollectStartUp()
+    {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.GiveBack();
-        return true;
     }
 
     void DrawSplash(float progress, string caption, Stopwatch clock)
@@ -168,25 +182,58 @@ public sealed class DesktopApp
 
     static FramePacer NewPacer() => new(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
 
+    bool _swapped;
+
+    // Bytes the main thread allocated in each second (60 frames) of play after the first five, for the closing line.
+    const int AllocFromFrame = 300, AllocBlock = 60;
+    readonly long[] _allocBlocks = new long[4096];
+    int _allocCount;
+    long _allocMark;
+
+    void NoteAllocations(long frame)
+    {
+        if (frame < AllocFromFrame || (frame - AllocFromFrame) % AllocBlock != 0) return;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (frame > AllocFromFrame) _allocBlocks[_allocCount++ % _allocBlocks.Length] = now - _allocMark;
+        _allocMark = now;
+    }
+
+    /// <summary>The median over the seconds noted of the bytes a frame allocated (NaN before any).</summary>
+    double AllocatedPerFrame()
+    {
+        int n = Math.Min(_allocCount, _allocBlocks.Length);
+        if (n == 0) return double.NaN;
+        var sorted = _allocBlocks[..n];
+        Array.Sort(sorted);
+        return sorted[n / 2] / (double)AllocBlock;
+    }
+    double _swapArtMs;
+
     int RunWindow(SceneRenderer renderer, AdOverlay ads, AudioPlayer audio, SoundBank bank)
     {
         var pacer = NewPacer();
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"window: frames paced to {1 / pacer.Period:0.#} Hz"));
         long frames = 0;
         var sinceFirst = new Stopwatch();
+        var frameClock = new Stopwatch();
         while (!_quit && !_host.QuitRequested && !Raylib.WindowShouldClose())
         {
+            frameClock.Restart();
+            _swapped = false;
             var box = CurrentLetterbox();
             float dt = Raylib.GetFrameTime();
             FeedPointer(box, ads);
             bool adUp = FeedKeys(ads, bank);
             _host.Frame(dt);
+            double stepped = frameClock.Elapsed.TotalMilliseconds;
             _input.UpdateCursor(adUp);
             audio.Update(_host.Scene);
             bank.Update();
 
             Raylib.BeginDrawing();
+            double drawFrom = frameClock.Elapsed.TotalMilliseconds;
             renderer.Draw(box);
+            double drawn = frameClock.Elapsed.TotalMilliseconds - drawFrom;
             ads.Draw(box);
             _notice.Draw(box);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -199,10 +246,17 @@ public sealed class DesktopApp
             _shotNote.Draw(box, _host.Time.realtimeSinceStartup); // after the picture: never in it
             Raylib.EndDrawing();
             SpriteAtlas.EndFrame();
+            if (_swapped)
+                _log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"window: scene {_host.Scene.Index} swapped in a frame of {frameClock.Elapsed.TotalMilliseconds:0.0} ms (the game's step with the load {stepped:0.0} ms, of it the sprites {_swapArtMs:0.0} ms; the drawing {drawn:0.0} ms)"));
+            NoteAllocations(frames);
             if (frames++ == 0)
             {
                 sinceFirst.Start();
-                LogStarted();
+                double firstFrame = ProcessStats.SinceStartMs;
+                CollectStartUp();
+                LogStarted(firstFrame);
+                SpriteAtlas.AfterFirstFrame(_host.Scene); // the start scene's other sprites, read after its first frame
             }
             pacer.AfterFrame();
         }
@@ -252,10 +306,10 @@ public sealed class DesktopApp
     }
 
     /// <summary>The start-up marks: when the first game frame was shown, and the memory then.</summary>
-    void LogStarted()
+    void LogStarted(double firstFrameMs)
     {
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"start: first game frame {ProcessStats.SinceStartMs:0} ms after the process started"));
+            $"start: first game frame {firstFrameMs:0} ms after the process started"));
         // the compacting collection at the end of the start-up was the last one: what it kept is the live heap
         var gc = GC.GetGCMemoryInfo(GCKind.FullBlocking);
         _log.Info($"memory: managed heap {ProcessStats.Megabytes(gc.HeapSizeBytes)} after start-up " +
@@ -272,6 +326,10 @@ public sealed class DesktopApp
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"window: {frames} frames, {fps:0.0} fps since the first game frame; the last frame drew {renderer.LastWorldItems} world items in {quads} quads over {pixels:0} pixels from textures {textures}; " +
             $"{SpriteAtlas.Resident} sprite textures of {ProcessStats.Megabytes(SpriteAtlas.ResidentBytes)} kept"));
+        double perFrame = AllocatedPerFrame();
+        if (!double.IsNaN(perFrame))
+            _log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"window: a frame allocated {perFrame:0.#} bytes (the median of {Math.Min(_allocCount, _allocBlocks.Length)} seconds after the first five)"));
     }
 
     static Letterbox CurrentLetterbox() =>

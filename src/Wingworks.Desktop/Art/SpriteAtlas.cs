@@ -12,9 +12,12 @@ namespace Wingworks.Desktop;
 /// At start-up <see cref="BeginLoad"/> makes sure every catalogue sprite has a sound cache entry
 /// (painting the missing ones on worker threads) and loads the first scene's own sprites, which
 /// the main thread uploads as they come (<see cref="UploadReady"/>) while the splash shows.
-/// Only the sprites of the scene on screen are kept as textures: <see cref="KeepFor"/> swaps
-/// them when a scene loads, and <see cref="Get"/> loads any other on first use. The CPU pixels
-/// are dropped once uploaded. Textures hold straight (not premultiplied) alpha: draw them with
+/// Only the sprites of the scene on screen are kept as textures, and every one it has drawn stays
+/// while the scene lives: <see cref="SceneLoaded"/> swaps them when a scene loads (the sprites its
+/// first frame draws, and those it drew last time), and <see cref="Get"/> loads any other on first
+/// use. While a scene switch waits, <see cref="Coming"/> reads the next scene's sprites on worker
+/// threads and <see cref="EndFrame"/> uploads them a few a frame, so the swap has little left to do.
+/// The CPU pixels are dropped once uploaded. Textures hold straight (not premultiplied) alpha: draw them with
 /// the normal alpha blend. Everything that touches a texture runs on the main thread.
 /// </summary>
 public static class SpriteAtlas
@@ -37,8 +40,18 @@ public static class SpriteAtlas
 
     static readonly Dictionary<string, Uploaded> Textures = new(StringComparer.Ordinal);
     static long _frame;
-    /// <summary>A sprite not drawn for this many frames (about five seconds) goes back to the cache.</summary>
-    public const int IdleFrames = 300;
+    /// <summary>Pictures read ahead of their scene, waiting for their upload.</summary>
+    static readonly ConcurrentQueue<Picture> Ahead = new();
+    static readonly HashSet<string> AheadAsked = new(StringComparer.Ordinal);
+    /// <summary>Uploads of pictures read ahead take up to this much of a frame.</summary>
+    public const double AheadBudgetMs = 3;
+    /// <summary>Textures of the last scene still to be unloaded, a few a frame.</summary>
+    static readonly List<Texture2D> Leaving = new();
+    const int LeavingPerFrame = 8;
+    static bool _leavingHeld;
+    /// <summary>By scene index, the sprites the scene showed when it was last on screen.</summary>
+    static readonly Dictionary<int, HashSet<string>> SceneNames = new();
+    static int _scene = -1;
     static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     static readonly ConcurrentQueue<Picture> Ready = new();
     static readonly ConcurrentQueue<string> Messages = new();
@@ -71,10 +84,16 @@ public static class SpriteAtlas
         internal int Total, Done, Wanted, Uploaded;
         readonly Stopwatch _clock = Stopwatch.StartNew();
 
-        /// <summary>0 to 1: every sprite checked or painted, and the wanted ones uploaded.</summary>
-        public float Progress => Total == 0 ? 1f : (Volatile.Read(ref Done) + Uploaded) / (float)(Total + Wanted);
+        internal int WantedDone;
 
-        public bool Finished => Work.IsCompleted && Ready.IsEmpty;
+        /// <summary>0 to 1: the wanted sprites read (or painted) and uploaded.</summary>
+        public float Progress => Wanted == 0 ? 1f : (Volatile.Read(ref WantedDone) + Uploaded) / (float)(2 * Wanted);
+
+        /// <summary>
+        /// The wanted sprites are on the GPU: the first frame can be drawn. The cache check of the
+        /// others (painting those it lacks) goes on on the workers meanwhile.
+        /// </summary>
+        public bool Finished => Uploaded >= Wanted && Ready.IsEmpty;
 
         /// <summary>True while some sprite is being painted (not just loaded from the cache).</summary>
         public bool Painting => Volatile.Read(ref _painted) > 0 && !Work.IsCompleted;
@@ -105,7 +124,11 @@ public static class SpriteAtlas
             var d = order[i];
             var scale = ScaleFor(d.Width, d.Height);
             keys[_cache.Key(d.Name, d.Width, d.Height, scale)] = 0;
-            if (want.Contains(d.Name)) Ready.Enqueue(Resolve(d));
+            if (want.Contains(d.Name))
+            {
+                Ready.Enqueue(Resolve(d));
+                Interlocked.Increment(ref load.WantedDone);
+            }
             else EnsureCached(d);
             Interlocked.Increment(ref load.Done);
         }, "painter", then: () =>
@@ -133,7 +156,7 @@ public static class SpriteAtlas
         if (load != null && load.Finished && !IsBuilt)
         {
             IsBuilt = true;
-            _log($"art: {load.Total} sprites ready in {load.Milliseconds} ms ({_painted} painted, {_loaded} from the cache, {Textures.Count} uploaded)");
+            _log($"art: the first frame's {load.Wanted} of {load.Total} sprites ready in {load.Milliseconds} ms ({_painted} painted, {_loaded} from the cache, {Textures.Count} uploaded; the rest are checked meanwhile)");
         }
     }
 
@@ -156,12 +179,18 @@ public static class SpriteAtlas
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var n in names)
             if (n != null && Catalogue.ContainsKey(n)) keep.Add(n);
+        // The last scene's pictures are let go over the next frames, not in the frame that swaps the scenes.
         foreach (var name in Textures.Keys.Where(n => !keep.Contains(n)).ToArray())
         {
-            Raylib.UnloadTexture(Textures[name].Texture);
+            Leaving.Add(Textures[name].Texture);
             Textures.Remove(name);
+            _leavingHeld = true;
         }
+        while (Ahead.TryDequeue(out var early))
+            if (keep.Contains(early.Name)) Install(early);
+        AheadAsked.Clear();
         var missing = keep.Where(n => !Textures.ContainsKey(n)).Select(n => Catalogue[n]).ToArray();
+        if (missing.Length == 0) return; // all read ahead: no worker to start and wait for
         var pictures = new Picture[missing.Length];
         WorkerThreads.For(missing.Length, i => pictures[i] = Resolve(missing[i]), "painter").Wait();
         foreach (var pic in pictures) Install(pic);
@@ -169,12 +198,29 @@ public static class SpriteAtlas
     }
 
     /// <summary>
-    /// Call once a frame, after drawing: every second, the sprites not drawn for
-    /// <see cref="IdleFrames"/> frames are unloaded (they come back from the cache when next
-    /// drawn), and the memory they held is handed back to the system. Main thread only.
+    /// Call once a frame, after drawing: uploads pictures read ahead for a coming scene (up to
+    /// <see cref="AheadBudgetMs"/>), and once the pictures painted at start-up have reached the
+    /// disk hands their memory back. Main thread only.
     /// </summary>
     public static void EndFrame()
     {
+        if (!Ahead.IsEmpty)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalMilliseconds < AheadBudgetMs && Ahead.TryDequeue(out var pic))
+                if (!Textures.ContainsKey(pic.Name)) Install(pic);
+            FlushMessages();
+        }
+        if (_leavingHeld) _leavingHeld = false; // not in the frame that swapped the scenes
+        else if (Leaving.Count > 0)
+        {
+            for (int i = 0; i < LeavingPerFrame && Leaving.Count > 0; i++)
+            {
+                Raylib.UnloadTexture(Leaving[^1]);
+                Leaving.RemoveAt(Leaving.Count - 1);
+            }
+            if (Leaving.Count == 0) NativeHeap.GiveBack();
+        }
         if (++_frame % 60 != 0 || !_cache.Enabled) return;
         if (_compactAfterWrites && !_cache.Writing)
         {
@@ -183,34 +229,139 @@ public static class SpriteAtlas
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.GiveBack();
         }
-        int dropped = 0;
-        foreach (var (name, entry) in Textures)
-            if (_frame - entry.LastUsed > IdleFrames)
-            {
-                Raylib.UnloadTexture(entry.Texture);
-                Textures.Remove(name);
-                dropped++;
-            }
-        if (dropped > 0) NativeHeap.GiveBack();
     }
+
+    /// <summary>
+    /// A scene has been loaded: the sprites its first frame draws and those it drew when it was last
+    /// on screen are kept (loaded now if they are not on the GPU yet), every other one is let go; what
+    /// it draws later is loaded when first drawn and stays while the scene lives. Main thread only.
+    /// </summary>
+    public static void SceneLoaded(Scene scene)
+    {
+        var names = ShownIn(scene);
+        names.UnionWith(Remembered(scene.Index));
+        _scene = scene.Index;
+        KeepFor(names);
+        Remember(scene.Index, names);
+    }
+
+    /// <summary>
+    /// Scene <paramref name="index"/> is coming: the sprites it showed last time that are not on the
+    /// GPU are read on worker threads now, and uploaded a few a frame by <see cref="EndFrame"/>.
+    /// </summary>
+    public static void Coming(int index) => ReadAhead(Remembered(index));
+
+    /// <summary>Reads these sprites on worker threads for upload by <see cref="EndFrame"/> (the ones not on the GPU yet).</summary>
+    public static void ReadAhead(IEnumerable<string> names)
+    {
+        if (!_cache.Enabled) return;
+        var defs = new List<SpriteDef>();
+        foreach (var n in names)
+            if (n != null && !Textures.ContainsKey(n) && Catalogue.TryGetValue(n, out var d) && AheadAsked.Add(n)) defs.Add(d);
+        if (defs.Count == 0) return;
+        var work = defs.ToArray();
+        WorkerThreads.For(work.Length, i => Ahead.Enqueue(Resolve(work[i])), "painter");
+    }
+
+    /// <summary>After the start scene's first frame: the sprites it drew when it was last on screen are read.</summary>
+    public static void AfterFirstFrame(Scene scene)
+    {
+        var names = ShownIn(scene);
+        _scene = scene.Index;
+        Remember(scene.Index, names);
+        ReadAhead(Remembered(scene.Index));
+    }
+
+    static HashSet<string> Remembered(int index)
+    {
+        if (SceneNames.TryGetValue(index, out var known)) return known;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        string file = NamesFile(index);
+        if (file != null)
+            try
+            {
+                if (File.Exists(file))
+                    foreach (var line in File.ReadLines(file))
+                        if (Catalogue.ContainsKey(line)) names.Add(line); // anything else in the file is ignored
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Messages.Enqueue($"art: the list of scene {index}'s sprites could not be read ({e.Message})");
+            }
+        SceneNames[index] = names;
+        return names;
+    }
+
+    static void Remember(int index, HashSet<string> names)
+    {
+        var known = Remembered(index);
+        bool grew = !known.IsSupersetOf(names);
+        if (!ReferenceEquals(known, names)) known.UnionWith(names);
+        if (grew) Save(index, known);
+    }
+
+    static void Save(int index, HashSet<string> names)
+    {
+        string file = NamesFile(index);
+        if (file == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file));
+            string temp = file + ".tmp";
+            File.WriteAllLines(temp, names.OrderBy(n => n, StringComparer.Ordinal));
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Messages.Enqueue($"art: the list of scene {index}'s sprites could not be kept ({e.Message})");
+        }
+    }
+
+    /// <summary>Where the sprite names a scene showed are kept between runs (beside the painted sprites), or null without a cache.</summary>
+    static string NamesFile(int index) =>
+        _cache.Enabled && !string.IsNullOrEmpty(_cache.Folder) && index >= 0 ? Path.Combine(_cache.Folder, $"scene-{index}.names") : null;
 
     /// <summary>The sprite names a scene's objects show (active or not): sprite renderers, interface images, particle systems.</summary>
     public static HashSet<string> NamesIn(Scene scene)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         if (scene == null) return names;
+        foreach (var go in scene.AllObjects()) AddNames(go, names);
+        return names;
+    }
+
+    static void AddNames(GameObject go, HashSet<string> names)
+    {
+        foreach (var c in go.Components)
+        {
+            string name = SpriteOf(c);
+            if (!string.IsNullOrEmpty(name)) names.Add(name);
+        }
+    }
+
+    static string SpriteOf(Component c) => c switch
+    {
+        SpriteRenderer r => r.sprite,
+        UIImage i => i.sprite,
+        ParticleSystem p => p.sprite,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The sprites a first frame of the scene can draw: those of its active objects' switched-on
+    /// renderers and images (a particle system draws nothing in its first frame). The start-up
+    /// uploads these before the first frame and reads the rest after it.
+    /// </summary>
+    public static HashSet<string> ShownIn(Scene scene)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (scene == null) return names;
         foreach (var go in scene.AllObjects())
+        {
+            if (!go.activeInHierarchy) continue;
             foreach (var c in go.Components)
-            {
-                string name = c switch
-                {
-                    SpriteRenderer r => r.sprite,
-                    UIImage i => i.sprite,
-                    ParticleSystem p => p.sprite,
-                    _ => null,
-                };
-                if (!string.IsNullOrEmpty(name)) names.Add(name);
-            }
+                if (c is SpriteRenderer { enabled: true } or UIImage { enabled: true } && SpriteOf(c) is { Length: > 0 } name) names.Add(name);
+        }
         return names;
     }
 
@@ -224,6 +375,8 @@ public static class SpriteAtlas
         }
         if (name != null && Catalogue.TryGetValue(name, out var def) && Raylib.IsWindowReady())
         {
+            // drawn for the first time in this scene: it stays while the scene lives, and is read ahead next time
+            if (_scene >= 0 && Remembered(_scene).Add(name)) Save(_scene, Remembered(_scene));
             Install(Resolve(def));
             FlushMessages();
             if (Textures.TryGetValue(name, out entry)) return entry.Texture;
@@ -258,9 +411,13 @@ public static class SpriteAtlas
     {
         foreach (var e in Textures.Values) Raylib.UnloadTexture(e.Texture);
         Textures.Clear();
+        foreach (var t in Leaving) Raylib.UnloadTexture(t);
+        Leaving.Clear();
         if (_hasMissing) Raylib.UnloadTexture(_missing);
         _hasMissing = false;
         while (Ready.TryDequeue(out _)) { }
+        while (Ahead.TryDequeue(out _)) { }
+        AheadAsked.Clear();
         IsBuilt = false;
     }
 

@@ -35,16 +35,22 @@ sealed class BakedText
     public static float Bucket(float px) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(px) * 8f - 1e-4f) / 8f);
 
     /// <summary>
-    /// Draws the text baked (baking it first when it is stale). False when it cannot be baked
-    /// (too big, no render texture); the caller then draws it directly.
+    /// Draws the text baked (baking it first when it is stale and <paramref name="bakes"/> is above
+    /// 0, which it then counts down). False when it is not drawn baked (too big, no render texture,
+    /// or no bake left in this frame); the caller then draws it directly.
     /// </summary>
     public bool Draw(TextLayout layout, in Font font, Vector2 at, float fx, float fy, float px, float rotation,
-        Color fill, Color line, float alpha, float tint)
+        Color fill, Color line, float alpha, float tint, ref int bakes)
     {
         float bucket = Bucket(px);
         bool stale = !_hasTarget || _builds != layout.Builds || _fontId != font.Texture.Id || _bucket != bucket ||
                      _fx != fx || _fy != fy || !Same(_fill, fill) || !Same(_line, line);
-        if (stale && !Bake(layout, font, fx, fy, bucket, fill, line)) return false;
+        if (stale)
+        {
+            if (bakes <= 0) return false;
+            bakes--;
+            if (!Bake(layout, font, fx, fy, bucket, fill, line)) return false;
+        }
 
         float k = px / bucket;
         float w = _target.Texture.Width * k, h = _target.Texture.Height * k;

@@ -122,10 +122,18 @@ public sealed class SceneRenderer
         if (tex.Id != 0 && _texturesSeen.Add(tex.Id)) _textureSizes.Add((tex.Width, tex.Height));
     }
 
+    /// <summary>
+    /// Outlined texts baked in one frame at most: a screen that brings many new ones (a scene's first
+    /// frame, a popup) draws the rest glyph by glyph for a frame or two instead of stalling on the bakes.
+    /// </summary>
+    public const int BakesPerFrame = 4;
+    int _bakesLeft;
+
     /// <summary>Draw the scene into the window. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(in Letterbox box)
     {
         _box = box;
+        _bakesLeft = BakesPerFrame;
         _quads = 0;
         _quadArea = 0f;
         _texturesSeen.Clear();
@@ -166,7 +174,8 @@ public sealed class SceneRenderer
         DrawCanvases(scene);
         DrawBars(box);
 
-        // Texts made and destroyed within a scene (floating coin counts) leave layouts behind.
+        // Texts made and destroyed within a scene (floating coin counts, the numbers of passed pads) leave
+        // layouts and bakes behind: every second those of removed texts are released.
         if (++_drawsSinceSweep >= SweepEvery)
         {
             _drawsSinceSweep = 0;
@@ -174,7 +183,7 @@ public sealed class SceneRenderer
         }
     }
 
-    const int SweepEvery = 600;
+    const int SweepEvery = 60;
     int _drawsSinceSweep;
 
     /// <summary>Paint the bars beside the picture over anything that spilled into them.</summary>
@@ -601,7 +610,7 @@ public sealed class SceneRenderer
         if (outline.a > 0f && alpha > 0f)
         {
             if (!_baked.TryGetValue(owner, out var baked)) _baked[owner] = baked = new BakedText();
-            if (baked.Draw(layout, font, at, fx, fy, px, rotation, ToColor(color.WithAlpha(1f), 1f, 1f), ToColor(outline, 1f, 1f), alpha, tint))
+            if (baked.Draw(layout, font, at, fx, fy, px, rotation, ToColor(color.WithAlpha(1f), 1f, 1f), ToColor(outline, 1f, 1f), alpha, tint, ref _bakesLeft))
             {
                 Seen(baked.Texture);
                 return;

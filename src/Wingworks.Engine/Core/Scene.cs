@@ -196,6 +196,19 @@ public sealed class Scene
         return list;
     }
 
+    /// <summary>
+    /// Every live object without a parent that is not already asked to be destroyed, in the order
+    /// made, added to <paramref name="into"/> (the caller's list, so a sweep allocates nothing).
+    /// </summary>
+    public void CollectRoots(List<GameObject> into)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go != null && !go.destroyed && !go.destroyPending && go.transform.parent == null) into.Add(go);
+        }
+    }
+
     public T FindComponent<T>() where T : class
     {
         foreach (var go in _objects)

@@ -123,6 +123,15 @@ public sealed class GameHost
         SceneLoaded?.Invoke(index);
     }
 
+    /// <summary>
+    /// Raised when a scene switch has begun its wait for scene <c>index</c>: a front end may get the
+    /// coming scene's art ready meanwhile, so the frame that swaps the scenes has little left to do.
+    /// </summary>
+    public event Action<int> SceneComing;
+
+    /// <summary>Says that scene <paramref name="index"/> will be loaded soon (see <see cref="SceneComing"/>).</summary>
+    public void AnnounceScene(int index) => SceneComing?.Invoke(index);
+
     /// <summary>Replace the scene at the end of this frame. Returns false for an unknown index.</summary>
     /// <remarks>When two loads are asked for in one frame the first one wins.</remarks>
     public bool LoadScene(int index)
@@ -157,6 +166,7 @@ public sealed class GameHost
         }
         if (_asyncLoad != null) _asyncLoad.Abandoned = true;
         _asyncLoad = new SceneLoad(index);
+        AnnounceScene(index); // the loading screen's wait is the front end's time to get the scene's art ready
         return _asyncLoad;
     }
 

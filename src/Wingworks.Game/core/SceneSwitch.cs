@@ -14,6 +14,7 @@ public static class SceneSwitch
 
     public static IEnumerator After(GameHost host, int index)
     {
+        host.AnnounceScene(index); // the front end reads the coming scene's pictures during the wait
         yield return Wait.RealSeconds(Delay);
         host.LoadScene(index);
     }

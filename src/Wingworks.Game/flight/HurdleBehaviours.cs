@@ -74,28 +74,43 @@ public class detector : Behaviour
 }
 
 /// <summary>
-/// A zone below the view: a passed enemy, hurdle or landing pad takes its whole chunk (or pad) with
-/// it. An enemy that has fallen away from a chunk still ahead (a meteor of the rock shower drops
-/// far faster than the plane climbs, a ghost of the ghost column sinks) goes alone, so its
-/// chunk-mates do not vanish before the plane reaches them.
+/// A zone below the view: a passed enemy, hurdle, side hurdle or landing pad takes its whole chunk
+/// (or pad) with it. An enemy that has fallen away from a chunk still ahead (a meteor of the rock
+/// shower drops far faster than the plane climbs, a ghost of the ghost column sinks) goes alone, so
+/// its chunk-mates do not vanish before the plane reaches them. A few times a second it also sweeps
+/// away every piece of the course wholly below its top, touched or not (<see cref="PassedCourse"/>).
 /// </summary>
 public class cleaner : Behaviour
 {
     public const float FallenAway = 3f;
 
+    /// <summary>The sweep of what passed without touching the zone runs this often (game time).</summary>
+    public const float SweepEvery = 0.25f;
+
     BoxCollider _zone;
+    float _sinceSweep;
+    readonly List<GameObject> _roots = new(256);
 
     protected override void Start() => _zone = GetComponent<BoxCollider>();
+
+    float ZoneTop => transform.position.Y + (_zone != null ? _zone.size.Y * MathF.Abs(transform.lossyScale.Y) / 2f : 0f);
 
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.gameObject;
-        if (!o.CompareTag("hurdles") && !o.CompareTag("levelfinishline")) return;
+        if (!o.CompareTag("hurdles") && !o.CompareTag("levelfinishline") && !o.CompareTag("side_hurdles")) return;
         var top = o.transform;
         while (top.parent != null) top = top.parent;
-        float zoneTop = transform.position.Y + (_zone != null ? _zone.size.Y * MathF.Abs(transform.lossyScale.Y) / 2f : 0f);
         // Fallen away: its chunk (whose slots lie within a unit or two of it) is still well above the zone.
-        Destroy(top != o.transform && top.position.Y > zoneTop + FallenAway ? o : top.gameObject);
+        Destroy(top != o.transform && top.position.Y > ZoneTop + FallenAway ? o : top.gameObject);
+    }
+
+    protected override void Update()
+    {
+        _sinceSweep += Time.deltaTime;
+        if (_sinceSweep < SweepEvery) return;
+        _sinceSweep = 0f;
+        PassedCourse.Sweep(this, ZoneTop, _roots);
     }
 }
 

@@ -67,11 +67,13 @@ public class planeCollisiondetect : Behaviour
             });
         }
 
-        // 4: the pad before this one goes.
+        // 4: the pad before this one goes: the one the plane last stood on (a resumed visit numbers its
+        // pads from 1, so its name need not be the checkpoint's), and the one named after the checkpoint before.
+        if (stage.landing_point != null && stage.landing_point != pad) Destroy(stage.landing_point);
         if (cp > 1)
         {
             var previous = Find(Scene3.PadPrefix + FlightText.Number(cp - 1));
-            if (previous != null) Destroy(previous);
+            if (previous != null && previous != pad) Destroy(previous);
         }
 
         // 5-6: the pad fires once; the finger lets go (the glide's phase stops the climb, the finger,
