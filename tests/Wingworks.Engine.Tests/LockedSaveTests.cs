@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Wingworks.Engine.Tests;
@@ -32,35 +31,21 @@ public sealed class LockedSaveTests : IDisposable
         other.Dispose();
     }
 
-    /// <summary>The longest of the writes, in ms: a write that waited for the lock took the busy timeout, seconds.</summary>
-    static double Longest(params Action[] writes)
-    {
-        double longest = 0;
-        foreach (var write in writes)
-        {
-            var clock = Stopwatch.StartNew();
-            write();
-            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
-        }
-        return longest;
-    }
-
     [Fact]
-    public void Writes_while_the_save_is_locked_return_at_once_and_are_saved_whole_when_the_lock_goes()
+    public void Writes_while_the_save_is_locked_are_kept_whole_and_saved_when_the_lock_goes()
     {
         using var store = SqliteSettingsStore.Open(_dir.Path, _log.Log);
         store.SetInt("TotalCoins", 10_000);
         var other = Lock();
-        double longest = Longest(
-            () => store.SetInt("TotalCoins", 9_000),
-            () => store.Batch(() =>
-            {
-                store.SetInt("TotalCoins", 8_880);
-                store.SetInt("Purchased_Factories5", 1);
-                store.SetInt("Purchased_Factories6", 1);
-            }),
-            () => store.SetString("PurchasedTime5", "2026-03-01T09:01:00+00:00"));
-        Assert.True(longest < 50, $"a write while the save was locked took {longest:0} ms");
+        // How long such a write takes is the benchmark's (locked_write_frame_ms); here: what it keeps.
+        store.SetInt("TotalCoins", 9_000);
+        store.Batch(() =>
+        {
+            store.SetInt("TotalCoins", 8_880);
+            store.SetInt("Purchased_Factories5", 1);
+            store.SetInt("Purchased_Factories6", 1);
+        });
+        store.SetString("PurchasedTime5", "2026-03-01T09:01:00+00:00");
         Assert.Equal(SaveProblem.Locked, store.Problem);
         Assert.Equal(8_880, store.GetInt("TotalCoins"));
         Assert.Single(_log.At(LogLevel.Error)); // one line for the kind of failure
