@@ -352,10 +352,10 @@ public sealed class DesktopApp
     bool FeedKeys(AdOverlay ads, SoundBank bank)
     {
         bool adUp = _host.Ads is SimulatedAdNetwork net && net.Showing != AdScreen.None;
-        if (adUp && (Raylib.IsKeyPressed(KeyboardKey.Escape) || DesktopInput.PadBackPressed())) ads.Back();
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        _input.Feed(adUp, alt);
-        _window.Update(_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))));
+        _input.Feed(adUp);
+        // Read from the queue of presses, so a quick tap let go before the frame polled closes it too.
+        if (adUp && (_input.WasPressed(KeyboardKey.Escape) || DesktopInput.PadBackPressed())) ads.Back();
+        _window.Update(_input.FullScreenPressed);
         bool focused = Raylib.IsWindowFocused();
         _host.SetFocus(focused);
         // Everything is silent while the window is in the background; the stored master volume otherwise.

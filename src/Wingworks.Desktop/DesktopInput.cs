@@ -68,12 +68,24 @@ public sealed class DesktopInput
     /// <summary>Keys pressed since the last frame, even those already let go again (a quick tap).</summary>
     public bool WasPressed(KeyboardKey key) => (uint)key < (uint)_pressedNow.Length && _pressedNow[(int)key];
 
+    /// <summary>True when this frame's keys were F11 or Alt+Enter: the full-screen switch, and nothing else.</summary>
+    public bool FullScreenPressed { get; private set; }
+
+    bool _altWasDown, _enterOfChord;
+
+    /// <summary>
+    /// Whether Enter pressed this frame is the full-screen chord: Alt held now, pressed this frame
+    /// (a quick chord let go before the frame polled), or held at the last frame and let go since.
+    /// </summary>
+    public static bool IsAltEnter(bool enterPressed, bool altDown, bool altPressed, bool altWasDown) =>
+        enterPressed && (altDown || altPressed || altWasDown);
+
     /// <summary>
     /// Read the keyboard and the gamepad for the coming frame. <paramref name="blocked"/>: an advert
-    /// covers the window, so every action is let go (and one held on after it closes waits to be let go). <paramref name="altEnter"/> is Enter with Alt
-    /// held, the fullscreen key, which is not the main button.
+    /// covers the window, so every action is let go (and one held on after it closes waits to be let go).
+    /// Enter with Alt is the full-screen key (<see cref="FullScreenPressed"/>), never the main button.
     /// </summary>
-    public void Feed(bool blocked, bool altEnter)
+    public void Feed(bool blocked)
     {
         foreach (var k in _pressedKeys) _pressedNow[k] = false;
         _pressedKeys.Clear();
@@ -85,6 +97,14 @@ public sealed class DesktopInput
             _pressedKeys.Add(key);
             if (!blocked) _host.Input.TypeKey(NameOf(key));
         }
+        bool altDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool altEnter = IsAltEnter(WasPressed(KeyboardKey.Enter) || WasPressed(KeyboardKey.KpEnter), altDown,
+            WasPressed(KeyboardKey.LeftAlt) || WasPressed(KeyboardKey.RightAlt), _altWasDown);
+        _altWasDown = altDown;
+        FullScreenPressed = WasPressed(KeyboardKey.F11) || altEnter;
+        // The Enter of the chord stays the chord's until it is let go, even once Alt is up.
+        if (altEnter) _enterOfChord = true;
+        else if (!Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.KpEnter)) _enterOfChord = false;
         ReadTable();
 
         var input = _host.Input;
@@ -104,7 +124,7 @@ public sealed class DesktopInput
                 down |= Raylib.IsKeyDown(k);
                 tapped |= WasPressed(k);
             }
-            if (action == InputAction.Main && altEnter) down = tapped = false;
+            if (action == InputAction.Main && _enterOfChord) down = tapped = false;
             if (pad) down |= PadHolds(action, stick);
             if (tapped && !down)
             {

@@ -41,7 +41,6 @@ public class MiniGameFrameTests
     [Theory]
     [InlineData(false, 0, 0)]
     [InlineData(false, 7, 7)]
-    [InlineData(true, 0, 0)]
     [InlineData(true, 7, 70)]
     [InlineData(true, 23, 230)]
     public void A_claim_pays_the_score_and_a_double_claim_ten_times_it_and_the_results_show_what_was_paid(bool twice, int score, int paid)

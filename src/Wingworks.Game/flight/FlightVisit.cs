@@ -35,6 +35,13 @@ public enum FlightPhase
     Leaving,
 }
 
+/// <summary>Why a visit was paused: the player asked (the button, P, Esc), or the window lost its focus.</summary>
+public enum PauseCause
+{
+    Player,
+    FocusLost,
+}
+
 /// <summary>The stage's buttons (and so its keys, which press buttons), one flag each.</summary>
 [Flags]
 public enum FlightControl
@@ -189,11 +196,15 @@ public sealed class FlightVisit
         return true;
     }
 
+    /// <summary>Why the pause lies over the phase (meaningful while <see cref="Paused"/>).</summary>
+    public PauseCause PauseCause { get; private set; }
+
     /// <summary>The pause goes over the phase, where the phase can be paused.</summary>
-    public bool Pause()
+    public bool Pause(PauseCause cause = PauseCause.Player)
     {
         if (Paused || !FlightPhases.Pausable(Phase)) return false;
         Paused = true;
+        PauseCause = cause;
         Changed?.Invoke();
         return true;
     }
@@ -218,6 +229,9 @@ public sealed class FlightVisit
     /// <summary>What the pad the plane stands on offers.</summary>
     public PadOffer PadOffer;
 
+    /// <summary>The run coins the claim offers (set when the claim opens): ten times nothing is no offer.</summary>
+    public int ClaimAmount;
+
     /// <summary>Set when what a phase offers changed within the phase (a weapon spent, a skip no longer moving on).</summary>
     public void Offers() => Changed?.Invoke();
 
@@ -234,6 +248,7 @@ public sealed class FlightVisit
             FlightControl.PadContinue => PadOffer is PadOffer.Continue or PadOffer.Both,
             FlightControl.PadHub => PadOffer is PadOffer.Hub or PadOffer.Both,
             FlightControl.PadMiniGames => PadOffer is PadOffer.MiniGames,
+            FlightControl.TenFoldOpen => ClaimAmount > 0,
             _ => true,
         };
     }

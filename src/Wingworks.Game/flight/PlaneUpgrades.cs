@@ -15,6 +15,9 @@ public readonly record struct PlaneUpgrades(bool BombWorks, bool ShieldForge, bo
     /// <summary>The golden plane (the Golden Hangar's).</summary>
     public bool GoldenPlane => GoldenHangar;
 
+    /// <summary>Whether any power factory is owned.</summary>
+    public bool Any => BombWorks || ShieldForge || SonicLab || BoostPlant || GoldenHangar;
+
     /// <summary>The hearts a flight starts with.</summary>
     public int StartHealth => GoldenHangar ? FlightTable.UpgradedHealth : FlightTable.StartHealth;
 

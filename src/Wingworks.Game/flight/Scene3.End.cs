@@ -207,6 +207,7 @@ public partial class Scene3
         if (camera != null) camera.zoomFactor = 1f;
         Time.timeScale = 1f;
         if (ClaimAmount != null) ClaimAmount.text = FlightText.Amount(Coins_Counter);
+        Visit.ClaimAmount = Coins_Counter;
         bool offerSkip = try_again_counter == SkipOfferAt && SkipMovesOn();
         EnterPhase(offerSkip ? FlightPhase.SkipOffer : FlightPhase.Claim);
     }

@@ -142,6 +142,8 @@ public partial class Scene3
         if (pausebtn != null) pausebtn.SetActive(FlightPhases.Pausable(v.Phase) || v.Paused);
         SetLive(_pauseButton, v.Live(FlightControl.Pause));
         if (pausepopup != null) pausepopup.SetActive(v.Paused);
+        // A way out waits for its scene under the loading note, from the frame it was pressed.
+        if (loadingnote != null) loadingnote.SetActive(v.Phase == FlightPhase.Leaving);
         SetLive(_resumeButton, v.Live(FlightControl.Resume));
         SetLive(_pauseHomeButton, v.Live(FlightControl.PauseHome));
         if (motivationaltext != null) motivationaltext.SetActive(v.Phase == FlightPhase.Encouragement);
@@ -149,6 +151,7 @@ public partial class Scene3
         ClaimPopup.SetActive(v.Phase == FlightPhase.Claim);
         SetLive(_claimButton, v.Live(FlightControl.Claim));
         SetLive(_tenFoldButton, v.Live(FlightControl.TenFoldOpen));
+        if (_tenFoldButton != null) _tenFoldButton.gameObject.SetActive(v.ClaimAmount > 0);
         GenericAddPopup.SetActive(v.Phase == FlightPhase.TenFoldOffer);
         SetLive(_watchButton, v.Live(FlightControl.TenFoldWatch));
         SetLive(_backButton, v.Live(FlightControl.TenFoldBack));
@@ -258,11 +261,15 @@ public partial class Scene3
     internal void Pause()
     {
         if (Visit == null || !Visit.Live(FlightControl.Pause)) return;
-        if (!Visit.Pause()) return;
+        // The window losing its focus presses the pause button in the frame it is lost.
+        var cause = Host.FocusLost ? PauseCause.FocusLost : PauseCause.Player;
+        if (!Visit.Pause(cause)) return;
         Time.timeScale = 0f;
         if (_hud != null) _hud.transform.localScale = Vector3.Zero;
-        Log.Info($"flight: paused over {Visit.Phase}");
-        AdsManager.Instance?.OnGamePause();
+        Log.Info(cause == PauseCause.FocusLost ? $"flight: paused over {Visit.Phase} (the window lost its focus)" : $"flight: paused over {Visit.Phase}");
+        // A player who looked away is not met by an advert on coming back; a pause asked for may bring
+        // one, as the network's cap allows.
+        if (cause == PauseCause.Player) AdsManager.Instance?.OnGamePause();
     }
 
     // ---- the ways out --------------------------------------------------------------------------------

@@ -100,6 +100,9 @@ public partial class Scene3 : InstanceBehaviour<Scene3>
     public GameObject skiplevel;
     /// <summary>No-internet popup.</summary>
     public GameObject NoInternetPopup;
+
+    /// <summary>The loading note, over everything while a way out waits for its scene.</summary>
+    public GameObject loadingnote;
     /// <summary>The stage camera's zoom control.</summary>
     public Camera2D camera;
     /// <summary>The plane's guns: fire1 is switched off at the crash, fire2 and fire3 are the two extra guns.</summary>

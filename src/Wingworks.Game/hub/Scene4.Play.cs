@@ -54,6 +54,8 @@ public partial class Scene4
     /// <summary>The ad service may show its interstitial; the chosen stage loads 4.5 s later.</summary>
     void LeaveFor(int scene)
     {
+        // The press is answered at once: the note stays until the scene changes, and nothing under it takes a press.
+        if (loadingnote != null) loadingnote.SetActive(true);
         AdsManager.Instance?.OnLoading();
         StartRoutine(SwitchScene(scene));
     }
@@ -136,6 +138,25 @@ public partial class Scene4
 
     /// <summary>The plane has left: the flight stage loads at once.</summary>
     public void backtogame() => Host.LoadScene(GameScenes.Flight);
+
+    /// <summary>
+    /// The take-off offer's three lines, true of what the player owns: a plane taking off from the
+    /// fourth pad's hangar carries the shield, the extra guns and both weapons for its first seconds;
+    /// a player with power factories hears that they charged it, one without that it is a free trial.
+    /// </summary>
+    public static string[] IncentiveLines(bool ownsPowerFactory) => ownsPowerFactory
+        ? new[] { "Your power factories charged", "the plane. Fly with every", "upgrade on board!" }
+        : new[] { "A free trial of the power-ups:", "shield, extra guns, bomb", "and sonic wave. Try them!" };
+
+    void WriteIncentive(bool ownsPowerFactory)
+    {
+        var lines = IncentiveLines(ownsPowerFactory);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = Find("incentive line" + (i + 1))?.GetComponent<TextMesh>();
+            if (line != null) line.text = lines[i];
+        }
+    }
 
     /// <summary>The take-off offer's button: the offer goes and the plane leaves for the flight stage.</summary>
     public void IncentiveFun()

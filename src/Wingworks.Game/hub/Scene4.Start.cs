@@ -102,6 +102,7 @@ public partial class Scene4
             if (Settings.GetInt(SettingsKeys.CoinsRush) == 0)
             {
                 backafterloadbtn.GetComponent<SpriteButton>().enabled = false;
+                WriteIncentive(PlaneUpgrades.Read(Settings).Any);
                 Incentive.SetActive(true);
                 SetPowerFactoryButtons(false);
                 Settings.SetInt(SettingsKeys.CoinsRush, 1);

@@ -70,6 +70,9 @@ public partial class Scene4 : InstanceBehaviour<Scene4>
     public GameObject Incentive, backafterloadbtn;
     public ParticleSystem chargeparticles;
     public GameObject GenericAddPopup, NoInternetPopup;
+
+    /// <summary>The loading note: up from the press of a game's card until its scene loads.</summary>
+    public GameObject loadingnote;
     public GameObject mybar;
     public float width1;
     public int nextcounter, prevcounter;

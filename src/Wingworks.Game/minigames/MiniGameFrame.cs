@@ -165,8 +165,41 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
     /// <summary>The game is over: the claim popup shows and the ad service may show an interstitial.</summary>
     protected void ShowClaim()
     {
+        // Ten times nothing is nothing: a round that won no coins is offered only its claim.
+        var tenFold = FindBelow(ClaimPopup, nameof(doubleclaimFun));
+        if (tenFold != null) tenFold.SetActive(Score > 0);
         ClaimPopup.SetActive(true);
         AdsManager.Instance?.OnGameFail();
+    }
+
+    /// <summary>The results popup's title after a round that won nothing: no praise for it.</summary>
+    public const string NothingWonTitle = "Nice try!";
+
+    [NotCopied] string _resultsTitle;
+
+    /// <summary>The results popup shows, titled for what the round paid (its own title, or <see cref="NothingWonTitle"/> after nothing).</summary>
+    void ShowResults(int paid)
+    {
+        var title = FindBelow(ResultsPopup, ResultsPopup.name + " title")?.GetComponent<UIText>();
+        if (title != null)
+        {
+            _resultsTitle ??= title.text;
+            title.text = paid > 0 ? _resultsTitle : NothingWonTitle;
+        }
+        ResultsPopup.SetActive(true);
+    }
+
+    /// <summary>The first object named <paramref name="name"/> at or below <paramref name="root"/>.</summary>
+    static GameObject FindBelow(GameObject root, string name)
+    {
+        if (root == null) return null;
+        if (root.name == name) return root;
+        for (int i = 0; i < root.transform.childCount; i++)
+        {
+            var found = FindBelow(root.transform.GetChild(i).gameObject, name);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     // ---- the claim and its double ---------------------------------------------------------------
@@ -179,7 +212,7 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
         if (!chain)
         {
             if (Rules.WritesResultsOnClaim) WriteResults(Score);
-            ResultsPopup.SetActive(true);
+            ShowResults(Score);
         }
         // The claim and, at the chain's end, its bonus are saved together; a round pays once.
         _claim.Pay(this, Score, CoinReason.MiniGameClaim, () =>
@@ -233,7 +266,7 @@ public abstract class MiniGameFrame<TGame> : InstanceBehaviour<TGame> where TGam
         {
             Statistics.CountRound(Settings, Rules.Scene, Score);
             WriteResults(paid);
-            if (!chain) ResultsPopup.SetActive(true);
+            if (!chain) ShowResults(paid);
             ClaimPopup.SetActive(false);
             if (chain) GoOnWithChain();
         });

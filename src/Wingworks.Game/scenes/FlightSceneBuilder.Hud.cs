@@ -82,11 +82,12 @@ public sealed partial class FlightSceneBuilder
         _stage.ClaimPopup = _kit.ClaimPopup("You crashed!", "Coins from this flight", "ClaimAmount", -50, 66, out var amount);
         _stage.ClaimAmount = amount;
         _stage.GenericAddPopup = _kit.TenTimesOfferPopup();
-        _stage.NoInternetPopup = _kit.NoVideoPopup();
         var skip = _kit.Popup("skiplevel", "Stuck here?", "Watch a short video\nand skip this level.", new Vector2(440, 420), -12, "icon_video", out var skipCard);
         _kit.UiButton(skipCard, "WatchVideo", "button_green", Centre, new Vector2(0, 88), new Vector2(250, 68), nameof(Scene3.WatchVideo), "Skip", "icon_play");
         _kit.UiButton(skipCard, "nothanks_fun", "button_red", Centre, new Vector2(0, 160), new Vector2(220, 56), nameof(Scene3.nothanks_fun), "No thanks");
         _stage.skiplevel = skip;
+        // Said over the claim's offer and over the skip offer alike, so it comes after both.
+        _stage.NoInternetPopup = _kit.NoVideoPopup();
 
         // A word of encouragement on the pads of checkpoints 6 to 9.
         // The card is tall enough for its star to sit under the title band, and stands above the pad, so
@@ -107,6 +108,7 @@ public sealed partial class FlightSceneBuilder
         // The daily spin's panel, laid over the end screen at the middle of the view; hidden until the final buttons open it.
         _stage.spin_dialoge = DailySpinPanel.Build(_kit, _camera).Root;
         SettingsPanelBuilder.Build(_kit, "music_game");
+        _stage.loadingnote = _kit.LoadingNote();
     }
 
     GameObject Weapon(string name, Vector2 at, string icon, string message)

@@ -16,10 +16,21 @@ public static class GameSceneRegistry
             DailySpinSetup.Build(s);
             HubSceneBuilder.Build(s);
         });
-        r.Add(GameScenes.Flight, GameScenes.FlightName, FlightSceneBuilder.Build);
-        r.Add(GameScenes.Snake, "Snake", SnakeSceneBuilder.Build);
-        r.Add(GameScenes.Darts, "Darts", DartsSceneBuilder.Build);
-        r.Add(GameScenes.BucketBall, "BucketBall", BucketBallSceneBuilder.Build);
+        r.Add(GameScenes.Flight, GameScenes.FlightName, WithAds(FlightSceneBuilder.Build));
+        r.Add(GameScenes.Snake, "Snake", WithAds(SnakeSceneBuilder.Build));
+        r.Add(GameScenes.Darts, "Darts", WithAds(DartsSceneBuilder.Build));
+        r.Add(GameScenes.BucketBall, "BucketBall", WithAds(BucketBallSceneBuilder.Build));
         return r;
     }
+
+    /// <summary>
+    /// A scene the game may start in besides the hub: it brings the ad service too, so its videos and
+    /// claims work however the game was started. Once one service is up (it persists), the copies later
+    /// scenes bring remove themselves.
+    /// </summary>
+    static Action<Scene> WithAds(Action<Scene> build) => s =>
+    {
+        AdsSetup.Build(s);
+        build(s);
+    };
 }

@@ -199,9 +199,11 @@ public sealed partial class HubSceneBuilder
 
         float header = size.Y / 2 - size.Y * 0.13f;
         _kit.Label(go, "incentive title", "POWER-UPS READY!", new Vector2(0, header), 0.34f, 57, Color4.White, outline: true);
-        _kit.Label(go, "incentive line1", "Your power factories charged", new Vector2(0, 0.45f), 0.24f, 57, Ink);
-        _kit.Label(go, "incentive line2", "the plane. Fly with every", new Vector2(0, 0.12f), 0.24f, 57, Ink);
-        _kit.Label(go, "incentive line3", "upgrade on board!", new Vector2(0, -0.21f), 0.24f, 57, Ink);
+        // The lines are written when the offer shows, for what the player owns then.
+        var lines = Scene4.IncentiveLines(ownsPowerFactory: true);
+        _kit.Label(go, "incentive line1", lines[0], new Vector2(0, 0.45f), 0.24f, 57, Ink);
+        _kit.Label(go, "incentive line2", lines[1], new Vector2(0, 0.12f), 0.24f, 57, Ink);
+        _kit.Label(go, "incentive line3", lines[2], new Vector2(0, -0.21f), 0.24f, 57, Ink);
         _kit.Sprite(go, "incentive fly", "button_green", new Vector2(0, -0.95f), new Vector2(2.2f, 0.65f), 56);
         _kit.Label(go, "incentive fly caption", "FLY AGAIN", new Vector2(0, -0.93f), 0.29f, 57, Color4.White, outline: true);
         Vector2[] corners = { new(-2.1f, 1.5f), new(2.1f, 1.5f), new(-2.1f, -1.2f), new(2.1f, -1.2f) };

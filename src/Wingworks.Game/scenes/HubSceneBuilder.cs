@@ -50,6 +50,7 @@ public sealed partial class HubSceneBuilder
         b.BuildZoomHud();
         b.BuildPopups();
         SettingsPanelBuilder.Build(b._kit, "music_hub");
+        b._s4.loadingnote = b._kit.LoadingNote();
         b.BuildSounds();
         b.BuildStory();
         b.BuildStoryScenery();
