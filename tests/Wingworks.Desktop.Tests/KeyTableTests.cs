@@ -47,4 +47,22 @@ public class KeyTableTests
         store.SetString(KeyBindings.StoreKey(InputAction.Sonic), "Q NoSuchKey");
         Assert.Equal(new[] { KeyboardKey.Q }, DesktopInput.KeysOf(KeyBindings.Of(store), InputAction.Sonic));
     }
+
+    public static TheoryData<string, bool, bool, bool, bool, bool> Chords => new()
+    {
+        // what the frame saw, Enter pressed, Alt down now, Alt pressed this frame, Alt down at the last frame, the full-screen chord
+        { "Alt held, then Enter", true, true, false, true, true },
+        { "Alt and Enter both pressed and let go between two frames", true, false, true, false, true },
+        { "Alt let go in the same frame as Enter went down", true, false, false, true, true },
+        { "Enter alone", true, false, false, false, false },
+        { "Alt alone", false, true, true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chords))]
+    public void Alt_and_Enter_are_the_full_screen_chord_however_quickly_they_are_pressed(string frame, bool enter, bool altDown, bool altPressed,
+        bool altWasDown, bool chord)
+    {
+        Assert.True(chord == DesktopInput.IsAltEnter(enter, altDown, altPressed, altWasDown), frame);
+    }
 }

@@ -102,8 +102,8 @@ public partial class Scene4
             if (Settings.GetInt(SettingsKeys.CoinsRush) == 0)
             {
                 backafterloadbtn.GetComponent<SpriteButton>().enabled = false;
-                WriteIncentive(PlaneUpgrades.Read(Settings).Any);
                 Incentive.SetActive(true);
+                WriteIncentive(PlaneUpgrades.Read(Settings).Any);
                 SetPowerFactoryButtons(false);
                 Settings.SetInt(SettingsKeys.CoinsRush, 1);
                 Invoke(nameof(disablepoup), 2f);
