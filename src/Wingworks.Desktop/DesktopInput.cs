@@ -115,6 +115,11 @@ public sealed class DesktopInput
             return;
         }
         bool pad = Raylib.IsGamepadAvailable(Pad);
+        // The focus: Tab and Shift+Tab always, Down and Up (and the D-pad's) where the play does not take them.
+        if (WasPressed(KeyboardKey.Tab))
+            input.StepFocus(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? -1 : 1);
+        else if (WasPressed(KeyboardKey.Down) || (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceDown))) input.StepFocus(1, byArrows: true);
+        else if (WasPressed(KeyboardKey.Up) || (pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.LeftFaceUp))) input.StepFocus(-1, byArrows: true);
         float stick = pad ? Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX) : 0f;
         foreach (var (action, keys) in _keyTable)
         {

@@ -172,6 +172,7 @@ public sealed class SceneRenderer
         }
 
         DrawCanvases(scene);
+        DrawFocus(box);
         DrawBars(box);
 
         // Texts made and destroyed within a scene (floating coin counts, the numbers of passed pads) leave
@@ -181,6 +182,38 @@ public sealed class SceneRenderer
             _drawsSinceSweep = 0;
             ForgetDeadTexts();
         }
+    }
+
+    /// <summary>The keyboard focus's mark: a bright double frame round the focused button, over everything the game draws.</summary>
+    static readonly Color FocusOuter = new(255, 214, 10, 255), FocusInner = new(20, 24, 40, 230);
+
+    void DrawFocus(in Letterbox box)
+    {
+        var go = _host.Focused;
+        if (go == null || !go.activeInHierarchy) return;
+        Vector2 a, b;
+        var rect = go.GetComponent<UIRect>();
+        if (go.GetComponent<UIButton>() != null && rect?.Canvas is { } canvas)
+        {
+            var r = rect.ScreenRect();
+            var k = _host.ScreenSize / canvas.referenceSize;
+            a = box.ToWindow(new Vector2(r.x, r.y) * k);
+            b = box.ToWindow(new Vector2(r.x + r.width, r.y + r.height) * k);
+        }
+        else if (go.GetComponent<Collider>() is { } col)
+        {
+            col.GetWorldBox(out var min, out var max);
+            var p = WorldToWindow(min.X, min.Y);
+            var q = WorldToWindow(max.X, max.Y);
+            a = Vector2.Min(p, q);
+            b = Vector2.Max(p, q);
+        }
+        else return;
+        float pad = 4f * box.Scale, w = MathF.Max(2f, 4f * box.Scale);
+        var outer = new Rectangle(a.X - pad, a.Y - pad, b.X - a.X + 2 * pad, b.Y - a.Y + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(outer, 0.3f, 8, w, FocusOuter);
+        var inner = new Rectangle(outer.X + w, outer.Y + w, outer.Width - 2 * w, outer.Height - 2 * w);
+        Raylib.DrawRectangleRoundedLinesEx(inner, 0.3f, 8, MathF.Max(1f, w / 2), FocusInner);
     }
 
     const int SweepEvery = 60;

@@ -367,6 +367,21 @@ public sealed class GameHost
     /// <summary>Whether a click at the middle of <paramref name="go"/> would reach it (a canvas button, or a world object by its collider).</summary>
     public bool Reachable(GameObject go) => Reachable(go, out _, out _, out _);
 
+    /// <summary>The same, with the screen point (pixels of <see cref="ScreenSize"/>) a click would use.</summary>
+    public bool Reachable(GameObject go, out Vector2 screen) => Reachable(go, out screen, out _, out _);
+
+    /// <summary>
+    /// The button the keyboard's focus is on (the game sets it; a front end draws it marked), or null.
+    /// It reads null once the object has gone.
+    /// </summary>
+    public GameObject Focused
+    {
+        get => Alive.Is(_focused) ? _focused : null;
+        set => _focused = value;
+    }
+
+    GameObject _focused;
+
     bool Reachable(GameObject go, out Vector2 screen, out UIButton ui, out Collider hit)
     {
         screen = default; ui = null; hit = null;

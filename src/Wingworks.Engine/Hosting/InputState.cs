@@ -66,6 +66,26 @@ public sealed class InputState
     /// </summary>
     public string KeyDown { get; private set; }
 
+    int _queuedStep;
+    bool _queuedStepByArrows;
+
+    /// <summary>
+    /// The focus moved this frame: +1 to the next button of the screen, -1 to the one before, 0 not at
+    /// all (Tab and Shift+Tab; Down and Up; the pad's D-pad down and up).
+    /// </summary>
+    public int FocusStep { get; private set; }
+
+    /// <summary>True when this frame's <see cref="FocusStep"/> came from Up or Down (which may also be the play's own keys), not Tab.</summary>
+    public bool FocusStepByArrows { get; private set; }
+
+    /// <summary>The front end (or a test) moves the focus, for the next frame; <paramref name="byArrows"/>: Up, Down or the D-pad.</summary>
+    public void StepFocus(int step, bool byArrows = false)
+    {
+        if (step == 0) return;
+        _queuedStep = Math.Sign(step);
+        _queuedStepByArrows = byArrows;
+    }
+
     /// <summary>The front end (or a test) says a key went down, for the next frame's <see cref="KeyDown"/>; the first of a frame counts.</summary>
     public void TypeKey(string name) => _queuedKey ??= name;
 
@@ -81,11 +101,12 @@ public sealed class InputState
     /// <summary>Came up this frame.</summary>
     public bool Released(InputAction action) => _released[(int)action];
 
-    /// <summary>Anything pressed this frame.</summary>
+    /// <summary>Anything pressed this frame (a step of the focus counts).</summary>
     public bool AnyPressed
     {
         get
         {
+            if (FocusStep != 0) return true;
             for (int i = 0; i < Count; i++) if (_pressed[i]) return true;
             return false;
         }
@@ -96,6 +117,10 @@ public sealed class InputState
     {
         KeyDown = _queuedKey;
         _queuedKey = null;
+        FocusStep = _queuedStep;
+        FocusStepByArrows = _queuedStepByArrows;
+        _queuedStep = 0;
+        _queuedStepByArrows = false;
         for (int i = 0; i < Count; i++)
         {
             _released[i] = _releaseNext[i];
@@ -121,6 +146,7 @@ public sealed class InputState
     public void Cover()
     {
         _queuedKey = null;
+        _queuedStep = 0;
         for (int i = 0; i < Count; i++)
         {
             Set((InputAction)i, false);

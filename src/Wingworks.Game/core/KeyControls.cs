@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wingworks.Engine;
 
 namespace Wingworks.Game;
@@ -36,9 +37,24 @@ public class KeyControls : Behaviour
     {
         var input = Host.Input;
         if (Host.FocusLost && PressFirst(pauseOnFocusLost)) Log.Info($"keys: the window lost its focus: '{lastPressed.name}' pressed");
+        // A focused button that can no longer be pressed (its panel closed, a popup over it) loses the focus.
+        var focused = Host.Focused;
+        if (focused != null && !Focusable(focused)) Host.Focused = focused = null;
         if (!input.AnyPressed) return;
         // The settings' key card is taking a key: it is the new key, not a press.
         if (SettingsPanel.instance is { TakesKeys: true }) return;
+        if (input.FocusStep != 0 && !(input.FocusStepByArrows && ArrowsPlay()))
+        {
+            StepFocus(input.FocusStep);
+            return;
+        }
+        // Enter on a focused button presses that very button.
+        if (focused != null && input.Pressed(InputAction.Main) && Host.PressByKey(focused))
+        {
+            lastPressed = focused;
+            Log.Info($"keys: Main pressed the focused '{focused.name}'");
+            return;
+        }
         // One press a frame: what a press opens is not pressed by a second action of the same frame
         // (the pad's A is both the tap and the main button).
         for (int a = 0; a < ActionCount; a++)
@@ -54,6 +70,81 @@ public class KeyControls : Behaviour
                 return;
             }
         }
+    }
+
+    // ---- the focus ----------------------------------------------------------------------------------
+
+    [NotCopied] readonly List<(GameObject Button, Vector2 At)> _ring = new();
+
+    /// <summary>
+    /// Whether Up and Down belong to the play now: the tap is bound here (Up is one of its keys) and
+    /// its button can be reached, so the arrows dash or throw rather than move the focus.
+    /// </summary>
+    bool ArrowsPlay()
+    {
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            if (b.Action != InputAction.Tap) continue;
+            for (int n = 0; n < b.Buttons.Length; n++)
+            {
+                _found.Clear();
+                scene.FindAll(b.Buttons[n], _found);
+                for (int k = 0; k < _found.Count; k++)
+                    if (Host.Reachable(_found[k]))
+                    {
+                        _found.Clear();
+                        return true;
+                    }
+            }
+        }
+        _found.Clear();
+        return false;
+    }
+
+    /// <summary>A button a click could press now: a canvas button that takes clicks, or a world button whose press is on.</summary>
+    bool Focusable(GameObject go)
+    {
+        if (!Alive.Is(go) || !go.activeInHierarchy) return false;
+        var ui = go.GetComponent<UIButton>();
+        if (ui != null)
+        {
+            if (!ui.interactable) return false;
+        }
+        else if (go.GetComponent<SpriteButton>() is not { enabled: true } && go.GetComponent<downfunction>() is not { enabled: true }) return false;
+        return Host.Reachable(go);
+    }
+
+    /// <summary>
+    /// The buttons of the screen a click could press now, in reading order (top to bottom, then left to
+    /// right): a popup's own buttons when one is up, since it covers the rest.
+    /// </summary>
+    public IReadOnlyList<(GameObject Button, Vector2 At)> FocusRing()
+    {
+        _ring.Clear();
+        foreach (var go in scene.AllObjects())
+            if (Focusable(go) && Host.Reachable(go, out var at)) _ring.Add((go, at));
+        // Rows a few pixels apart are one row, read left to right.
+        _ring.Sort((a, b) => MathF.Abs(a.At.Y - b.At.Y) > 12f ? a.At.Y.CompareTo(b.At.Y) : a.At.X.CompareTo(b.At.X));
+        return _ring;
+    }
+
+    /// <summary>The focus moves <paramref name="step"/> buttons on (round from the last to the first), or to the first (or last) one.</summary>
+    void StepFocus(int step)
+    {
+        var ring = FocusRing();
+        if (ring.Count == 0)
+        {
+            Host.Focused = null;
+            return;
+        }
+        int at = -1;
+        var current = Host.Focused;
+        for (int i = 0; i < ring.Count; i++)
+            if (ring[i].Button == current) at = i;
+        int next = at < 0 ? (step > 0 ? 0 : ring.Count - 1) : ((at + step) % ring.Count + ring.Count) % ring.Count;
+        Host.Focused = ring[next].Button;
+        Log.Info($"keys: the focus is on '{ring[next].Button.name}'");
     }
 
     static bool Under(GameObject go, ReadOnlySpan<char> parentPrefix)
