@@ -117,9 +117,12 @@ public class BucketBallTests
         var w = new BucketWorld();
         Assert.True(w.Shows("Menu"));
         Assert.False(w.Shows("arrowbtn1"));
-        Assert.Equal("", w.Game.Coins_Text.text);
+        // No empty score plate beside the start menu: it comes with the round, showing 0.
+        Assert.False(w.Shows("score plate"));
 
         w.Play();
+        Assert.True(w.Shows("score plate"));
+        Assert.Equal("0", w.Game.Coins_Text.text);
         Assert.False(w.Shows("Menu"));
         Assert.True(w.Shows("arrowbtn1"));
         Assert.True(w.Shows("arrowbtn2"));

@@ -235,7 +235,7 @@ public class FlightStartTests
     }
 
     [Fact]
-    public void Pause_freezes_time_and_the_drag_and_resume_brings_them_back()
+    public void Pause_freezes_time_and_the_drag_keeps_the_run_coins_and_hearts_in_sight_and_resume_brings_them_back()
     {
         var w = new FlightStage(0).TakeOff();
         Assert.True(w.Host.ClickUI("pausebtn"));
@@ -243,7 +243,9 @@ public class FlightStartTests
         Assert.True(w.Stage.pausepopup.activeSelf);
         Assert.Equal(0f, w.Host.Time.timeScale);
         Assert.False(w.Plane.GetComponent<MyDrag>().enabled);
-        Assert.Equal(Vector3.Zero, w.Find(Scene3.HudName).transform.localScale);
+        // The run coins and the hearts stay in sight under the pause, and the house under them takes no press.
+        Assert.Equal(Vector3.One, w.Find(Scene3.HudName).transform.localScale);
+        Assert.False(w.Stage.Live(FlightControl.TopHouse));
         float y = w.Plane.transform.localPosition.Y;
         w.Run(1);
         Assert.Equal(y, w.Plane.transform.localPosition.Y);

@@ -112,7 +112,7 @@ public class ScreenLayoutTests
     public void Bucket_balls_score_pill_clears_the_ball_chute()
     {
         var (host, _) = Load(GameScenes.BucketBall);
-        var pill = host.Find("score plate").GetComponent<UIRect>().ScreenRect();
+        var pill = host.Scene.FindAny("score plate").GetComponent<UIRect>().ScreenRect();
         var chute = host.Find("chute");
         var sprite = chute.GetComponent<SpriteRenderer>();
         var centre = new Vector2(chute.transform.position.X, chute.transform.position.Y);

@@ -260,7 +260,6 @@ public partial class Scene3
         if (!Live(FlightControl.Resume)) return;
         Visit.Resume();
         Time.timeScale = 1f;
-        if (_hud != null) _hud.transform.localScale = Vector3.One;
     }
 
     /// <summary>Back to the hub's city station (from the pause popup or the final panel); the run coins are dropped.</summary>

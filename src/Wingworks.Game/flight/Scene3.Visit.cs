@@ -257,7 +257,7 @@ public partial class Scene3
 
     // ---- pause ------------------------------------------------------------------------------------
 
-    /// <summary>The pause button (and P, Esc, the window losing its focus): the popup, time standing still, the HUD folded away.</summary>
+    /// <summary>The pause button (and P, Esc, the window losing its focus): the popup and time standing still; the run coins and hearts stay in sight.</summary>
     internal void Pause()
     {
         if (Visit == null || !Visit.Live(FlightControl.Pause)) return;
@@ -265,7 +265,6 @@ public partial class Scene3
         var cause = Host.FocusLost ? PauseCause.FocusLost : PauseCause.Player;
         if (!Visit.Pause(cause)) return;
         Time.timeScale = 0f;
-        if (_hud != null) _hud.transform.localScale = Vector3.Zero;
         Log.Info(cause == PauseCause.FocusLost ? $"flight: paused over {Visit.Phase} (the window lost its focus)" : $"flight: paused over {Visit.Phase}");
         // A player who looked away is not met by an advert on coming back; a pause asked for may bring
         // one, as the network's cap allows.

@@ -137,8 +137,16 @@ public class BucketBall : MiniGameFrame<BucketBall>
         counter = 0;
         random_ball = 0;
         Coins_Text.text = "";
+        // The score's plate comes with the round, not beside the start menu.
+        ScorePlate(false);
         ShowShapes();
         StartFrame();
+    }
+
+    void ScorePlate(bool shown)
+    {
+        var plate = Coins_Text.transform.parent;
+        if (plate != null && plate.gameObject.GetComponent<UIImage>() != null) plate.gameObject.SetActive(shown);
     }
 
     /// <summary>The menu's play button.</summary>
@@ -149,6 +157,7 @@ public class BucketBall : MiniGameFrame<BucketBall>
         Score_counter = 0;
         counter = 0;
         Coins_Text.text = Number(0);
+        ScorePlate(true);
         EnableBtns();
         StartRoutine(BallRoutine());
         PlayButtonSound();

@@ -148,7 +148,8 @@ public sealed partial class FlightSceneBuilder
         var panel = _kit.Obj(_camera, "popup1", new Vector2(0, 0.2f), z: OnHud);
         panel.transform.localScale = new Vector3(0f, 0f, 1f);
         // Tall enough for the first button to sit under the title band (the top quarter of the card).
-        _kit.Sprite(panel, "popup1 card", "popup", Vector2.Zero, new Vector2(4.6f, 7f), 82);
+        // Its top under the title band as before; its foot low enough that FLY AGAIN sits inside the border.
+        _kit.Sprite(panel, "popup1 card", "popup", new Vector2(0, -0.2f), new Vector2(4.6f, 7.4f), 82);
         _kit.Label(panel, "popup1 title", "What next?", new Vector2(0, 2.68f), 0.42f, 84, White, outline: true);
         (string caption, string message, string icon, float y)[] finals =
         {
