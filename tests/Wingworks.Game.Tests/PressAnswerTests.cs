@@ -338,4 +338,27 @@ public class PressAnswerTests
         Assert.Contains(words, said);
         Assert.DoesNotContain(owned > 0 ? "free trial" : "factories charged", said);
     }
+
+    [Fact]
+    public void A_save_begun_in_a_game_plays_the_story_first_and_the_welcome_back_waits_for_the_next_start()
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        SoundController.ForgetInstance();
+        // Started in the flight with --scene 1, home through the fourth pad, a factory bought: the story has not been seen.
+        var store = HubRun.Owning(new MemorySettingsStore(), 5, HubRun.T0.AddDays(-2));
+        store.SetInt(SettingsKeys.TotalCoins, 40);
+        var clock = new FakeClock(HubRun.T0, HubRun.US);
+        var host = new GameHost(GameSceneRegistry.Create(), store, clock);
+        host.LoadSceneNow(GameScenes.Hub);
+        host.RunSeconds(1);
+        Assert.True(Scene4.instance.FunCity.activeSelf, "the story should play");
+        Assert.False(Scene4.instance.offlinepopup.activeInHierarchy, "no welcome back over the story");
+        Assert.Equal(40, store.GetInt(SettingsKeys.TotalCoins));
+
+        host.LoadSceneNow(GameScenes.Hub);
+        host.RunSeconds(1);
+        Assert.False(Scene4.instance.FunCity.activeSelf);
+        Assert.True(Scene4.instance.offlinepopup.activeInHierarchy, "what the factory earned is offered after the story");
+    }
 }

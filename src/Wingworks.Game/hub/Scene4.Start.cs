@@ -121,7 +121,9 @@ public partial class Scene4
         FunFactory.SetActive(false);
         if (Settings.GetInt(SettingsKeys.Firstrun) == 0)
         {
-            // The very first run: the story plays.
+            // The very first run: the story plays. A save that began in a game (started with --scene)
+            // may own factories already: what they earned waits, unpaid, for the next start after the story.
+            offlinepopup.SetActive(false);
             inaapbuttonscreen.SetActive(false);
             CoinsObject.SetActive(false);
             FunCity.SetActive(true);
