@@ -47,6 +47,9 @@ public class StoreLimitTests
         int paid = 100 + Scene4.CoinsOfPack(3);
         Assert.Equal(paid, w.StoredCoins);
         Assert.Equal(Scene4.PackSoldToday, line.text);
+        // The sold-out pack's video badge is greyed; the others still look like offers.
+        Assert.True(w.Host.Find("pack3 badge").GetComponent<SpriteRenderer>().color.a < 1f);
+        Assert.Equal(Color4.White, w.Host.Find("pack2 badge").GetComponent<SpriteRenderer>().color);
 
         int videos = w.Net.VideosShown;
         w.Click("pack3");

@@ -42,6 +42,28 @@ public class ScreenLayoutTests
     static bool Inside(Rect inner, Rect outer) =>
         inner.x >= outer.x && inner.y >= outer.y && inner.x + inner.width <= outer.x + outer.width && inner.y + inner.height <= outer.y + outer.height;
 
+    [Theory]
+    [InlineData(GameScenes.Hub)]
+    [InlineData(GameScenes.Flight)]
+    [InlineData(GameScenes.BucketBall)]
+    public void Every_button_of_the_settings_panel_stands_inside_its_card_s_border(int index)
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.Firstrun, 1);
+        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)));
+        host.LoadSceneNow(index);
+        var card = host.Scene.FindAny("settingspanel card");
+        var cardRect = card.GetComponent<UIRect>().ScreenRect();
+        const float border = 10f; // the card's painted rim
+        var inside = new Rect(cardRect.x + border, cardRect.y + border, cardRect.width - 2 * border, cardRect.height - 2 * border);
+        var buttons = host.Scene.AllObjects().Where(o => o.GetComponent<UIButton>() != null && o.transform.parent == card.transform).ToList();
+        Assert.Contains(buttons, b => b.name == "volumeup");
+        foreach (var b in buttons)
+            Assert.True(Inside(b.GetComponent<UIRect>().ScreenRect(), inside), $"'{b.name}' runs past the settings card's border");
+    }
+
     /// <summary>
     /// The keys lines under a start menu or a pause card stand on their own plate, inside the screen
     /// and clear of the card, so they never mingle with the game's labels drawn behind the popup.

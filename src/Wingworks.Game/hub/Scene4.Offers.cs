@@ -191,14 +191,22 @@ public partial class Scene4
     }
 
     /// <summary>The line under each pack of the shop: what it costs, or that the store sells it again tomorrow.</summary>
-    public const string PackOffer = "for one short video", PackSoldToday = "bought today: back tomorrow";
+    public const string PackOffer = "for one short video", PackSoldToday = "bought: back tomorrow";
+
+    /// <summary>A pack sold out for today shows its video badge greyed, so it no longer looks like an offer.</summary>
+    static readonly Color4 SoldOutBadge = new(0.62f, 0.62f, 0.66f, 0.8f), SoldOutIcon = new(1f, 1f, 1f, 0.45f);
 
     void ShowPackLines()
     {
         for (int n = 1; n < PackCoins.Length; n++)
         {
+            bool sells = StoreLimits.CanBuy(Settings, PackProductName(n), Clock.Now);
             var line = Find($"pack{n} line")?.GetComponent<TextMesh>();
-            if (line != null) line.text = StoreLimits.CanBuy(Settings, PackProductName(n), Clock.Now) ? PackOffer : PackSoldToday;
+            if (line != null) line.text = sells ? PackOffer : PackSoldToday;
+            var badge = Find($"pack{n} badge")?.GetComponent<SpriteRenderer>();
+            if (badge != null) badge.color = sells ? Color4.White : SoldOutBadge;
+            var icon = Find($"pack{n} video")?.GetComponent<SpriteRenderer>();
+            if (icon != null) icon.color = sells ? Color4.White : SoldOutIcon;
         }
     }
 

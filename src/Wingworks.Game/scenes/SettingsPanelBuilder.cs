@@ -75,18 +75,18 @@ public static class SettingsPanelBuilder
             }
         }
 
-        // The volume: minus, the bar with its figure, plus.
+        // The volume: minus, the bar with its figure, plus, ending where the switches end (inside the card's border).
         float vy = RowTop + 2 * RowGap;
-        var minus = k.UiButton(card, "volumedown", "button_round", Centre, new Vector2(58, vy), new Vector2(46, 46), nameof(SettingsPanel.volumedown));
+        var minus = k.UiButton(card, "volumedown", "button_round", Centre, new Vector2(23, vy), new Vector2(46, 46), nameof(SettingsPanel.volumedown));
         k.UiImage(minus, "volumedown icon", "icon_minus", Centre, Vector2.Zero, new Vector2(28, 28));
-        var bar = k.UiImage(card, "volume bar", "bar_frame", Centre, new Vector2(138, vy), new Vector2(100, 30));
+        var bar = k.UiImage(card, "volume bar", "bar_frame", Centre, new Vector2(102, vy), new Vector2(100, 30));
         var fill = k.UiImage(bar.gameObject, "volume fill", "bar_fill", Centre, Vector2.Zero, new Vector2(92, 22));
         fill.fillMethod = FillMethod.Horizontal;
         sp.volumefill = fill;
         var figure = k.UiText(bar.gameObject, "volume figure", "100%", Centre, new Vector2(0, -1), new Vector2(96, 28), 17, White);
         figure.outline = k.TextOutline;
         sp.volumetext = figure;
-        var plus = k.UiButton(card, "volumeup", "button_round", Centre, new Vector2(218, vy), new Vector2(46, 46), nameof(SettingsPanel.volumeup));
+        var plus = k.UiButton(card, "volumeup", "button_round", Centre, new Vector2(181, vy), new Vector2(46, 46), nameof(SettingsPanel.volumeup));
         k.UiImage(plus, "volumeup icon", "icon_plus", Centre, Vector2.Zero, new Vector2(28, 28));
 
         var music = kit.Scene.Create("SoundManager").AddComponent<SoundController>();
