@@ -189,4 +189,31 @@ public class OwnedCardTests
         Assert.Equal(Scene4.OwnedCaption, caption.text);
         Assert.False(w.Hub.rewardfuncitybuttonsads.activeInHierarchy); // nor FREE
     }
+
+    [Fact]
+    public void The_zoom_onto_a_plane_works_factory_hides_the_station_s_title_it_would_cut_and_the_way_back_shows_it()
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.Firstrun, 1);
+        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0)));
+        host.LoadSceneNow(GameScenes.Hub);
+        host.RunSeconds(1);
+        var hub = Scene4.instance;
+        hub.gameObject.SendMessage("MenuPlay");
+        host.RunSeconds(1);
+        hub.gameObject.SendMessage("next");
+        host.RunSeconds(1);
+        Assert.True(hub.FunFactory.activeInHierarchy);
+        var title = host.Scene.FindAny("FunFactory title");
+        Assert.True(title.activeInHierarchy);
+        hub.gameObject.SendMessage("Factories", PlaneUpgrades.BombWorksFactory);
+        host.RunSeconds(1);
+        Assert.True(hub.camera.zoomFactor > 2f);
+        Assert.False(title.activeInHierarchy);
+        hub.backbutton();
+        host.RunSeconds(2);
+        Assert.True(title.activeInHierarchy);
+    }
 }

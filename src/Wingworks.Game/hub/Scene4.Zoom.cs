@@ -41,6 +41,8 @@ public partial class Scene4
         PlayButton.SetActive(false);
         egyptPlayButton.SetActive(false);
         CoinsObject.SetActive(false);
+        // The zoomed view would cut the plane works' title at its edges; it comes back with the zoom out.
+        StationTitleShown(false);
         while (camera.zoomFactor <= ZoomedIn) camera.zoomFactor += ZoomStepIn;
     }
 
@@ -53,7 +55,15 @@ public partial class Scene4
         PlayButton.SetActive(true);
         egyptPlayButton.SetActive(true);
         CoinsObject.SetActive(true);
+        StationTitleShown(true);
         while (camera.zoomFactor >= ZoomedOut) camera.zoomFactor -= ZoomStepOut;
+    }
+
+    /// <summary>The plane works' title (the other stations' ride on their play buttons, hidden with them).</summary>
+    void StationTitleShown(bool shown)
+    {
+        var title = FunFactory != null ? FunFactory.transform.Find(FunFactory.name + " title") : null;
+        if (title != null) title.gameObject.SetActive(shown);
     }
 
     /// <summary>End of the panel's scale-in: its first child's collider gets the panel's full size.</summary>
