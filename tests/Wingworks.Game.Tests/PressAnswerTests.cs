@@ -361,4 +361,23 @@ public class PressAnswerTests
         Assert.False(Scene4.instance.FunCity.activeSelf);
         Assert.True(Scene4.instance.offlinepopup.activeInHierarchy, "what the factory earned is offered after the story");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_a_crash_no_pad_shows_its_buttons_under_the_end_screen(int checkpoint)
+    {
+        var w = new FlightStage(checkpoint, Armed, withService: true).TakeOff();
+        w.Run(1.5);
+        var pads = w.Numbered(Scene3.PadPrefix);
+        Assert.NotEmpty(pads);
+        Assert.All(pads, p => Assert.True(p.Child(Scene3.PadContinue).activeInHierarchy));
+        w.CrashAndWait();
+        Assert.True(w.Host.ClickUI(nameof(Scene3.claimFun)));
+        w.Run(1.2);
+        Assert.Equal(FlightPhase.EndPanel, w.Stage.Phase);
+        foreach (var pad in w.Numbered(Scene3.PadPrefix))
+            foreach (int child in new[] { Scene3.PadContinue, Scene3.PadHub, Scene3.PadMiniGames })
+                Assert.False(pad.Child(child).activeInHierarchy, $"{pad.name}'s button {child} shows under the end panel");
+    }
 }

@@ -175,6 +175,16 @@ public partial class Scene3
             if (box != null) box.enabled = replay;
         }
 
+        // The pads' buttons are not shown once the plane is wrecked: under the end screen they would look
+        // like buttons to press (the pad ahead in a generic section is often in view).
+        if (v.Phase >= FlightPhase.Crashed && !_padButtonsHidden)
+        {
+            // Once, at the crash: no phase after it has a pad (nothing builds the course any more).
+            _padButtonsHidden = true;
+            foreach (var go in Host.Scene.AllObjects())
+                if (go.transform.parent == null && go.name.StartsWith(PadPrefix, StringComparison.Ordinal)) HidePadButtons(go);
+        }
+
         // The top bar's house and the pad's buttons.
         SetPress(Loadbutton, v.Live(FlightControl.TopHouse));
         if (Alive.Is(landing_point))
@@ -184,6 +194,16 @@ public partial class Scene3
             SetPress(landing_point.Child(PadMiniGames), v.Live(FlightControl.PadMiniGames));
         }
     }
+
+    bool _padButtonsHidden;
+
+    static void HidePadButtons(GameObject pad)
+    {
+        foreach (int child in PadButtonChildren)
+            if (child < pad.transform.childCount) pad.Child(child).SetActive(false);
+    }
+
+    static readonly int[] PadButtonChildren = { PadContinue, PadHub, PadMiniGames };
 
     /// <summary>The main gun fires while the guns do, and is shot off at the crash; the extra two follow the powers and the golden plane.</summary>
     void ApplyGuns(PhaseRow phase, bool shotOff)
