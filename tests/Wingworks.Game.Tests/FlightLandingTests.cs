@@ -299,4 +299,34 @@ public class FlightLandingTests
         }
         Assert.Equal(14, w.Store.GetInt(SettingsKeys.Checkpoint));
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void Flying_on_from_a_pad_the_plane_never_slips_back_below_the_pad_over_its_buttons(int checkpoint, int padNumber)
+    {
+        var w = new FlightStage(checkpoint);
+        w.TakeOff();
+        w.Run(1);
+        var pad = w.Pad(padNumber);
+        Assert.NotNull(pad);
+        w.FlyOnto(pad);
+        var body = w.Body;
+        float landed = body.transform.position.Y;
+        w.PressPadButton(pad, Scene3.PadContinue);
+        Assert.Equal(FlightPhase.TakingOff, w.Stage.Phase);
+        float lowest = landed, last = landed;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            w.Host.RunFrames(1);
+            float y = body.transform.position.Y;
+            lowest = MathF.Min(lowest, y);
+            Assert.True(y >= last - 1e-3f, $"the plane went down from {last:0.000} to {y:0.000} at frame {i} ({w.Stage.Phase})");
+            last = y;
+        }
+        Assert.Equal(FlightPhase.Flying, w.Stage.Phase);
+        Assert.True(last > landed + 3f, "the plane should be climbing on");
+        // Settled back onto the plane as it climbs.
+        Assert.Equal(Scene3.BodyRestY, body.transform.localPosition.Y, 2);
+    }
 }

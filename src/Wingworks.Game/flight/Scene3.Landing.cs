@@ -142,10 +142,10 @@ public partial class Scene3
             if (fin != null && Tweens.HasTweens(fin)) Tweens.Resume(fin);
         Gas(true);
 
+        // The body stays on the pad while the buttons slide away; it settles back onto the plane once the climb
+        // has begun (resetplaneagain), slower than the climb, so it never slips back below the pad.
         var body = Plane.Child(0);
-        Tweens.MoveTo(body, new TweenArgs { x = 0f, y = BodyRestY, speed = 4f, islocal = true, easetype = Ease.spring });
         Tweens.ScaleTo(body, new TweenArgs { x = 1f, y = 1f, speed = 1f, islocal = true, easetype = Ease.linear });
-        if (_hitBox != null) Tweens.MoveTo(_hitBox, new TweenArgs { x = 0f, y = BodyRestY, speed = 4f, islocal = true, easetype = Ease.spring });
 
         if (landing_point != null)
         {
@@ -186,6 +186,7 @@ public partial class Scene3
         }
         if (Plane.GetComponent<MyDrag>() == null) Plane.AddComponent<MyDrag>();
         EnterPhase(FlightPhase.Flying);
+        SettleBody();
 
         if (counter == 15) counter = 20;
         if (counter <= 44 && (check_point == 3 || check_point == 4)) StartRoutine(Enemies_Instantiate());
@@ -200,6 +201,16 @@ public partial class Scene3
             }
         }
         if (FlightTable.HasPatrolPlane(check_point)) PatrolPlane();
+    }
+
+    /// <summary>How fast the body settles back onto the climbing plane after a pad: below the climb's speed, so it only ever rises.</summary>
+    public const float BodySettleSpeed = FlightTable.ClimbSpeed * 0.6f;
+
+    void SettleBody()
+    {
+        var body = Plane.Child(0);
+        Tweens.MoveTo(body, new TweenArgs { x = 0f, y = BodyRestY, speed = BodySettleSpeed, islocal = true, easetype = Ease.linear });
+        if (_hitBox != null) Tweens.MoveTo(_hitBox, new TweenArgs { x = 0f, y = BodyRestY, speed = BodySettleSpeed, islocal = true, easetype = Ease.linear });
     }
 
     // ---- helpers ------------------------------------------------------------------------------------
