@@ -25,6 +25,14 @@ public static class Program
             Console.WriteLine(Line("hub_reload_heap_growth_kb", SaveAndSceneBench.MeasureHubReloadHeapGrowthKb(200), "kB"));
             return 0;
         }
+        if (args.Contains("--difficulty"))
+        {
+            // --seeds N: the seeds per level and player (30 unless given).
+            int at = Array.IndexOf(args, "--seeds");
+            int seeds = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var n) && n > 0 ? n : 30;
+            foreach (var l in DifficultyBench.Figures(seeds)) Console.WriteLine(l);
+            return 0;
+        }
         if (args.Contains("--flight-long"))
         {
             foreach (var l in FlightLongFigures(quick)) Console.WriteLine(l);
