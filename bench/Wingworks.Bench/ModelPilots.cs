@@ -23,7 +23,8 @@ public readonly record struct PilotFlight(bool Passed, double Seconds, FlightPha
 
 /// <summary>
 /// Two model players that fly one level of the flight stage headless, on a fresh save whose checkpoint
-/// is the pad before that level, to say how hard each level is. Their only view of the stage is what a
+/// is the pad before that level (with the generic sections before it counted as flown), to say how
+/// hard each level is. Their only view of the stage is what a
 /// player sees: the scene's objects, where they are and how wide (their boxes), and the plane.
 ///
 /// The steered pilot's policy, read afresh every frame:
@@ -33,7 +34,8 @@ public readonly record struct PilotFlight(bool Passed, double Seconds, FlightPha
 /// <see cref="LookAhead"/> units above it. An object is watched from <see cref="WatchAhead"/> units
 /// ahead, and its box counts as wide as the whole side-to-side reach it has been seen to sway over.</item>
 /// <item>The free ways: the view's width (less <see cref="SideMargin"/> at each side) with every such box
-/// taken out, each widened by half the plane's width and <see cref="Clearance"/>.</item>
+/// taken out, each widened by half the plane's width (the wider of its body and its hit box) and
+/// <see cref="Clearance"/>.</item>
 /// <item>The way taken: the widest free way (of ways within a tenth as wide, the nearest); the pilot holds
 /// Left or Right until the plane is within <see cref="DeadBand"/> of its middle. With no free way at all
 /// it heads for the side away from the nearest box.</item>
@@ -56,8 +58,11 @@ public static class ModelPilots
         return (double)passed / seeds;
     }
 
-    /// <summary>Flies level <paramref name="level"/> (1 on) once with <paramref name="pilot"/> on a fresh save and random seed <paramref name="seed"/>.</summary>
-    public static PilotFlight FlyLevel(int level, ModelPilot pilot, long seed)
+    /// <summary>
+    /// Flies level <paramref name="level"/> (1 on) once with <paramref name="pilot"/> on a fresh save and random
+    /// seed <paramref name="seed"/>; <paramref name="watch"/>, if given, sees the host before every frame of the visit.
+    /// </summary>
+    public static PilotFlight FlyLevel(int level, ModelPilot pilot, long seed, Action<GameHost> watch = null)
     {
         GameManager.ResetForTests();
         AdsManager.ForgetInstance();
@@ -65,6 +70,7 @@ public static class ModelPilots
         Scene3.Coins_Counter = 0;
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.Checkpoint, level - 1);
+        store.SetInt(SettingsKeys.GenericCounterSave, GenericChunksBefore(level - 1));
         var registry = new SceneRegistry();
         registry.Add(GameScenes.Flight, GameScenes.FlightName, FlightSceneBuilder.Build);
         var host = new GameHost(registry, store, new FakeClock(new DateTime(2026, 1, 1, 12, 0, 0)));
@@ -88,24 +94,43 @@ public static class ModelPilots
                 moved = MathF.Max(moved, MathF.Abs(x - startX));
                 bool passed = phase is FlightPhase.OnPad or FlightPhase.Encouragement;
                 if (passed || phase >= FlightPhase.Crashed)
+                {
+                    watch?.Invoke(host);
                     return new PilotFlight(passed, host.Time.time, phase, store.GetInt(SettingsKeys.Checkpoint, 0), moved);
+                }
                 if (pilot == ModelPilot.Steered) Steer(host, stage, reach, ahead);
+                watch?.Invoke(host);
             }
             host.Frame(FrameTime);
         }
         return new PilotFlight(false, host.Time.time, phase, store.GetInt(SettingsKeys.Checkpoint, 0), moved);
     }
 
+    /// <summary>
+    /// The generic chunks a player has flown on reaching <paramref name="checkpoint"/>: five for every
+    /// generic section before it (the save keeps the count at each section's pad).
+    /// </summary>
+    public static int GenericChunksBefore(int checkpoint)
+    {
+        int chunks = 0;
+        for (int cp = 0; cp < checkpoint; cp++)
+            if (FlightTable.FliesGeneric(cp)) chunks += 5;
+        return chunks;
+    }
+
+    static readonly string[] PlaneBoxes = { Scene3.BodyName, Scene3.HitBoxName };
+
     static void Steer(GameHost host, Scene3 stage, Dictionary<GameObject, (float, float)> reach, List<(Vector2 Min, Vector2 Max)> ahead)
     {
-        var body = host.Find(Scene3.BodyName)?.GetComponent<Collider>();
-        float x = stage.Plane.transform.position.X, halfWidth = 0.4f, nose = stage.Plane.transform.position.Y;
-        if (body != null)
+        // The plane is as wide as the wider of its two boxes: the body's (enemies) and the hit box (fire, spike bars).
+        float x = stage.Plane.transform.position.X, halfWidth = 0.5f, nose = stage.Plane.transform.position.Y + 0.6f;
+        foreach (var name in PlaneBoxes)
         {
-            body.GetWorldBox(out var min, out var max);
-            halfWidth = (max.X - min.X) / 2f;
-            nose = max.Y;
-            x = (min.X + max.X) / 2f;
+            var box = host.Find(name)?.GetComponent<Collider>();
+            if (box == null) continue;
+            box.GetWorldBox(out var min, out var max);
+            halfWidth = MathF.Max(halfWidth, (max.X - min.X) / 2f);
+            nose = MathF.Max(nose, max.Y);
         }
         Ahead(host, stage, nose, reach, ahead);
         float target = WidestWay(ahead, x, halfWidth + Clearance, FlightSceneBuilder.ViewHalfWidth - SideMargin);
