@@ -30,8 +30,8 @@ public readonly record struct PilotFlight(bool Passed, double Seconds, FlightPha
 /// The steered pilot's policy, read afresh every frame:
 /// <list type="number">
 /// <item>What is ahead: every hurting object of the course (the enemies of the chunks, the side hurdles,
-/// the enemy planes and their bullets) whose box lies between just below the plane's nose and
-/// <see cref="LookAhead"/> units above it. An object is watched from <see cref="WatchAhead"/> units
+/// the enemy planes and their bullets) whose box lies between the plane's tail (what is beside the plane
+/// counts: steering into it hurts) and <see cref="LookAhead"/> units above its nose. An object is watched from <see cref="WatchAhead"/> units
 /// ahead, and its box counts as wide as the whole side-to-side reach it has been seen to sway over.</item>
 /// <item>The free ways: the view's width (less <see cref="SideMargin"/> at each side) with every such box
 /// taken out, each widened by half the plane's width (the wider of its body and its hit box) and
@@ -123,7 +123,7 @@ public static class ModelPilots
     static void Steer(GameHost host, Scene3 stage, Dictionary<GameObject, (float, float)> reach, List<(Vector2 Min, Vector2 Max)> ahead)
     {
         // The plane is as wide as the wider of its two boxes: the body's (enemies) and the hit box (fire, spike bars).
-        float x = stage.Plane.transform.position.X, halfWidth = 0.5f, nose = stage.Plane.transform.position.Y + 0.6f;
+        float x = stage.Plane.transform.position.X, halfWidth = 0.5f, nose = stage.Plane.transform.position.Y + 0.6f, tail = nose - 1.2f;
         foreach (var name in PlaneBoxes)
         {
             var box = host.Find(name)?.GetComponent<Collider>();
@@ -131,8 +131,9 @@ public static class ModelPilots
             box.GetWorldBox(out var min, out var max);
             halfWidth = MathF.Max(halfWidth, (max.X - min.X) / 2f);
             nose = MathF.Max(nose, max.Y);
+            tail = MathF.Min(tail, min.Y);
         }
-        Ahead(host, stage, nose, reach, ahead);
+        Ahead(host, stage, tail, nose, reach, ahead);
         float target = WidestWay(ahead, x, halfWidth + Clearance, FlightSceneBuilder.ViewHalfWidth - SideMargin);
         Hold(host, InputAction.Left, target < x - DeadBand);
         Hold(host, InputAction.Right, target > x + DeadBand);
@@ -144,10 +145,10 @@ public static class ModelPilots
     }
 
     /// <summary>
-    /// The boxes of the course's objects between just below the nose and <see cref="LookAhead"/> above it,
+    /// The boxes of the course's objects between the plane's tail and <see cref="LookAhead"/> above its nose,
     /// each as wide as the whole sway it has been seen to make since it came within <see cref="WatchAhead"/>.
     /// </summary>
-    static void Ahead(GameHost host, Scene3 stage, float nose, Dictionary<GameObject, (float Min, float Max)> reach, List<(Vector2, Vector2)> into)
+    static void Ahead(GameHost host, Scene3 stage, float tail, float nose, Dictionary<GameObject, (float Min, float Max)> reach, List<(Vector2, Vector2)> into)
     {
         into.Clear();
         var plane = RootOf(stage.Plane);
@@ -157,7 +158,7 @@ public static class ModelPilots
             var col = go.GetComponent<Collider>();
             if (col == null || !col.enabled || !Hurts(go, plane)) continue;
             col.GetWorldBox(out var min, out var max);
-            if (max.Y < nose - 0.2f || min.Y > nose + WatchAhead) continue;
+            if (max.Y < tail || min.Y > nose + WatchAhead) continue;
             var seen = reach.TryGetValue(go, out var r) ? (MathF.Min(r.Min, min.X), MathF.Max(r.Max, max.X)) : (min.X, max.X);
             reach[go] = seen;
             if (min.Y > nose + LookAhead) continue;
