@@ -61,4 +61,22 @@ public sealed class DifficultyPilotTests
         for (int s = 1; s <= 3; s++) if (ModelPilots.FlyLevel(2, ModelPilot.Idle, s).Passed) passes++;
         Assert.Equal(passes / 3.0, ModelPilots.PassShare(2, ModelPilot.Idle, 3), 6);
     }
+
+    [Theory]
+    [InlineData(7, 1)]
+    [InlineData(8, 6)]
+    [InlineData(10, 16)]
+    public void A_generic_level_flies_on_from_the_chunks_the_sections_before_it_flew(int level, int firstChunk)
+    {
+        // A player reaching the level has flown five generic chunks for every generic section before it.
+        bool sawFirst = false, sawEarlier = false;
+        ModelPilots.FlyLevel(level, ModelPilot.Idle, seed: 1, host =>
+        {
+            sawFirst |= host.Find(Scene3.GenericChunkPrefix + FlightText.Number(firstChunk)) != null;
+            for (int n = 1; n < firstChunk; n++)
+                sawEarlier |= host.Find(Scene3.GenericChunkPrefix + FlightText.Number(n)) != null;
+        });
+        Assert.True(sawFirst);
+        Assert.False(sawEarlier);
+    }
 }
