@@ -85,11 +85,12 @@ public sealed partial class SqliteSettingsStore
                     lock (_sync)
                     {
                         if (_version != version) continue; // changed meanwhile: the next round saves that too
+                        // The line is queued before the save says it is caught up, so whoever sees it caught up can log it.
+                        Note(LogLevel.Info, $"Settings: writes reach '{DatabasePath}' again; {snapshot.Count} settings saved.");
                         _behind = false;
                         _deletePending = false;
                         _retryRunning = false;
                     }
-                    Note(LogLevel.Info, $"Settings: writes reach '{DatabasePath}' again; {snapshot.Count} settings saved.");
                     return;
                 }
                 catch (Exception e)

@@ -129,10 +129,11 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         get
         {
-            NoteRetry();
-            return _openProblem != SaveProblem.None ? _openProblem
+            var problem = _openProblem != SaveProblem.None ? _openProblem
                 : _connection != null && _behind ? _writeProblem
                 : SaveProblem.None;
+            NoteRetry(); // after reading: a save just caught up has queued its line by now
+            return problem;
         }
     }
 
