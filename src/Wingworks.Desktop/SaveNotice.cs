@@ -79,6 +79,21 @@ public sealed class SaveNotice
         return new Fit(first, second, scale, second == null ? Height : TwoLineHeight);
     }
 
+    // Apart from Draw: the measuring closure is made only here, never on a frame that draws the card as it is.
+    void LayOut(Letterbox measureBox)
+    {
+        var (title, reason) = Lines(_shown);
+        _title.Text = title;
+        _fit = Layout(title, reason, (text, size, bold) =>
+        {
+            var label = bold ? _title : _reason;
+            label.Text = text;
+            return label.Width(measureBox);
+        });
+        _reason.Text = _fit.Reason1;
+        _reason2.Text = _fit.Reason2;
+    }
+
     public void Draw(in Letterbox box)
     {
         double now = _host.Time.realtimeSinceStartup;
@@ -95,17 +110,7 @@ public sealed class SaveNotice
         {
             // Laid out again only when the problem or the window's size changes (the fonts are picked by size).
             _laidOutAt = box.Scale;
-            var (title, reason) = Lines(_shown);
-            var measureBox = box;
-            _title.Text = title;
-            _fit = Layout(title, reason, (text, size, bold) =>
-            {
-                var label = bold ? _title : _reason;
-                label.Text = text;
-                return label.Width(measureBox);
-            });
-            _reason.Text = _fit.Reason1;
-            _reason2.Text = _fit.Reason2;
+            LayOut(box);
         }
 
         float appear = Smooth((float)((now - _since) / 0.3));
