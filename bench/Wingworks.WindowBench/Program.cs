@@ -248,8 +248,11 @@ public static partial class Program
         Thread.Sleep(7000);
         Key("Escape");
         Thread.Sleep(1000);
-        // the pause card's Home, where a 540 x 960 window shows it
-        Xdo("mousemove", "270", "610", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        // the pause card's Home, where a 540 x 960 window shows it, counted from the game window's
+        // own corner (the window manager may have placed it anywhere on a large screen)
+        string window = XdoOut("search", "--pid", child.Id.ToString(Inv)).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+        if (window != null) Xdo("mousemove", "--window", window, "270", "610", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        else Xdo("mousemove", "270", "610", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         child.WaitFor(new Regex(@"scene: 0 loaded"), TimeSpan.FromSeconds(15));
         Thread.Sleep(1000);
         child.Stop();
@@ -265,12 +268,17 @@ public static partial class Program
     static void Key(string name) => Xdo("keydown", name, "sleep", "0.12", "keyup", name);
 
     /// <summary>One xdotool command line, its words as separate arguments (no shell).</summary>
-    static void Xdo(params string[] words)
+    static void Xdo(params string[] words) => XdoOut(words);
+
+    /// <summary>The same, returning what xdotool printed (empty when it printed nothing in 5 s).</summary>
+    static string XdoOut(params string[] words)
     {
         var info = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var w in words) info.ArgumentList.Add(w);
         using var p = Process.Start(info);
-        p.WaitForExit(5000);
+        var output = p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEndAsync();
+        return p.WaitForExit(5000) && output.Wait(1000) ? output.Result : "";
     }
 
     static void SleepUntil(Stopwatch watch, double seconds)

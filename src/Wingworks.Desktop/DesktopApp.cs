@@ -160,6 +160,8 @@ public sealed class DesktopApp
             _swapped = true;
         };
         _host.SceneComing += SpriteAtlas.Coming;
+        // The first switch's wait also compiles the game's code, so the frame that builds the next scene does not.
+        _host.SceneComing += _ => CodeWarmUp.StartOnce([typeof(Wingworks.Game.GameSceneRegistry).Assembly, typeof(GameHost).Assembly, typeof(DesktopApp).Assembly]);
         _host.SceneLoaded += i => _log.Info($"scene: {i} loaded");
 
         return true;
@@ -246,6 +248,7 @@ public sealed class DesktopApp
             _shotNote.Draw(box, _host.Time.realtimeSinceStartup); // after the picture: never in it
             Raylib.EndDrawing();
             SpriteAtlas.EndFrame();
+            if (CodeWarmUp.TakeDone() is { } warmed) _log.Info(warmed);
             if (_swapped)
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"window: scene {_host.Scene.Index} swapped in a frame of {frameClock.Elapsed.TotalMilliseconds:0.0} ms (the game's step with the load {stepped:0.0} ms, of it the sprites {_swapArtMs:0.0} ms; the drawing {drawn:0.0} ms)"));
