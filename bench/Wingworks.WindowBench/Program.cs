@@ -100,6 +100,9 @@ public static partial class Program
                 Add("bare_peak_rss_mb", plain.PeakMb);
                 Add("rss_peak_ratio", peak / plain.PeakMb);
 
+                // a flight left to fly through its first enemies to its first pad, where the pad's medal and buttons show
+                Add("flight_draw_max_ms", LongestDrawing(Game(data, 1), env, FlightToPad));
+
                 // hub -> flight -> hub, played with the keys and the mouse as a player would (needs xdotool)
                 double swap = RoundTrip(Game(data, 0), env);
                 if (!double.IsNaN(swap)) Add("switch_frame_ms", swap);
@@ -222,6 +225,21 @@ public static partial class Program
             int.Parse(closing.Groups[4].Value, Inv), double.Parse(closing.Groups[5].Value, Inv), closing.Groups[6].Value.Trim(),
             peak / 1048576.0, allocated);
     }
+
+    const double FlightToPad = 28;
+
+    /// <summary>The longest drawing of a frame the window logged after its first five seconds, in a run of <paramref name="seconds"/>.</summary>
+    static double LongestDrawing((string exe, List<string> args) what, IDictionary<string, string> env, double seconds)
+    {
+        using var child = Child.Start(what.exe, what.args, env);
+        child.WaitFor(FirstFrame(), TimeSpan.FromSeconds(60));
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        child.Stop();
+        var m = child.WaitFor(LongestDraw(), TimeSpan.FromSeconds(5));
+        return double.Parse(m.Groups[1].Value, Inv);
+    }
+
+    [GeneratedRegex(@"window: the longest drawing of a frame took ([\d.]+) ms")] private static partial Regex LongestDraw();
 
     /// <summary>
     /// The hub's PLAY, the selection's flight, then the flight's pause and its Home, each pressed in

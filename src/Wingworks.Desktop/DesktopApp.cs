@@ -211,6 +211,17 @@ public sealed class DesktopApp
     }
     double _swapArtMs;
 
+    // The longest drawing of a frame (the scene and the overlays, sprites and texts made on the way)
+    // after the first five seconds, leaving out the frames that swap scenes (they have a line of their own).
+    double _drawMaxMs, _drawMaxAt;
+
+    void NoteDrawing(double ms, double at)
+    {
+        if (ms <= _drawMaxMs) return;
+        _drawMaxMs = ms;
+        _drawMaxAt = at;
+    }
+
     int RunWindow(SceneRenderer renderer, AdOverlay ads, AudioPlayer audio, SoundBank bank)
     {
         var pacer = NewPacer();
@@ -246,6 +257,8 @@ public sealed class DesktopApp
                 DropRaylibCapture(_f12Presses++);
             }
             _shotNote.Draw(box, _host.Time.realtimeSinceStartup); // after the picture: never in it
+            // the drawing's own work, not the hand-over, which may wait for the display's refresh
+            if (frames >= AllocFromFrame && !_swapped) NoteDrawing(frameClock.Elapsed.TotalMilliseconds - drawFrom, _host.Time.realtimeSinceStartup);
             Raylib.EndDrawing();
             SpriteAtlas.EndFrame();
             if (CodeWarmUp.TakeDone() is { } warmed) _log.Info(warmed);
@@ -329,6 +342,9 @@ public sealed class DesktopApp
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"window: {frames} frames, {fps:0.0} fps since the first game frame; the last frame drew {renderer.LastWorldItems} world items in {quads} quads over {pixels:0} pixels from textures {textures}; " +
             $"{SpriteAtlas.Resident} sprite textures of {ProcessStats.Megabytes(SpriteAtlas.ResidentBytes)} kept"));
+        if (frames > AllocFromFrame)
+            _log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"window: the longest drawing of a frame took {_drawMaxMs:0.0} ms (at {_drawMaxAt:0.0} s, after the first five seconds)"));
         double perFrame = AllocatedPerFrame();
         if (!double.IsNaN(perFrame))
             _log.Info(string.Create(CultureInfo.InvariantCulture,
