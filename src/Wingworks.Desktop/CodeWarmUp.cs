@@ -42,6 +42,8 @@ public static class CodeWarmUp
     }
 
     /// <summary>The types of an assembly that could be loaded.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026",
+        Justification = "Only the game's own assemblies are warmed up, and the trimmed release keeps them whole; a type trimmed away is simply not warmed.")]
     public static IEnumerable<Type> TypesOf(Assembly assembly)
     {
         try { return assembly.GetTypes(); }
@@ -53,6 +55,8 @@ public static class CodeWarmUp
     /// own (not generic, nor of a generic type); returns how many were. A method the runtime will not
     /// compile is passed over: the warm-up only ever saves time, it never fails the game.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075",
+        Justification = "The warm-up compiles what is there and never calls it; a method trimmed away is simply not warmed.")]
     public static int Prepare(IEnumerable<Type> types)
     {
         int n = 0;
