@@ -270,12 +270,8 @@ public sealed class FlightVisit
     /// <summary>The shield keeps hits off now.</summary>
     public bool Shielded => Shield && FlightPhases.Of(Phase).Powers;
 
-    /// <summary>Every power and blast ends (leaving the phases they belong to).</summary>
-    public void EndPowers()
-    {
-        Shield = Boost = PowerFire = StartGuns = false;
-        BombBlast = SonicBlast = false;
-    }
+    /// <summary>Every power ends (leaving the phases they belong to; the blasts end with the phases that fire).</summary>
+    public void EndPowers() => Shield = Boost = PowerFire = StartGuns = false;
 
     // ---- run coins -------------------------------------------------------------------------------------
 

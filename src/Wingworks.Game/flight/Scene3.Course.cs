@@ -155,8 +155,8 @@ public partial class Scene3
     /// </summary>
     static void OfferMiniGames(GameObject pad)
     {
-        Withdraw(pad.Child(PadContinue), 0f);
-        Withdraw(pad.Child(PadHub), 0f);
+        SetAlpha(pad.Child(PadContinue), 0f);
+        SetAlpha(pad.Child(PadHub), 0f);
         var sprite = pad.Child(PadMiniGames).GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.enabled = true;
     }

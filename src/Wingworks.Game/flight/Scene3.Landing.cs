@@ -231,10 +231,9 @@ public partial class Scene3
 
     static string GasName(int i) => i switch { 1 => "gas1", 2 => "gas2", _ => "gas3" };
 
-    /// <summary>A pad button ready to press: its box on, the jelly wobble, full colour.</summary>
+    /// <summary>A pad button on offer looks it: the jelly wobble, full colour (whether it takes a press is the visit's row).</summary>
     static void Offer(GameObject button)
     {
-        SetBox(button, true);
         if (button.GetComponent<jellyeffect>() == null) button.AddComponent<jellyeffect>();
         var sprite = button.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.color = Color4.White;
@@ -245,12 +244,6 @@ public partial class Scene3
     {
         var zone = pad.transform.Find(PadSweepName)?.gameObject.GetComponent<BoxCollider>();
         if (zone != null) zone.enabled = on;
-    }
-
-    static void Withdraw(GameObject button, float alpha)
-    {
-        SetBox(button, false);
-        SetAlpha(button, alpha);
     }
 
     static void SetBox(GameObject button, bool on)

@@ -107,8 +107,9 @@ public partial class Scene3
                 hits.CancelInvoke(nameof(DestroyPlane.shieldend));
                 hits.CancelInvoke(nameof(DestroyPlane.powerstop));
             }
-            v.Shield = v.Boost = v.PowerFire = v.StartGuns = false;
+            v.EndPowers();
         }
+        SetLive(powerfireObj?.GetComponent<UIButton>(), phase.Powers && !v.PowerFire);
         // The shield flag and the hit box are written when the visit's shield or phase changes them.
         bool shielded = v.Shielded;
         if (shielded != _shieldShown)
@@ -132,8 +133,8 @@ public partial class Scene3
         if (!phase.Weapons) EndBlasts();
         GameManager.Instance.bombbool = v.BombBlast;
         GameManager.Instance.sonicbool = v.SonicBlast;
-        ShowWeapon(BombBtn, _bombButton, v.BombCarried && row.WeaponsShown && !v.Paused, v.Live(FlightControl.Bomb), v.BombSpent);
-        ShowWeapon(SonicBtn, _sonicButton, v.SonicCarried && row.WeaponsShown && !v.Paused, v.Live(FlightControl.Sonic), v.SonicSpent);
+        ShowWeapon(BombBtn, _bombButton, v.BombCarried && row.WeaponsShown, v.Live(FlightControl.Bomb), v.BombSpent);
+        ShowWeapon(SonicBtn, _sonicButton, v.SonicCarried && row.WeaponsShown, v.Live(FlightControl.Sonic), v.SonicSpent);
 
         // The course stops with the crash (the builders and the enemy planes' guns); a way out and the pads run apart from it.
         if (!phase.CourseRuns) StopAllRoutines();

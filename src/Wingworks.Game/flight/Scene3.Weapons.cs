@@ -95,7 +95,6 @@ public partial class Scene3
     {
         if (Visit == null || !FlightPhases.Of(Phase).Powers || Visit.PowerFire) return;
         Visit.PowerFire = true;
-        SetInteractable(powerfireObj, false);
         Invoke(nameof(stopfiring), PowerFireTime);
         Visit.Offers();
     }
@@ -104,7 +103,6 @@ public partial class Scene3
     {
         if (Visit == null) return;
         Visit.PowerFire = false;
-        SetInteractable(powerfireObj, true);
         Visit.Offers();
     }
 
@@ -126,12 +124,6 @@ public partial class Scene3
         var ring = sonic_waves_animation[2]?.GetComponent<soniccollier>();
         if (ring != null) ring.StopAllRoutines();
         values_reset();
-    }
-
-    static void SetInteractable(GameObject button, bool on)
-    {
-        var b = button?.GetComponent<UIButton>();
-        if (b != null) b.interactable = on;
     }
 
     // ---- the sonic wave's rings ------------------------------------------------------------------------
