@@ -262,7 +262,6 @@ public partial class Scene3
         _claim.Pay(this, coins, reason, CountVisit);
         Coins_Counter = 0;
         Visit.Claimed = true;
-        getcoins = Wallet.Of(this).Balance;
     }
 
     public void nointernetpopupshow() => ClaimFlow.ShowNoVideo(this, NoInternetPopup, nameof(nointernetpopuphide));

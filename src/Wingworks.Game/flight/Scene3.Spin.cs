@@ -4,10 +4,9 @@ namespace Wingworks.Game;
 public partial class Scene3
 {
     /// <summary>
-    /// The daily wheel has paid a prize into "TotalCoins": the stage's balance takes the stored
-    /// value (its counter follows the wallet by itself). The run's own coins are left as they are:
-    /// they are the coins this flight earned, and a later claim pays them, so they must never take
-    /// the balance.
+    /// The daily wheel has paid a prize into "TotalCoins". The stage's balance and its counter follow
+    /// the wallet by themselves, so there is nothing left to do here; the store still calls it by name.
+    /// The run's own coins are left as they are: a later claim pays them, so they never take the balance.
     /// </summary>
-    public void coinsafterspin() => getcoins = Wallet.Of(this).Balance;
+    public void coinsafterspin() { }
 }

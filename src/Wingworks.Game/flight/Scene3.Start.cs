@@ -33,9 +33,9 @@ public partial class Scene3
             ads.ShowAdmobBannerBottom();
         }
 
-        // 4: the balance, shown by the wallet from now on.
-        getcoins = Coins.ReadBalance(Settings, Log);
-        WatchBalance();
+        // 4: the balance, shown and kept by the wallet from now on.
+        getcoins = Wallet.Of(this).Balance;
+        BalanceText.On(mycoinsbank);
 
         // 5: the extra guns rest; no blast is live (the visit's row says so from here on).
         fire2.SetActive(false);
@@ -92,13 +92,18 @@ public partial class Scene3
         ApplyRow();
     }
 
-    /// <summary>The balance on the HUD follows the wallet.</summary>
-    void WatchBalance()
+    /// <summary>Keeps <see cref="getcoins"/> equal to the wallet's balance, whoever pays (a claim, the daily wheel).</summary>
+    [NotCopied] Action<int> _followBalance;
+
+    protected override void OnEnable()
     {
-        var shown = mycoinsbank.GetComponent<BalanceText>() ?? mycoinsbank.gameObject.AddComponent<BalanceText>();
-        shown.mesh = mycoinsbank;
-        Wallet.Of(this).Announce();
+        _followBalance ??= balance => getcoins = balance;
+        var wallet = Wallet.Of(this);
+        wallet.Changed -= _followBalance;
+        wallet.Changed += _followBalance;
     }
+
+    protected override void OnDisable() => Wallet.Of(this).Changed -= _followBalance;
 
     void ResumeAtPad(int cp)
     {
