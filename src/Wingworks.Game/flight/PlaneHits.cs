@@ -71,7 +71,7 @@ public class DestroyPlane : InstanceBehaviour<DestroyPlane>
     }
 
     /// <summary>A shield pick-up's time is up: enemy fire reaches the plane again.</summary>
-    public void shieldend() => Scene3.instance?.EndShield();
+    public void shieldend() => Scene3.instance?.shieldend();
 
     /// <summary>A boost's time is up: the extra guns stop, unless the golden plane carries them for good.</summary>
     public void powerstop() => Scene3.instance?.EndBoost();

@@ -43,38 +43,27 @@ public partial class Scene3
     /// <summary>Whether the plane can be hurt now: its phase lets it be hit and no shield is up.</summary>
     internal bool Hurtable => Visit != null && FlightPhases.Of(Visit.Phase).CanBeHit && !Visit.Paused && !GameManager.Instance.shieldactive;
 
-    /// <summary>A shield pick-up: the shield is up until its own end is due (a second one does not make it last longer).</summary>
-    internal bool TakeShield()
+    /// <summary>Whether a power can start now (a pick-up taken, the power fire): only in the phases powers run in.</summary>
+    bool PowersStart => Visit != null && FlightPhases.Of(Phase).Powers;
+
+    /// <summary>A power of the visit starts or ends, and the row is applied again (the guns, the shield).</summary>
+    bool Power(ref bool power, bool on)
     {
-        if (Visit == null || !FlightPhases.Of(Phase).Powers) return false;
-        Visit.Shield = true;
+        power = on;
         Visit.Offers();
         return true;
     }
 
-    /// <summary>A shield pick-up's time is up.</summary>
-    internal void EndShield()
-    {
-        if (Visit == null) return;
-        Visit.Shield = false;
-        Visit.Offers();
-    }
+    /// <summary>A shield pick-up: the shield is up until its own end is due (a second one does not make it last longer).</summary>
+    internal bool TakeShield() => PowersStart && Power(ref Visit.Shield, true);
 
     /// <summary>A boost pick-up: the extra guns fire until its end is due.</summary>
-    internal bool TakeBoost()
-    {
-        if (Visit == null || !FlightPhases.Of(Phase).Powers) return false;
-        Visit.Boost = true;
-        Visit.Offers();
-        return true;
-    }
+    internal bool TakeBoost() => PowersStart && Power(ref Visit.Boost, true);
 
     /// <summary>A boost's time is up: the extra guns stop, unless the golden plane carries them for good.</summary>
     internal void EndBoost()
     {
-        if (Visit == null) return;
-        Visit.Boost = false;
-        Visit.Offers();
+        if (Visit != null) Power(ref Visit.Boost, false);
     }
 
     /// <summary>The stage camera shakes about z by <paramref name="amount"/> degrees.</summary>

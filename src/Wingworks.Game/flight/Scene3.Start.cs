@@ -241,20 +241,16 @@ public partial class Scene3
 
     // ---- the timed ends of a checkpoint-4 start ------------------------------------------------
 
-    /// <summary>The checkpoint-4 shield ends.</summary>
+    /// <summary>A shield ends: the checkpoint-4 start's, or a pick-up's (its end is due first).</summary>
     public void shieldend()
     {
-        if (Visit == null) return;
-        Visit.Shield = false;
-        Visit.Offers();
+        if (Visit != null) Power(ref Visit.Shield, false);
     }
 
     /// <summary>The checkpoint-4 extra guns stop; the golden plane keeps its own for good.</summary>
     public void powerstop()
     {
-        if (Visit == null) return;
-        Visit.StartGuns = false;
-        Visit.Offers();
+        if (Visit != null) Power(ref Visit.StartGuns, false);
     }
 
     // ---- pause and the ways out ---------------------------------------------------------------

@@ -93,17 +93,14 @@ public partial class Scene3
     /// <summary>The power fire: the two extra guns for 10 s, its button resting meanwhile.</summary>
     public void powerfire()
     {
-        if (Visit == null || !FlightPhases.Of(Phase).Powers || Visit.PowerFire) return;
-        Visit.PowerFire = true;
+        if (!PowersStart || Visit.PowerFire) return;
         Invoke(nameof(stopfiring), PowerFireTime);
-        Visit.Offers();
+        Power(ref Visit.PowerFire, true);
     }
 
     public void stopfiring()
     {
-        if (Visit == null) return;
-        Visit.PowerFire = false;
-        Visit.Offers();
+        if (Visit != null) Power(ref Visit.PowerFire, false);
     }
 
     void SetBlastZone(bool on)
