@@ -59,7 +59,7 @@ public sealed class FlightRandomPlayer
         {
             Steps++;
             string did = Act(w, rng);
-            _trace.Add($"{step}: {did} -> {Scene3.instance?.Phase} {SpinState(w)}");
+            _trace.Add($"{step}: {did} -> {Scene3.instance?.Phase}");
             if (_trace.Count > 80) _trace.RemoveAt(0);
             string where = $"checkpoint {checkpoint}, seed {seed}, step {step}";
             Assert.True(w.Errors.Count == 0, $"{where}: {string.Join(" | ", w.Errors)}");
