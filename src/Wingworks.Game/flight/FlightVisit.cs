@@ -287,7 +287,4 @@ public sealed class FlightVisit
         KillCoins = Coins.Add(KillCoins, bounty);
         return true;
     }
-
-    /// <summary>True once this visit's run coins have gone into the balance (or been given up).</summary>
-    public bool Claimed { get; set; }
 }

@@ -37,7 +37,6 @@ public partial class Scene3
     /// <summary>How often <see cref="destroyship"/> ran this visit.</summary>
     internal int crashes;
 
-    internal bool Claimed => _claim.Paid;
     internal int TryAgainCount => try_again_counter;
 
     // ---- the crash ------------------------------------------------------------------------------------
@@ -261,7 +260,6 @@ public partial class Scene3
     {
         _claim.Pay(this, coins, reason, CountVisit);
         Coins_Counter = 0;
-        Visit.Claimed = true;
     }
 
     public void nointernetpopupshow() => ClaimFlow.ShowNoVideo(this, NoInternetPopup, nameof(nointernetpopuphide));

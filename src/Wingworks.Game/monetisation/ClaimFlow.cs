@@ -26,12 +26,6 @@ public sealed class ClaimFlow
     /// <summary>True once this round's claim has been paid (the plain one or the ten-fold one).</summary>
     public bool Paid { get; private set; }
 
-    /// <summary>What the paid claim came to.</summary>
-    public int PaidAmount { get; private set; }
-
-    /// <summary>True from a ten-fold ask that showed a video until its answer.</summary>
-    public bool WaitingForVideo => _video.Waiting;
-
     /// <summary>Ten times <paramref name="amount"/>, held at the largest balance rather than wrapping.</summary>
     public static int TenTimes(int amount) => Coins.Multiply(amount, TenFold);
 
@@ -50,11 +44,7 @@ public sealed class ClaimFlow
             alongside?.Invoke();
         });
         // Paid only once the group has been kept: a group that failed leaves the claim to be made again.
-        if (pays)
-        {
-            Paid = true;
-            PaidAmount = Math.Max(0, amount);
-        }
+        if (pays) Paid = true;
         return pays;
     }
 
