@@ -247,7 +247,7 @@ public partial class Scene3
     /// <summary>A watched video: ten times the run coins go into the balance, once, and the final buttons come.</summary>
     public void rewardgetcoins()
     {
-        if (Phase != FlightPhase.TenFoldOffer || _claim.Paid) return;
+        if (Phase != FlightPhase.TenFoldOffer) return; // the offer comes before the claim is paid, never after
         NoInternetPopup.SetActive(false);
         int paid = ClaimFlow.TenTimes(Coins_Counter);
         PayRun(paid, CoinReason.FlightClaimTenFold);

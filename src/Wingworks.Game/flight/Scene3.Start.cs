@@ -150,8 +150,6 @@ public partial class Scene3
         if (Loadbutton == null) return;
         var sprite = Loadbutton.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.color = sprite.color.WithAlpha(usable ? 1f : 0.5f);
-        var press = Loadbutton.GetComponent<downfunction>();
-        if (press != null) press.control = FlightControl.TopHouse;
     }
 
     /// <summary>The pad height of a level (1 to 5), as mirrored from the save.</summary>
