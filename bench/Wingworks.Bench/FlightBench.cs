@@ -83,9 +83,9 @@ public static class FlightBench
         stage.GenericScenario(); // the course ahead: chunks 46 to 50 and their pad
         GameManager.Instance.shieldactive = true;
         host.Find(Scene3.HitBoxName).GetComponent<BoxCollider>().enabled = false;
-        while (host.Time.time < Scene3.CountdownTime + 0.1) host.Frame(FrameTime);
-        // The left boss has reached its post during the countdown, so the plane holds below the pair;
-        // the measured frame has it climb on into the section all the same, its guns busy on it.
+        // The bosses fly in with the take-off and the left one's arrival holds the plane below the pair;
+        // the measured frame has it climb on into the section all the same, its guns busy on them.
+        while (!stage.BossHold && host.Time.time < Scene3.CountdownTime + 3) host.Frame(FrameTime);
         if (!stage.BossHold) throw new InvalidOperationException("the bosses should be holding the plane");
         stage.EnterPhase(FlightPhase.Flying);
         return host;

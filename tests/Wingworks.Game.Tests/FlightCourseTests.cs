@@ -303,8 +303,7 @@ public class FlightCourseTests
         var seen = new HashSet<int>();
         for (long seed = 1; seed <= 12; seed++)
         {
-            var w = new FlightStage(cp, seed: seed);
-            w.Host.RunFrames(2);
+            var w = new FlightStage(cp, seed: seed).TakeOff();
             foreach (var plane in w.Numbered(Scene3.EnemyPlanePrefix))
             {
                 var brain = plane.GetComponent<EndlessEnemyplane>();
@@ -330,9 +329,16 @@ public class FlightCourseTests
         Assert.Equal(-FlightTable.PlaneScale, w.Find("MyEnemy3").transform.localScale.X);
         Assert.InRange(w.Find("MyEnemy3").transform.localPosition.X, FlightSceneBuilder.BossPostFrom.X - 0.1f, FlightSceneBuilder.BossPostFrom.X);
 
-        // The left boss reaches its post during the countdown, and the take-off keeps its hold: the plane
-        // stays below the pair while both bosses swing and fire.
-        w.Run(Scene3.CountdownTime + 0.2);
+        // They wait out the countdown off the view and fly in with the take-off; the left boss's arrival
+        // holds the plane below the pair while both bosses swing and fire.
+        w.Run(Scene3.CountdownTime - 0.1);
+        Assert.Null(w.Stage.templane1);
+        Assert.Equal(FlightPhase.Countdown, w.Stage.Phase);
+        w.Run(0.15);
+        w.Stage.fires[0].SetActive(false);
+        w.Find(Scene3.HitBoxName).GetComponent<BoxCollider>().enabled = false;
+        Assert.True(w.Stage.startgame_check);
+        w.Run(2.05 + 2.55);
         Assert.Same(w.Find("MyEnemy2"), w.Stage.templane1);
         Assert.Same(w.Find("MyEnemy3"), w.Stage.templane2);
         Assert.True(w.Find("MyEnemy2").Child(5).GetComponent<ParticleSystem>().isPlaying);
@@ -364,8 +370,10 @@ public class FlightCourseTests
     [Fact]
     public void The_bosses_turn_at_each_end_of_their_swing_mirror_images_of_each_other()
     {
-        var w = new FlightStage(5);
-        w.Run(2.1 + 5.05);
+        var w = new FlightStage(5).TakeOff();
+        w.Stage.fires[0].SetActive(false); // they are watched, not shot
+        w.Find(Scene3.HitBoxName).GetComponent<BoxCollider>().enabled = false;
+        w.Run(2.05 + 5.05 - 0.05);
         var left = w.Stage.templane1;
         var right = w.Stage.templane2;
         Assert.Equal(1, w.Stage.changecounter1);

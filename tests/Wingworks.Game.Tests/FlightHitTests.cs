@@ -210,9 +210,9 @@ public class FlightHitTests
     [Fact]
     public void A_patrol_plane_shot_down_pays_100_once_and_its_wreck_falls_25_units_in_4_s_under_fire_then_it_goes()
     {
-        // At checkpoint 4 the extra guns fire from the start: the plane parked above them is shot down before take-off.
-        var w = new FlightStage(4);
-        w.Host.RunFrames(2);
+        // At checkpoint 4 the extra guns fire from the start, the main one from the take-off.
+        var w = new FlightStage(4).TakeOff();
+        w.ClearCourse();
         var plane = ParkedPlane(w, 5f);
         var brain = plane.GetComponent<EndlessEnemyplane>();
         Assert.InRange(brain.counter_health, 1, 2);
@@ -261,15 +261,15 @@ public class FlightHitTests
     [Fact]
     public void A_patrol_plane_flies_in_then_swings_firing_and_turns_at_each_end()
     {
-        var w = new FlightStage(8);
-        w.Host.RunFrames(1);
+        var w = new FlightStage(8).TakeOff();
+        w.Stage.fires[0].SetActive(false); // watched, not shot
         // The player's plane is kept out of harm, so no crash slows time while the patrol is watched.
         GameManager.Instance.shieldactive = true;
         w.Find(Scene3.HitBoxName).GetComponent<BoxCollider>().enabled = false;
         var plane = Assert.Single(w.Numbered(Scene3.EnemyPlanePrefix));
         var brain = plane.GetComponent<EndlessEnemyplane>();
         Assert.False(brain.firepar.isPlaying);
-        w.Run(2.05);
+        w.Run(2.0);
         Assert.Equal(-FlightTable.EntranceX, plane.transform.localPosition.X, 1);
         Assert.True(brain.firepar.isPlaying);
         Assert.NotNull(plane.GetComponent<ButtonEffect>());

@@ -67,7 +67,15 @@ public sealed class FlightStage
     public FlightStage TakeOff()
     {
         Run(Scene3.CountdownTime + 0.05);
-        Assert.True(Stage.startgame_check || Stage.BossHold, "the plane should be flying after the countdown, or holding below the bosses");
+        Assert.True(Stage.startgame_check, "the plane should be flying after the countdown");
+        return this;
+    }
+
+    /// <summary>From the take-off at a boss checkpoint until the left boss reaches its post and holds the plane.</summary>
+    public FlightStage UnderTheBosses()
+    {
+        for (int i = 0; i < 60 * 3 && !Stage.BossHold; i++) Host.RunFrames(1);
+        Assert.True(Stage.BossHold, "the left boss should hold the plane two seconds after take-off");
         return this;
     }
 

@@ -167,7 +167,7 @@ public class FlightVisitTests
         "flying" => new FlightStage(0, Armed, withService: true).TakeOff(),
         "paused flying" => Paused(new FlightStage(0, Armed, withService: true).TakeOff()),
         "paused countdown" => Paused(Started(new FlightStage(4, Armed, withService: true))),
-        "boss hold" => new FlightStage(5, Armed, withService: true).TakeOff(),
+        "boss hold" => new FlightStage(5, Armed, withService: true).TakeOff().UnderTheBosses(),
         "gliding" => OnPad(3, after: 0.2),
         "on pad" => OnPad(3),
         "paused on pad" => Paused(OnPad(3)),
@@ -458,8 +458,8 @@ public class FlightVisitTests
     [Fact]
     public void A_boss_shot_down_before_its_guns_start_never_gets_them()
     {
-        var w = new FlightStage(5);
-        w.Run(2.05); // the left boss is at its post; its guns are 2.5 s away
+        var w = new FlightStage(5).TakeOff();
+        w.Run(2.0); // the left boss is at its post; its guns are 2.5 s away
         var left = w.Stage.templane1.GetComponent<EndlessEnemyplane>();
         for (int i = 0; i < 40 && !left.Down; i++) HitPlane(left, w.Stage.fire1);
         w.Run(3);
@@ -469,7 +469,7 @@ public class FlightVisitTests
     [Fact]
     public void The_patrol_plane_of_checkpoint_20_flies_into_view_beside_the_bosses()
     {
-        var w = new FlightStage(20);
+        var w = new FlightStage(20).TakeOff();
         w.Run(2.2);
         var patrol = w.Find("MyEnemy1");
         Assert.False(patrol.GetComponent<EndlessEnemyplane>().boss);

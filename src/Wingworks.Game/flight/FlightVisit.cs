@@ -93,6 +93,7 @@ public enum FlightControl
 /// <param name="Powers">Shields, boosts and the power fire run (and their timers); leaving such a phase ends them.</param>
 /// <param name="CourseRuns">The course builders and the enemy planes' routines run; leaving such a phase stops them.</param>
 /// <param name="KillsPay">A shot-down enemy pays run coins.</param>
+/// <param name="PlanesFly">Enemy planes begin their entrance; one made in a phase without it waits off the view, where its entrance starts, until a phase with it comes.</param>
 public readonly record struct PhaseRow(
     FlightControl Buttons,
     bool Drag = false,
@@ -106,7 +107,8 @@ public readonly record struct PhaseRow(
     bool SideGuns = false,
     bool Powers = false,
     bool CourseRuns = false,
-    bool KillsPay = false);
+    bool KillsPay = false,
+    bool PlanesFly = false);
 
 /// <summary>The one table of what is live in each phase of a flight visit, and under the pause.</summary>
 public static class FlightPhases
@@ -124,8 +126,10 @@ public static class FlightPhases
         var rows = new PhaseRow[Enum.GetValues<FlightPhase>().Length];
         rows[(int)FlightPhase.Countdown] = new(FlightControl.Pause | FlightControl.TopHouse,
             WeaponsShown: true, CanBeHit: true, Touches: true, SideGuns: true, Powers: true, CourseRuns: true, KillsPay: true);
+        // The countdown's planes wait for the take-off: none comes into the view (or fires) before the plane can steer.
         rows[(int)FlightPhase.Flying] = new(Fly, Drag: true, KeysSteer: true, Weapons: true, WeaponsShown: true,
-            Climbs: true, CanBeHit: true, Touches: true, GunsFire: true, SideGuns: true, Powers: true, CourseRuns: true, KillsPay: true);
+            Climbs: true, CanBeHit: true, Touches: true, GunsFire: true, SideGuns: true, Powers: true, CourseRuns: true, KillsPay: true,
+            PlanesFly: true);
         rows[(int)FlightPhase.BossHold] = rows[(int)FlightPhase.Flying] with { Climbs = false };
         rows[(int)FlightPhase.Gliding] = new(FlightControl.Pause | FlightControl.TopHouse,
             WeaponsShown: true, CourseRuns: true, KillsPay: true);

@@ -265,11 +265,42 @@ public partial class Scene3
         return Clone_Enemyplane;
     }
 
-    void Launch(GameObject plane)
+    /// <summary>
+    /// A plane made, named and placed at the start of its entrance: it flies in now if the visit's row
+    /// lets planes fly, else it waits there, off the view, until a phase that does (the countdown's planes
+    /// come with the take-off).
+    /// </summary>
+    void Launch(GameObject plane, float entranceX = 0f, string arrival = null)
     {
+        plane.name = EnemyPlanePrefix + FlightText.Number(enemycounter);
+        var waiting = new WaitingPlane(plane, entranceX, arrival);
+        if (Visit != null && Visit.Row.PlanesFly) FlyIn(waiting);
+        else _waitingPlanes.Add(waiting);
+    }
+
+    /// <summary>A plane waiting for its entrance: a boss's is flown by the controller (to <c>X</c>, then <c>Arrival</c>), a patrol plane's by itself.</summary>
+    readonly record struct WaitingPlane(GameObject Plane, float X, string Arrival);
+
+    readonly List<WaitingPlane> _waitingPlanes = new(4);
+
+    /// <summary>The planes that waited fly in, in the order they were made (the row now lets them).</summary>
+    void LaunchWaitingPlanes()
+    {
+        for (int i = 0; i < _waitingPlanes.Count; i++) FlyIn(_waitingPlanes[i]);
+        _waitingPlanes.Clear();
+    }
+
+    void FlyIn(in WaitingPlane waiting)
+    {
+        var plane = waiting.Plane;
+        if (!Alive.Is(plane)) return;
+        if (waiting.Arrival != null)
+            Tweens.MoveTo(plane, new TweenArgs
+            {
+                x = waiting.X, time = 2f, islocal = true, easetype = Ease.linear, oncomplete = waiting.Arrival,
+            });
         var brain = plane.GetComponent<EndlessEnemyplane>();
         if (brain != null) brain.enabled = true;
-        plane.name = EnemyPlanePrefix + FlightText.Number(enemycounter);
     }
 
     /// <summary>One patrol plane: its own behaviour flies it in.</summary>
@@ -288,27 +319,17 @@ public partial class Scene3
         var left = MakeEnemyPlane(new Vector3(from.X, from.Y, FlightTable.PlaneDepth));
         left.GetComponent<EndlessEnemyplane>().boss = true;
         left.AddComponent<ButtonEffect>();
-        Tweens.MoveTo(left, new TweenArgs
-        {
-            x = -FlightTable.EntranceX, time = 2f, islocal = true, easetype = Ease.linear,
-            oncomplete = nameof(EndlessEnemyplane.moveenemy1),
-        });
         left.transform.localScale = new Vector3(FlightTable.PlaneScale, FlightTable.PlaneScale, 1f);
-        Launch(left);
+        Launch(left, -FlightTable.EntranceX, nameof(EndlessEnemyplane.moveenemy1));
 
         var post = Find(BossPost).transform.localPosition;
         var right = MakeEnemyPlane(new Vector3(post.X, post.Y, FlightTable.PlaneDepth));
         right.GetComponent<EndlessEnemyplane>().boss = true;
         right.AddComponent<ButtonEffect>();
-        Tweens.MoveTo(right, new TweenArgs
-        {
-            x = FlightTable.EntranceX, time = 2f, islocal = true, easetype = Ease.linear,
-            oncomplete = nameof(EndlessEnemyplane.moveenemy2),
-        });
         right.transform.localScale = new Vector3(-FlightTable.PlaneScale, FlightTable.PlaneScale, 1f);
         var picture = right.Child(0).transform;
         picture.localScale = new Vector3(-FlightTable.PictureScale, FlightTable.PictureScale, picture.localScale.Z);
-        Launch(right);
+        Launch(right, FlightTable.EntranceX, nameof(EndlessEnemyplane.moveenemy2));
     }
 
     /// <summary>The left boss plane is at its post: it swings, the plane holds, and its guns open up 2.5 s later.</summary>
@@ -320,9 +341,8 @@ public partial class Scene3
             x = FlightTable.SwingX, time = 5f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
             oncomplete = nameof(changeface1), oncompletetarget = gameObject,
         });
-        // The plane holds below the pair (from take-off, if the bosses are at their posts before it).
+        // The plane holds below the pair.
         if (Phase == FlightPhase.Flying) EnterPhase(FlightPhase.BossHold);
-        else if (Phase == FlightPhase.Countdown) _bossArrived = true;
         yield return Wait.Seconds(2.5f);
         BossGuns(plan1);
     }
@@ -380,6 +400,5 @@ public partial class Scene3
         PlacePad(Plane.transform.localPosition.Y + 8f);
         finishlinebool = true;
         if (Phase == FlightPhase.BossHold) EnterPhase(FlightPhase.Flying);
-        _bossArrived = false;
     }
 }

@@ -52,7 +52,7 @@ public partial class Scene3
         // 7-8: every counter from zero, then the checkpoint of this visit.
         hurdles_swap_counter = check_point = generic_counter = destroy_plane_counter = enemycounter = lapcounter = 0;
         health_enemy = effect = counter = randomnumber = 0;
-        finishlinebool = _bossArrived = false;
+        finishlinebool = false;
         check_point = Settings.GetInt(SettingsKeys.Checkpoint);
         MakeVisit();
         ReadStatistics();
@@ -205,11 +205,11 @@ public partial class Scene3
     {
         if (Phase != FlightPhase.Countdown) return;
         if (FlightTable.FliesLevels(check_point)) StartRoutine(Enemies_Instantiate());
-        // Resuming at a boss checkpoint the left boss may already hold its post: the plane stays below the pair.
         fires[0].SetActive(true);
         UpgradesAhead(shieldAhead: 30f, boostAhead: 23f);
         _tookOff = true;
-        EnterPhase(_bossArrived ? FlightPhase.BossHold : FlightPhase.Flying);
+        // The enemy planes made at the start fly in from here (the flying row lets them).
+        EnterPhase(FlightPhase.Flying);
     }
 
     /// <summary>

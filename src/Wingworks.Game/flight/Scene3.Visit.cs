@@ -18,16 +18,13 @@ public partial class Scene3
     public bool startgame_check => Visit != null && !Visit.Paused && FlightPhases.Of(Visit.Phase).Climbs;
 
     /// <summary>True while the left boss holds the plane below the pair.</summary>
-    public bool BossHold => Visit != null && (Visit.Phase == FlightPhase.BossHold || (_bossArrived && Visit.Phase == FlightPhase.Countdown));
+    public bool BossHold => Visit != null && Visit.Phase == FlightPhase.BossHold;
 
     /// <summary>Whether a press of <paramref name="control"/> acts now.</summary>
     public bool Live(FlightControl control) => Visit != null && Visit.Live(control);
 
     /// <summary>The shield and the hit box as last applied (the scene starts unshielded, its hit box on).</summary>
     bool _shieldShown, _hitBoxOn = true;
-
-    /// <summary>The left boss reached its post before take-off (resuming at a boss checkpoint): take-off goes straight into the hold.</summary>
-    bool _bossArrived;
 
     // The buttons the row switches, found once.
     UIButton _pauseButton, _resumeButton, _pauseHomeButton, _claimButton, _tenFoldButton, _watchButton, _backButton,
@@ -138,6 +135,8 @@ public partial class Scene3
 
         // The course stops with the crash (the builders and the enemy planes' guns); a way out and the pads run apart from it.
         if (!phase.CourseRuns) StopAllRoutines();
+        // Enemy planes made while they could not fly (the countdown's) come in now.
+        if (row.PlanesFly && _waitingPlanes.Count > 0) LaunchWaitingPlanes();
 
         // The popups and panels of the phase, and their buttons.
         if (pausebtn != null) pausebtn.SetActive(FlightPhases.Pausable(v.Phase) || v.Paused);
