@@ -123,8 +123,8 @@ public class firing : Behaviour
 /// An enemy plane. A patrol plane (at checkpoints not divisible by 5) flies in from the left,
 /// then swings from side to side firing down at the player, turning at each end; boss planes are
 /// flown by the controller. Each bullet of the player's takes one point; at 0 the plane's wreck
-/// spins down out of sight, paying 100 run coins once, and the plane is removed when it has fallen.
-/// A falling plane takes no more hits.
+/// spins down out of sight, away from the player's lane, paying 100 run coins once, and the plane is
+/// removed when it has fallen. A falling plane takes no more hits. A blast brings it down for nothing.
 /// </summary>
 public class EndlessEnemyplane : Behaviour
 {
@@ -217,19 +217,54 @@ public class EndlessEnemyplane : Behaviour
         if (enemyhealth != null) enemyhealth.text = FlightText.Number(counter_health);
         if (counter_health > 0) return;
 
+        ShootDown(pays: counter_health == 0);
+    }
+
+    /// <summary>
+    /// The bomb's or the sonic wave's blast caught the plane: it is brought down as a shot would, but,
+    /// like everything a weapon clears, it pays no run coins (a boss so brought down still counts toward its pad).
+    /// </summary>
+    public void Blast()
+    {
+        if (Down || !enabled) return;
+        counter_health = 0;
+        if (enemyhealth != null) enemyhealth.text = FlightText.Number(counter_health);
+        ShootDown(pays: false);
+    }
+
+    void ShootDown(bool pays)
+    {
         Down = true; // a patrol shot coming in never opens fire (moveenemy), a boss never gets its guns
         var picture = gameObject.Child(0).GetComponent<SpriteRenderer>();
         if (picture != null) picture.enabled = false;
         var wreck = gameObject.Child(1);
         wreck.SetActive(true);
         var stage = Scene3.instance;
-        if (counter_health == 0 && Alive.Is(stage)) stage.PayRunCoins(FlightTable.PlaneBounty);
+        if (pays && Alive.Is(stage)) stage.PayRunCoins(FlightTable.PlaneBounty);
+
+        // The plane stops swinging where it was shot (a boss's swing is the controller's, on this same object)
+        // and glides out past the edge of the view away from the player's plane, so that its wreck, falling
+        // under the course and shrinking as it goes, never comes down over the player: it cannot hurt, and
+        // it does not look as if it could.
+        // Its wobble ends level, or the wreck's fall (along the plane's own down) would slant across the view.
+        Tweens.Stop(gameObject);
+        transform.localEulerAngles = Vector3.Zero;
+        float playerX = Alive.Is(stage) && stage.Plane != null ? stage.Plane.transform.position.X : 0f;
+        float side = FlightTable.WreckSide(transform.position.X, playerX);
+        Tweens.MoveTo(gameObject, new TweenArgs
+        {
+            x = side * FlightTable.WreckClearX, time = FlightTable.WreckClearTime, islocal = true, easetype = Ease.easeOutQuad,
+        });
         Tweens.MoveTo(wreck, new TweenArgs
         {
             y = transform.localPosition.Y - FlightTable.WreckDrop, time = FlightTable.WreckFallTime, islocal = true, easetype = Ease.linear,
             oncomplete = nameof(destroyenemy), oncompletetarget = gameObject,
         });
         Tweens.RotateTo(wreck, new TweenArgs { z = 1080f, time = 2f, islocal = true, easetype = Ease.linear, looptype = LoopType.loop });
+        Tweens.ScaleTo(wreck, new TweenArgs
+        {
+            x = FlightTable.WreckEndScale, y = FlightTable.WreckEndScale, time = FlightTable.WreckFallTime, islocal = true, easetype = Ease.linear,
+        });
         firepar?.Stop();
         firepar?.Clear();
         fightfire?.Stop();

@@ -325,6 +325,23 @@ public static class FlightTable
     /// <summary>The death fall: the wreck drops this far in this long while it spins.</summary>
     public const float WreckDrop = 25f, WreckFallTime = 4f;
 
+    /// <summary>
+    /// The wreck falls away from the player's lane: the shot-down plane glides out past the edge of the
+    /// view on the side away from the player's plane (its middle this far beyond the edge) in this long,
+    /// before the wreck has dropped to the player's height, while the wreck shrinks to this share of its
+    /// size as it falls toward the ground far below.
+    /// </summary>
+    public static readonly float WreckClearX = FlightSceneBuilder.ViewHalfWidth + 1.3f;
+    public const float WreckClearTime = 1.5f, WreckEndScale = 0.45f;
+
+    /// <summary>Which way a wreck glides off: away from the player's plane, toward the nearer edge when it is straight above.</summary>
+    public static float WreckSide(float wreckX, float playerX)
+    {
+        float d = wreckX - playerX;
+        if (MathF.Abs(d) < 0.01f) d = wreckX == 0f ? 1f : wreckX;
+        return MathF.Sign(d);
+    }
+
     /// <summary>An enemy plane shot down pays this many run coins; a sprite one.</summary>
     public const int PlaneBounty = 100, SpriteBounty = 1;
 

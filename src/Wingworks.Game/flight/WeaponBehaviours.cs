@@ -9,9 +9,9 @@ namespace Wingworks.Game;
 public class emptybomb : Behaviour { }
 
 /// <summary>
-/// The blast zone "blaster_checker" (its box is on only during a blast window): a bomb clears the
-/// enemies and hurdles tagged "hurdles" inside it, a sonic wave those and the side hurdles too.
-/// What a weapon clears pays no run coins.
+/// The blast zone "blaster_checker" (its box is on only during a blast window; it covers the whole
+/// view): a bomb clears the enemies and hurdles tagged "hurdles" inside it and brings down the enemy
+/// planes in it, a sonic wave those and the side hurdles too. What a weapon clears pays no run coins.
 /// </summary>
 public class Bombblastchecker : Behaviour
 {
@@ -21,6 +21,12 @@ public class Bombblastchecker : Behaviour
     {
         var o = other.gameObject;
         var gm = GameManager.Instance;
+        // An enemy plane in the view is an enemy as much as the numbers are: the blast brings it down.
+        if (gm.bombbool || gm.sonicbool)
+        {
+            var plane = o.GetComponent<EndlessEnemyplane>();
+            if (plane != null) plane.Blast();
+        }
         if (gm.bombbool && o.CompareTag("hurdles")) Clear(o, "hurdles");
         if (gm.sonicbool)
         {

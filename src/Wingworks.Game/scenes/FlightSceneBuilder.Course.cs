@@ -191,6 +191,9 @@ public sealed partial class FlightSceneBuilder
 
     // ---- the enemy plane --------------------------------------------------------------------------------
 
+    /// <summary>A shot-down plane's wreck draws over the sky, the clouds and the ground, under the pads and the course.</summary>
+    public const int WreckOrder = 8;
+
     /// <summary>Where enemy planes come in (under "My_Camera"): off the left edge near the top; the right boss from "posset".</summary>
     public static readonly Vector2 EnemyPlaneFrom = new(-6.5f, 4.4f), BossPostFrom = new(6.5f, 2.4f);
 
@@ -216,9 +219,9 @@ public sealed partial class FlightSceneBuilder
         health.outline = new Color4(0.1f, 0.08f, 0.18f, 1f);
         brain.enemyhealth = health;
 
-        // Child 1: the wreck, shown when it is shot down.
+        // Child 1: the wreck, shown when it is shot down. It falls under the course, as scenery does.
         var wreck = Child(plane, "wreck", Vector2.Zero);
-        _kit.Paint(wreck, "enemy_fighter_wreck", Art.Size("enemy_fighter") * FlightTable.PictureScale, 34);
+        _kit.Paint(wreck, "enemy_fighter_wreck", Art.Size("enemy_fighter") * FlightTable.PictureScale, WreckOrder);
         wreck.SetActive(false);
 
         // Children 2 to 4: engine fire, the explosion and its smoke.

@@ -7,16 +7,22 @@ namespace Wingworks.Game;
 // hits, the kills, the crash and the weapons.
 public sealed partial class FlightSceneBuilder
 {
+    /// <summary>
+    /// The clouds' colour: a lilac grey, thin, so that where puffs pile up over the palest sky a cloud is
+    /// still well darker than a white ghost (pure white clouds swallowed the white ghost whole).
+    /// </summary>
+    public static readonly Color4 CloudTint = new(0.74f, 0.74f, 0.84f, 1f);
+
     /// <summary>Clouds come down through the view: a near layer that drifts down and a far one the plane simply climbs past.</summary>
     static readonly ParticlePreset NearClouds = ParticlePreset.Stream with
     {
         Sprite = "cloud_puff", RateOverTime = 0.55f, StartLifetime = 9f, StartSpeed = 1.6f, Direction = -Vector3.UnitY, SpreadDegrees = 4f,
-        ShapeRadius = ViewHalfHeight * 540f / 960f + 0.5f, StartSize = 2.6f, EndSizeFactor = 1.1f, StartColor = new Color4(1f, 1f, 1f, 0.6f),
-        EndAlpha = 0.36f, MaxParticles = 24, SortingOrder = 4,
+        ShapeRadius = ViewHalfHeight * 540f / 960f + 0.5f, StartSize = 2.6f, EndSizeFactor = 1.1f, StartColor = CloudTint.WithAlpha(0.36f),
+        EndAlpha = 0.22f, MaxParticles = 24, SortingOrder = 4,
     };
     static readonly ParticlePreset FarClouds = NearClouds with
     {
-        RateOverTime = 0.9f, StartSpeed = 0f, StartSize = 1.3f, StartColor = new Color4(1f, 1f, 1f, 0.35f), EndAlpha = 0.21f, SortingOrder = 2,
+        RateOverTime = 0.9f, StartSpeed = 0f, StartSize = 1.3f, StartColor = CloudTint.WithAlpha(0.2f), EndAlpha = 0.12f, SortingOrder = 2,
     };
 
     /// <summary>A gun: bullets up the body's axis that stop at what they hit (the main gun fires 9 a second, each side gun 5).</summary>

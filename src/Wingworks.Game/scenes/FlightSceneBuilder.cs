@@ -18,14 +18,17 @@ namespace Wingworks.Game;
 /// The plane "shipdrag" sits in "Player", one unit nearer the camera than the course, so that its
 /// finger box is the first thing a press finds (the course lies in the plane z = 0).
 ///
-/// Sorting orders: sky 0, clouds 2-4, ground 5, pads 10-14, course 20-26, hurdles 18-19, bullets 30,
-/// enemy planes 34-37, the plane 40-46, bursts 50, HUD 60-66, countdown 70, end screen 80-90.
+/// Sorting orders: sky 0, clouds 2-4, ground 5, falling wrecks 8, pads 10-14, course 20-26, hurdles 18-19,
+/// bullets 30, enemy planes 33-37, the plane 40-46, bursts 50, HUD 60-66, countdown 70, end screen 80-90.
 /// </summary>
 public sealed partial class FlightSceneBuilder
 {
     /// <summary>Half the visible height: 14.4 units from top to bottom.</summary>
     public const float ViewHalfHeight = 7.2f;
     public static readonly float ViewHalfWidth = ViewHalfHeight * 540f / 960f;
+
+    /// <summary>The blast zone's size: the view with an enemy's width to spare all round.</summary>
+    public static readonly Vector2 BlastZoneSize = new(ViewHalfWidth * 2f + EnemySize * 2f, ViewHalfHeight * 2f + EnemySize * 2f);
 
     /// <summary>The camera's height above the plane.</summary>
     public const float CameraAbovePlane = 4.2f;
@@ -110,9 +113,10 @@ public sealed partial class FlightSceneBuilder
         Trigger(behind, new Vector2(ViewHalfWidth * 5f, 2f));
         behind.AddComponent<cleaner>();
 
-        // The bomb's and the sonic wave's zone: the view ahead of the plane, off until a blast.
-        var blast = _kit.Obj(_follower, "blaster_checker", new Vector2(0, 1.2f), z: OnCourse);
-        Trigger(blast, new Vector2(ViewHalfWidth * 2f, ViewHalfHeight * 1.6f)).enabled = false;
+        // The bomb's and the sonic wave's zone, off until a blast: the whole view, and what shows in it
+        // even in part at its edges (a sprite half in at the top, a ghost swung half out at a side).
+        var blast = _kit.Obj(_follower, "blaster_checker", Vector2.Zero, z: OnCourse);
+        Trigger(blast, BlastZoneSize).enabled = false;
         blast.AddComponent<Bombblastchecker>();
         _blast = blast;
     }
@@ -131,7 +135,7 @@ public sealed partial class FlightSceneBuilder
         var start = _kit.Obj(null, "take-off field", new Vector2(0, PlaneStartY - 3.2f));
         _kit.Sprite(start, "field", "takeoff_field", Vector2.Zero, new Vector2(ViewHalfWidth * 2.2f, 5.2f), 5);
         foreach (var (x, y, s, cloud) in new[] { (-2.6f, 6.5f, 1.1f, "cloud_a"), (2.4f, 10.5f, 0.9f, "cloud_b"), (-1.2f, 15f, 1.3f, "cloud_a"), (2.9f, 19.5f, 0.8f, "cloud_b") })
-            _kit.Sprite(null, "start cloud", cloud, new Vector2(x, PlaneStartY + y), 3, s, new Color4(1f, 1f, 1f, 0.8f));
+            _kit.Sprite(null, "start cloud", cloud, new Vector2(x, PlaneStartY + y), 3, s, CloudTint.WithAlpha(0.5f));
 
         // A flock of birds keeps crossing the sky over the airfield (one of them always hanging back).
         var flock = _kit.Obj(null, "eagles", new Vector2(-8f, PlaneStartY + 6.5f));
