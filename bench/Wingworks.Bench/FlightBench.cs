@@ -22,15 +22,16 @@ public static class FlightBench
 
     public static (double microsPerFrame, long bytesPerFrame, int colliders, int particles) Measure(int frames)
     {
+        // The warm-up flies the same visit (its bosses as tough), so that each turn of their swing has come once.
         var warm = Start();
+        Tough(warm);
         for (int i = 0; i < 60 * 12; i++) warm.Frame(FrameTime);
 
         var host = Start();
         var stage = Scene3.instance;
         // A few seconds of flying first (every gun, burst and hit list has been used once), with the
         // boss planes too tough to fall, so they are still out swinging and firing when the frame is measured.
-        foreach (var go in host.Scene.AllObjects())
-            if (go.GetComponent<EndlessEnemyplane>() is EndlessEnemyplane boss) boss.counter_health = 1000;
+        Tough(host);
         for (int i = 0; i < 60 * 3; i++) host.Frame(FrameTime);
         float ahead = stage.Plane.transform.position.Y + 6f;
         GameObject first = null;
@@ -64,6 +65,12 @@ public static class FlightBench
             host.Scene.Physics3D.ColliderCount + host.Scene.Physics2D.ColliderCount, particles);
     }
 
+    static void Tough(GameHost host)
+    {
+        foreach (var go in host.Scene.AllObjects())
+            if (go.GetComponent<EndlessEnemyplane>() is EndlessEnemyplane boss) boss.counter_health = 1000;
+    }
+
     /// <summary>A flight at checkpoint 30 with its section built, just after the take-off.</summary>
     static GameHost Start()
     {
@@ -84,9 +91,12 @@ public static class FlightBench
         GameManager.Instance.shieldactive = true;
         host.Find(Scene3.HitBoxName).GetComponent<BoxCollider>().enabled = false;
         // The bosses fly in with the take-off and the left one's arrival holds the plane below the pair;
-        // the measured frame has it climb on into the section all the same, its guns busy on them.
+        // held there until both bosses' guns have opened up, the measured frame has it climb on into the
+        // section all the same, its guns busy on them.
         while (!stage.BossHold && host.Time.time < Scene3.CountdownTime + 3) host.Frame(FrameTime);
         if (!stage.BossHold) throw new InvalidOperationException("the bosses should be holding the plane");
+        double held = host.Time.time;
+        while (host.Time.time < held + 2.6) host.Frame(FrameTime);
         stage.EnterPhase(FlightPhase.Flying);
         return host;
     }
