@@ -221,6 +221,7 @@ public class FlightEndTests
             s.SetFloat(SettingsKeys.Lap(1), 40f);
             s.SetFloat(SettingsKeys.Lap(2), 80f);
         }, runCoins: 9);
+        w.Stage.fires[0].SetActive(false); // no enemy shot down on the way: the run coins stay the carried 9
         w.Run(1.5);
         w.CrashAndWait();
         Assert.True(w.Shows("skiplevel"));

@@ -77,7 +77,8 @@ public class FlightPlayThroughTests
         for (int frame = 0; frame < 60 * 60 && !(shotOne && hit); frame++)
         {
             var target = NearestAhead(host.Scene, plane.position, 7f);
-            float x = target != null ? target.transform.position.X : 0f;
+            // Under it until one is shot down; then beside its middle, out of the guns' line, so it comes onto the plane.
+            float x = target != null ? target.transform.position.X + (shotOne ? 0.7f : 0f) : 0f;
             host.SetPointer(Screen(new Vector2(x, plane.position.Y)), true);
             host.RunFrames(1);
             shotOne |= Scene3.Coins_Counter > 0;
@@ -312,6 +313,7 @@ public sealed class Pilot
     {
         _found.Clear();
         _host.Scene.FindAllWithTag("hurdles", _found);
+        _host.Scene.FindAllWithTag("side_hurdles", _found);
         float best = plane.X, bestRoom = float.MinValue;
         for (float x = -3f; x <= 3.01f; x += 0.25f)
         {
@@ -321,12 +323,22 @@ public sealed class Pilot
                 var q = e.transform.position;
                 float dy = q.Y - plane.Y;
                 if (dy < -0.6f || dy > 3.5f) continue;
-                room = MathF.Min(room, MathF.Abs(q.X - x) - dy * 0.1f);
+                room = MathF.Min(room, Across(e, x) - dy * 0.1f);
             }
             room -= MathF.Abs(x - plane.X) * 0.05f;
             if (room > bestRoom) { bestRoom = room; best = x; }
         }
         return best;
+    }
+
+    /// <summary>How far across x is from an enemy's middle, or from a spiked bar's end (as if it ended in an enemy's middle).</summary>
+    static float Across(GameObject e, float x)
+    {
+        var q = e.transform.position;
+        if (!e.CompareTag("side_hurdles") || e.GetComponent<Collider>() is not { } box) return MathF.Abs(q.X - x);
+        box.GetWorldBox(out var min, out var max);
+        float outside = x < min.X ? min.X - x : x > max.X ? x - max.X : -MathF.Min(x - min.X, max.X - x);
+        return outside + FlightSceneBuilder.EnemyBox / 2f;
     }
 }
 

@@ -175,6 +175,7 @@ public class FlightWeaponTests
     public void The_power_fire_turns_the_extra_guns_on_for_ten_seconds_with_its_button_resting()
     {
         var w = Armed();
+        GameManager.Instance.shieldactive = true; // ten seconds up the course untouched
         var button = w.Host.Scene.Create("powerfire button");
         button.AddComponent<UIButton>();
         w.Stage.powerfireObj = button;

@@ -232,11 +232,59 @@ public static class FlightTable
         return (previousY + GenericGap, false);
     }
 
-    /// <summary>A swaying enemy goes this far across and back.</summary>
-    public const float SwayWidth = 5f;
+    /// <summary>
+    /// A swaying circle of a generic chunk goes this far across and back; the first level's rows drift
+    /// by <see cref="RowSway"/>, the whole row together; a ghost swings <see cref="GhostSwing"/> in its lane.
+    /// </summary>
+    public const float SwayWidth = 2f, RowSway = 1f, GhostSwing = 1.2f;
 
     /// <summary>Which way a swaying enemy in a slot at <paramref name="slotX"/> goes first: toward the side of the view with room (-1 left, 1 right).</summary>
     public static float SwayToward(float slotX) => slotX > 0f ? -1f : 1f;
+
+    /// <summary>
+    /// Whether a generic chunk is laid the other way round (its even row on the right, its way on the left).
+    /// A chunk with a side hurdle (<paramref name="barTemplate"/>) is laid so the bar leaves open the side its
+    /// row is passed on (16 reaches in from the left: the way is on the right); any other chunk the other way
+    /// round from the one before, so the ways of a section change sides chunk by chunk.
+    /// </summary>
+    public static bool MirrorGeneric(int? barTemplate, bool previousMirrored) => barTemplate is int t ? t == SideGates : !previousMirrored;
+
+    /// <summary>Which way a whole row of the first levels drifts first: odd chunks to the right, even ones to the left.</summary>
+    public static float RowToward(int n) => (n & 1) == 1 ? 1f : -1f;
+
+    // ---- the ways through ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// What the course leaves between two things that hurt, side by side (their boxes within the plane's
+    /// length of each other up the course): either a way at least <see cref="WayWidth"/> wide (the plane's
+    /// widest box, 1.0, and a margin), or a shut gap of at most <see cref="ShutWidth"/> (under half the
+    /// plane: the pictures all but touch), never anything between, which would look like a way and is not.
+    /// </summary>
+    public const float WayWidth = 1.35f, ShutWidth = 0.45f, PlaneLength = 1.25f;
+
+    /// <summary>
+    /// The spiked bars of the first levels: one goes half way between chunk n - 1 and chunk n for every n
+    /// here, from the left for the first of a level, then from alternate sides. No hands-off flight gets
+    /// past one, and each leaves more than half the sky open beside it.
+    /// </summary>
+    public static readonly int[] LevelBarsBefore = { 5, 8, 10, 13, 15, 23, 27, 31, 38, 41, 43 };
+
+    /// <summary>Whether a bar goes between level chunk <paramref name="n"/> - 1 and <paramref name="n"/>, and its template (16 from the left, 15 from the right).</summary>
+    public static int? LevelBarBefore(int n)
+    {
+        int count = 0;
+        for (int i = 0; i < LevelBarsBefore.Length; i++)
+        {
+            var level = LevelOf(LevelBarsBefore[i]);
+            if (i > 0 && LevelOf(LevelBarsBefore[i - 1]) != level) count = 0;
+            if (LevelBarsBefore[i] == n) return (count & 1) == 0 ? SideWalls : SideGates;
+            count++;
+        }
+        return null;
+    }
+
+    /// <summary>At a boss checkpoint the pad comes this far ahead of the plane, with a bar half way to it.</summary>
+    public const float BossPadAhead = 8f;
 
     /// <summary>
     /// The checkpoint a level skip stores, from the visit's checkpoint, the one stored now and the

@@ -53,7 +53,7 @@ public class detector : Behaviour
         {
             Tweens.MoveTo(o, new TweenArgs { y = -30f, time = 20f, islocal = true, easetype = Ease.linear });
             var parent = o.transform.parent?.gameObject;
-            if (parent != null) Start<ghostmove>(parent);
+            if (parent != null) Start<GhostSwing>(parent);
         }
         if (o.GetComponent<checkmeteor>() != null)
         {

@@ -13,6 +13,9 @@ public partial class Scene3
 
     readonly List<int> _gaps = new();
 
+    /// <summary>Whether the last generic chunk was laid the other way round.</summary>
+    bool _mirrored;
+
     // ---- the level builder (levels 1 to 5) --------------------------------------------------------
 
     /// <summary>Starts the level builder (from the next chunk of the current level).</summary>
@@ -39,12 +42,13 @@ public partial class Scene3
             if (_gaps.Contains(i)) continue;
             var sprite = MakeEnemy(level.Kind, slot, Random.Between(level.MinHealth, level.MaxHealth));
             sprite.transform.SetParent(slot.transform, true);
-            LevelMotion(level.Template, sprite, slot, (i & 1) == 1);
+            LevelMotion(level.Template, sprite, slot, (i & 1) == 1, n);
         }
 
         float previous = n > 1 ? Find(ChunkPrefix + FlightText.Number(n - 1))?.transform.localPosition.Y ?? 0f : 0f;
         float y = FlightTable.LevelChunkY(n, previous, LevelY, Random);
         Enemy.transform.localPosition = new Vector3(0f, y, 0f);
+        if (FlightTable.LevelBarBefore(n) is int bar) PlaceBar(bar, (previous + y) / 2f);
         if (FlightTable.PadAfter(n) is PadRow pad) PlaceLevelPad(pad, previous + pad.Offset);
 
         yield return Wait.Seconds(BuildStep);
@@ -73,24 +77,30 @@ public partial class Scene3
         if (text != null) text.text = FlightText.Number(health);
     }
 
-    void LevelMotion(int template, GameObject sprite, GameObject slot, bool odd)
+    void LevelMotion(int template, GameObject sprite, GameObject slot, bool odd, int n)
     {
-        var t = sprite.transform;
         switch (template)
         {
             case FlightTable.SwayRow:
-                Sway(sprite, slot);
+                // The whole row drifts together, so the way through it keeps its width.
+                Tweens.MoveTo(sprite, new TweenArgs
+                {
+                    x = sprite.transform.localPosition.X + FlightTable.RowToward(n) * FlightTable.RowSway, time = 3f, islocal = true,
+                    easetype = Ease.linear, looptype = LoopType.pingPong,
+                });
                 break;
             case FlightTable.BobRow:
+                // The row bobs down and back together, so its way stays where it is seen.
                 sprite.AddComponent<ButtonEffect>();
-                if (odd) sprite.AddComponent<upenemy>(); else sprite.AddComponent<downenemy>();
+                sprite.AddComponent<downenemy>();
                 break;
             case FlightTable.SpinRow:
                 sprite.AddComponent<EnemyRotation>();
                 break;
             case FlightTable.GhostColumn:
                 Tweens.MoveTo(sprite, new TweenArgs { y = -30f, time = 20f, islocal = true, easetype = Ease.linear });
-                if (odd) slot.AddComponent<ghosteffect>(); else slot.AddComponent<ghosteffect2>();
+                // The row's ghosts swing together in their lanes (the corridor between them swings with them).
+                slot.AddComponent<GhostSwing>().toward = FlightTable.RowToward(n);
                 break;
             case FlightTable.RockShower:
                 switch (slot.tag)
@@ -111,8 +121,8 @@ public partial class Scene3
     }
 
     /// <summary>
-    /// A swaying enemy, already in its slot: 5 units across and back from the slot, toward the side of
-    /// the view with room, so the whole swing stays in the view and within the plane's reach.
+    /// A swaying enemy of a generic chunk, already in its slot: <see cref="FlightTable.SwayWidth"/> across and
+    /// back from the slot, toward the side of the view with room, so the whole swing stays in the view.
     /// </summary>
     void Sway(GameObject sprite, GameObject slot)
     {
@@ -122,6 +132,13 @@ public partial class Scene3
         {
             x = from + toward * FlightTable.SwayWidth, time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
         });
+    }
+
+    /// <summary>A spiked bar across one side of the course at <paramref name="y"/> (side hurdle template 15 or 16).</summary>
+    void PlaceBar(int template, float y)
+    {
+        sidehurdle1 = Instantiate(chunks[template], Vector3.Zero);
+        sidehurdle1.transform.localPosition = new Vector3(0f, y, 0f);
     }
 
     void DriftTo(GameObject sprite, GameObject target)
@@ -173,6 +190,12 @@ public partial class Scene3
         _gaps.Add(Random.Next(5));
         RemoveSlots(Enemy, _gaps);
         Enemy.name = GenericChunkPrefix + FlightText.Number(n);
+        bool padHere = FlightTable.GenericPadAfter(n);
+        // A side hurdle goes as far past its chunk as the pad: a chunk with both (every fifteenth) gets no
+        // hurdle, or the spiked bar would lie across the pad and wreck the plane as it lands.
+        int? bar = FlightTable.GenericSideHurdle(n) && !padHere ? FlightTable.SideHurdleTemplate(hurdles_swap_counter + 1) : null;
+        _mirrored = FlightTable.MirrorGeneric(bar, _mirrored);
+        LayGenericSlots(Enemy, _mirrored);
 
         var row = FlightTable.GenericRowOf(n);
         var slots = Enemy.transform;
@@ -205,24 +228,33 @@ public partial class Scene3
         finishlinebool = pads;
         Enemy.transform.localPosition = new Vector3(0f, y, 0f);
 
-        bool padHere = FlightTable.GenericPadAfter(n);
         if (padHere)
         {
             PlacePad(y + FlightTable.GenericPadPast);
             finishlinebool = true;
         }
-        // A side hurdle goes as far past its chunk as the pad: a chunk with both (every fifteenth) gets no
-        // hurdle, or the spiked bar would lie across the pad and wreck the plane as it lands.
-        if (FlightTable.GenericSideHurdle(n) && !padHere)
+        if (bar is int template)
         {
             hurdles_swap_counter++;
-            sidehurdle1 = Instantiate(chunks[FlightTable.SideHurdleTemplate(hurdles_swap_counter)], Vector3.Zero);
-            sidehurdle1.transform.localPosition = new Vector3(0f, y + FlightTable.SideHurdlePast, 0f);
+            PlaceBar(template, y + FlightTable.SideHurdlePast);
         }
 
         yield return Wait.Seconds(BuildStep);
         // The section ends at its pad: no next run starts (the pad's take-off starts the next section).
         if (!padHere) StartRoutine(Generic_enemies());
+    }
+
+    /// <summary>A generic chunk's slots, laid the other way round if <paramref name="mirrored"/>; a ghost's swing goes toward the room beside it.</summary>
+    static void LayGenericSlots(GameObject chunk, bool mirrored)
+    {
+        for (int i = 0; i < chunk.transform.childCount; i++)
+        {
+            var slot = chunk.transform.GetChild(i);
+            var p = slot.localPosition;
+            if (mirrored) slot.localPosition = p with { X = -p.X };
+            var swing = slot.gameObject.GetComponent<GhostSwing>();
+            if (swing != null) swing.toward = FlightTable.SwayToward(slot.localPosition.X);
+        }
     }
 
     /// <summary>The enemy kind a slot of a late generic chunk keeps from visit to visit (drawn once, then stored).</summary>
@@ -397,7 +429,10 @@ public partial class Scene3
         destroy_plane_counter++;
         if (++_bossesDown < 2) return;
         _bossesDown = 0;
-        PlacePad(Plane.transform.localPosition.Y + 8f);
+        float planeY = Plane.transform.localPosition.Y;
+        PlacePad(planeY + FlightTable.BossPadAhead);
+        // The way to the pad is guarded: a bar half way, from alternate sides wave by wave.
+        PlaceBar((destroy_plane_counter & 2) == 0 ? FlightTable.SideWalls : FlightTable.SideGates, planeY + FlightTable.BossPadAhead / 2f);
         finishlinebool = true;
         if (Phase == FlightPhase.BossHold) EnterPhase(FlightPhase.Flying);
     }

@@ -11,22 +11,47 @@ public sealed partial class FlightSceneBuilder
     /// <summary>An enemy sprite's drawn size and its box (a little inside the picture, so a graze is forgiven).</summary>
     public const float EnemySize = 1.1f, EnemyBox = 0.86f;
 
-    /// <summary>The slots of a four-slot and a five-slot row.</summary>
-    static readonly float[] FourAcross = { -2.7f, -0.9f, 0.9f, 2.7f }, FiveAcross = { -3f, -1.5f, 0f, 1.5f, 3f };
+    // The slots of the chunk templates. Side by side, two enemies either all but touch (a shut gap, at
+    // most FlightTable.ShutWidth between their boxes, whatever their wobble or spin) or leave a way at
+    // least FlightTable.WayWidth wide; enemies that move apart, or past each other, are a row apart.
+    // Neighbours 1.3 apart are shut (0.44 between still boxes, 0.33 when they wobble, none when they
+    // spin) and a missing one between them leaves a way (1.38 beside spinning boxes, 1.74 else).
+    const float Shoulder = 1.3f;
 
     /// <summary>
-    /// The first level's swaying row: each circle swings 5 units toward the side with room, so the
-    /// whole swing stays in the view (x within ±3.95).
+    /// The first level's row: four circles close together across the middle (1.2 apart, 0.34 between their
+    /// boxes); the missing one is a way through (1.54), and so is the side the row drifts away from (1.47).
     /// </summary>
-    static readonly float[] SwayAcross = { -2.7f, -1.05f, 1.05f, 2.7f };
+    static readonly float[] SwayAcross = { -1.8f, -0.6f, 0.6f, 1.8f };
 
     /// <summary>
-    /// The generic chunk's slots, three rows deep: enemies that sway in one row all start on the same
-    /// side and go the same way, more than a sprite apart, and the one that comes the other way has a
-    /// row of its own, so no two numbers ever pass over each other (even where any slot may hold a
-    /// swaying circle, past generic chunk 50).
+    /// The second level's mines: five close together from the left edge (1.25 apart: 0.39 between still
+    /// boxes, 0.28 when they wobble), the way on the right (1.66 wide) or where one is missing.
     /// </summary>
-    static readonly float[] GenericAcross = { -3.4f, -3.0f, 3.4f, -1.6f, -2.2f }, GenericHeights = { 0f, 1.4f, -1.3f, 1.4f, 0f };
+    static readonly float[] BobAcross = { -3.45f, -2.2f, -0.95f, 0.3f, 1.55f };
+
+    /// <summary>The third level's spinning triangles: four shoulder to shoulder from the left edge, the way on the right (2.28 wide) or where one is missing.</summary>
+    static readonly float[] SpinAcross = { -3.09f, -3.09f + Shoulder, -3.09f + 2 * Shoulder, -3.09f + 3 * Shoulder };
+
+    /// <summary>The ghost column: a pair at each side, shoulder to shoulder, and a corridor of 3.2 between that swings with them.</summary>
+    static readonly float[] GhostAcross = { -3.27f, -3.27f + Shoulder, 3.27f - Shoulder, 3.27f }, GhostHeights = { 0f, 0.45f, 0.45f, 0f };
+
+    /// <summary>
+    /// The rock shower: two rocks (slots 0 and 3) drift outward and down to the sides; two (1 and 2) drop at
+    /// once from above them, each close beside a drifting one as it falls past (their pictures touch), a way
+    /// of 1.48 between the two, and wide of a plane waiting in the middle below.
+    /// </summary>
+    static readonly float[] RockAcross = { -2.65f, -1.35f, 1.35f, 2.65f }, RockHeights = { 0f, 2.6f, 3.9f, 0f };
+
+    /// <summary>
+    /// The generic chunk's slots, two rows: the even slots (0, 4, 2 from the left) shoulder to shoulder at
+    /// the chunk's height, swaying together (every circle the same way), and the odd ones (1 and 3) a pair at
+    /// the right 4.8 below them, where a mine bobbing down, a ghost sinking or a meteor dropping never comes
+    /// near the row above (so no two numbers ever pass over each other, even past generic chunk 50). Every
+    /// other chunk is laid the other way round (<see cref="FlightTable.MirrorGeneric"/>).
+    /// </summary>
+    static readonly float[] GenericAcross = { -3.3f, 3.4f - Shoulder, -3.3f + 2 * Shoulder, 3.4f, -3.3f + Shoulder },
+        GenericHeights = { 0f, -4.8f, 0f, -4.8f, 0f };
 
     void BuildEnemySprites()
     {
@@ -72,15 +97,17 @@ public sealed partial class FlightSceneBuilder
     void BuildChunks()
     {
         Row(FlightTable.SwayRow, SwayAcross, null);
-        Row(FlightTable.BobRow, FiveAcross, null);
-        Row(FlightTable.SpinRow, FourAcross, null);
-        Row(FlightTable.GhostColumn, FourAcross, new[] { 0f, 0.9f, 0f, 0.9f });
-        Row(FlightTable.RockShower, FourAcross, new[] { 0f, 1.2f, 0.6f, 0f }, "rock1", "rock2", "rock3", "rock4");
+        Row(FlightTable.BobRow, BobAcross, null);
+        Row(FlightTable.SpinRow, SpinAcross, null);
+        Row(FlightTable.GhostColumn, GhostAcross, GhostHeights);
+        Row(FlightTable.RockShower, RockAcross, RockHeights, "rock1", "rock2", "rock3", "rock4");
         Row(FlightTable.Generic, GenericAcross, GenericHeights);
 
-        // Where the drifting rocks of the rock shower head for: down and across the column.
-        _stage.garbage1 = _kit.Obj(null, "garbage1", new Vector2(-3f, -6f));
-        _stage.garbage2 = _kit.Obj(null, "garbage2", new Vector2(3f, -6f));
+        // Where the drifting rocks of the rock shower head for, from their slots: down and a little out to
+        // the sides (rock1, slot 0 on the left, by garbage2; rock4 on the right by garbage1), so they never
+        // cross each other or the middle.
+        _stage.garbage1 = _kit.Obj(null, "garbage1", new Vector2(0.4f, -6f));
+        _stage.garbage2 = _kit.Obj(null, "garbage2", new Vector2(-0.4f, -6f));
 
         // The side hurdles: a spiked bar from one edge, leaving the other side open (16 from the left, 15 from the right).
         SideHurdle(FlightTable.SideWalls, -1f);
@@ -97,8 +124,8 @@ public sealed partial class FlightSceneBuilder
             slot.transform.SetParent(row.transform);
             slot.transform.localPosition = new Vector3(xs[i], ys?[i] ?? 0f, 0f);
             if (tags.Length > i) slot.tag = tags[i];
-            // A generic slot's swing for a ghost that starts sinking, resting until then.
-            if (template == FlightTable.Generic) slot.AddComponent<ghostmove>().enabled = false;
+            // A generic slot's swing for a ghost that starts sinking, resting until then (its way is set with the chunk).
+            if (template == FlightTable.Generic) slot.AddComponent<GhostSwing>().enabled = false;
         }
         _stage.chunks[template] = row;
     }
