@@ -236,7 +236,7 @@ public static class FlightTable
     /// A swaying circle of a generic chunk goes this far across and back; the first level's rows drift
     /// by <see cref="RowSway"/>, the whole row together; a ghost swings <see cref="GhostSwing"/> in its lane.
     /// </summary>
-    public const float SwayWidth = 2f, RowSway = 1f, GhostSwing = 1.2f;
+    public const float SwayWidth = 2f, RowSway = 1f, GhostSwing = 1.3f;
 
     /// <summary>Which way a swaying enemy in a slot at <paramref name="slotX"/> goes first: toward the side of the view with room (-1 left, 1 right).</summary>
     public static float SwayToward(float slotX) => slotX > 0f ? -1f : 1f;
@@ -265,9 +265,11 @@ public static class FlightTable
     /// <summary>
     /// The spiked bars of the first levels: one goes half way between chunk n - 1 and chunk n for every n
     /// here, from the left for the first of a level, then from alternate sides. No hands-off flight gets
-    /// past one, and each leaves more than half the sky open beside it.
+    /// past one, and each leaves more than half the sky open beside it. The ghost column has none: its
+    /// ghosts sink past anything that stands still, and its swinging corridor already grazes a plane that
+    /// holds the middle.
     /// </summary>
-    public static readonly int[] LevelBarsBefore = { 5, 8, 10, 13, 15, 23, 27, 31, 38, 41, 43 };
+    public static readonly int[] LevelBarsBefore = { 5, 8, 10, 13, 15, 38, 41, 43 };
 
     /// <summary>Whether a bar goes between level chunk <paramref name="n"/> - 1 and <paramref name="n"/>, and its template (16 from the left, 15 from the right).</summary>
     public static int? LevelBarBefore(int n)

@@ -33,11 +33,14 @@ public sealed partial class FlightSceneBuilder
     /// <summary>The third level's spinning triangles: four shoulder to shoulder from the left edge, the way on the right (2.28 wide) or where one is missing.</summary>
     static readonly float[] SpinAcross = { -3.09f, -3.09f + Shoulder, -3.09f + 2 * Shoulder, -3.09f + 3 * Shoulder };
 
-    /// <summary>The ghost column: a pair at each side, shoulder to shoulder, and a corridor of 3.2 between that swings with them.</summary>
+    /// <summary>
+    /// The ghost column: a pair at each side, shoulder to shoulder, and a corridor of 3.18 between that swings
+    /// with them (<see cref="FlightTable.GhostSwing"/> each way, so its side comes within 0.29 of the middle).
+    /// </summary>
     static readonly float[] GhostAcross = { -3.27f, -3.27f + Shoulder, 3.27f - Shoulder, 3.27f }, GhostHeights = { 0f, 0.45f, 0.45f, 0f };
 
     /// <summary>
-    /// The rock shower: two rocks (slots 0 and 3) drift outward and down to the sides; two (1 and 2) drop at
+    /// The rock shower: two rocks (slots 0 and 3) slide down at the sides; two (1 and 2) drop at
     /// once from above them, each close beside a drifting one as it falls past (their pictures touch), a way
     /// of 1.48 between the two, and wide of a plane waiting in the middle below.
     /// </summary>
@@ -103,11 +106,11 @@ public sealed partial class FlightSceneBuilder
         Row(FlightTable.RockShower, RockAcross, RockHeights, "rock1", "rock2", "rock3", "rock4");
         Row(FlightTable.Generic, GenericAcross, GenericHeights);
 
-        // Where the drifting rocks of the rock shower head for, from their slots: down and a little out to
-        // the sides (rock1, slot 0 on the left, by garbage2; rock4 on the right by garbage1), so they never
-        // cross each other or the middle.
-        _stage.garbage1 = _kit.Obj(null, "garbage1", new Vector2(0.4f, -6f));
-        _stage.garbage2 = _kit.Obj(null, "garbage2", new Vector2(-0.4f, -6f));
+        // Where the drifting rocks of the rock shower head for, from their slots: straight down (rock1, slot 0
+        // on the left, by garbage2; rock4 on the right by garbage1), so they keep their lanes and the rocks
+        // dropping past them stay shoulder to shoulder with them.
+        _stage.garbage1 = _kit.Obj(null, "garbage1", new Vector2(0f, -6f));
+        _stage.garbage2 = _kit.Obj(null, "garbage2", new Vector2(0f, -6f));
 
         // The side hurdles: a spiked bar from one edge, leaving the other side open (16 from the left, 15 from the right).
         SideHurdle(FlightTable.SideWalls, -1f);
