@@ -51,6 +51,26 @@ public sealed class DifficultyPilotTests
     }
 
     [Fact]
+    public void At_a_small_size_every_level_keeps_to_the_curve_the_idle_pilot_stopped_and_the_steered_one_through()
+    {
+        // The benchmark's aim (idle at most 0.30, steered at least 0.60 on every level) on four seeds: at most
+        // one hands-off flight of four passes a level, and at least three steered ones.
+        const int seeds = 4;
+        var missed = new List<string>();
+        for (int level = 1; level <= 10; level++)
+        {
+            int idle = 0, steered = 0;
+            for (int s = 1; s <= seeds; s++)
+            {
+                if (ModelPilots.FlyLevel(level, ModelPilot.Idle, s).Passed) idle++;
+                if (ModelPilots.FlyLevel(level, ModelPilot.Steered, s).Passed) steered++;
+            }
+            if (idle > 1 || steered < 3) missed.Add($"level {level}: idle {idle}/{seeds}, steered {steered}/{seeds}");
+        }
+        Assert.Empty(missed);
+    }
+
+    [Fact]
     public void A_seed_flies_the_same_way_each_time_and_the_share_counts_the_passes()
     {
         var first = ModelPilots.FlyLevel(2, ModelPilot.Steered, seed: 3);
