@@ -41,10 +41,10 @@ public sealed partial class FlightSceneBuilder
 
     /// <summary>
     /// The rock shower: two rocks (slots 0 and 3) slide down at the sides; two (1 and 2) drop at
-    /// once from above them, each close beside a drifting one as it falls past (their pictures touch), a way
-    /// of 1.48 between the two, and wide of a plane waiting in the middle below.
+    /// once from above them, each close beside a sliding one as it falls past (1.25 apart: their pictures
+    /// touch), a way of 1.58 between the two, and wide of a plane waiting in the middle below.
     /// </summary>
-    static readonly float[] RockAcross = { -2.65f, -1.35f, 1.35f, 2.65f }, RockHeights = { 0f, 2.6f, 3.9f, 0f };
+    static readonly float[] RockAcross = { -2.65f, -1.4f, 1.4f, 2.65f }, RockHeights = { 0f, 2.6f, 3.9f, 0f };
 
     /// <summary>
     /// The generic chunk's slots, two rows: the even slots (0, 4, 2 from the left) shoulder to shoulder at
@@ -232,7 +232,11 @@ public sealed partial class FlightSceneBuilder
         var plane = GameObject.CreateTemplate("EnemyPlane");
         plane.transform.localPosition = new Vector3(EnemyPlaneFrom, FlightTable.PlaneDepth);
         plane.transform.localScale = new Vector3(FlightTable.PlaneScale, FlightTable.PlaneScale, 1f);
-        plane.AddComponent<BoxCollider>().size = new Vector3(1.75f, 1.5f, 1f);
+        // A trigger: the guns' bullets still meet it, but a falling meteor passes it by instead of bouncing off
+        // it across the course.
+        var box = plane.AddComponent<BoxCollider>();
+        box.size = new Vector3(1.75f, 1.5f, 1f);
+        box.isTrigger = true;
         var brain = plane.AddComponent<EndlessEnemyplane>();
         brain.enabled = false; // switched on once it is placed
         brain.counter_health = 3;
