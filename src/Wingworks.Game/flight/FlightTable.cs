@@ -3,9 +3,10 @@ using Wingworks.Engine;
 
 namespace Wingworks.Game;
 
-// How the flight stage's course is laid. Five hand-tuned levels come first: a row of fanged
-// circles that sway across the sky, mines that bob up and down, spinning triangles, a long
-// column of sinking ghosts and a shower of meteors. A boss pair guards every fifth checkpoint,
+// How the flight stage's course is laid. Five hand-tuned levels come first: rows of fanged
+// circles that drift from side to side, mines that bob, spinning triangles, a long column of
+// sinking ghosts that swing a corridor between them and a shower of meteors, with spiked bars
+// across them that no hands-off flight gets past. A boss pair guards every fifth checkpoint,
 // and from checkpoint 6 on the course is made of endless generic sections of five chunks that
 // grow tougher as the generic count climbs. Every enemy shows its health as a number; one
 // bullet takes one point.
@@ -15,7 +16,7 @@ public enum SlotMotion
 {
     /// <summary>Stays put.</summary>
     None,
-    /// <summary>Sways 5 units to one side and back (3 s each way) and wobbles.</summary>
+    /// <summary>Sways <see cref="FlightTable.SwayWidth"/> to one side and back (3 s each way) and wobbles.</summary>
     SwayWobble,
     /// <summary>Bobs down and back (<c>downenemy</c>) and wobbles.</summary>
     DownWobble,

@@ -42,7 +42,7 @@ public partial class Scene3
             if (_gaps.Contains(i)) continue;
             var sprite = MakeEnemy(level.Kind, slot, Random.Between(level.MinHealth, level.MaxHealth));
             sprite.transform.SetParent(slot.transform, true);
-            LevelMotion(level.Template, sprite, slot, (i & 1) == 1, n);
+            LevelMotion(level.Template, sprite, slot, n);
         }
 
         float previous = n > 1 ? Find(ChunkPrefix + FlightText.Number(n - 1))?.transform.localPosition.Y ?? 0f : 0f;
@@ -77,7 +77,7 @@ public partial class Scene3
         if (text != null) text.text = FlightText.Number(health);
     }
 
-    void LevelMotion(int template, GameObject sprite, GameObject slot, bool odd, int n)
+    void LevelMotion(int template, GameObject sprite, GameObject slot, int n)
     {
         switch (template)
         {
