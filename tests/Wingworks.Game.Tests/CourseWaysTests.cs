@@ -103,6 +103,8 @@ public sealed class CourseWaysTests
         // template and both side hurdles.
         for (int level = 1; level <= 10; level++)
             if (level != 6) levels.Add($"level {level}", level - 1, ModelPilots.GenericChunksBefore(level - 1));
+        // And the generic bands that follow up to chunk 30 (sinking ghosts beside spinning triangles among them).
+        for (int count = 20; count <= 25; count += 5) levels.Add($"generic chunks {count + 1} to {count + 5}", 11, count);
         return levels;
     }
 

@@ -250,6 +250,17 @@ public static class FlightTable
     /// </summary>
     public static bool MirrorGeneric(int? barTemplate, bool previousMirrored) => barTemplate is int t ? t == SideGates : !previousMirrored;
 
+    /// <summary>
+    /// Whether generic chunk <paramref name="n"/> has its even row below its odd one: where the even slots
+    /// hold ghosts that sink (and the odd ones nothing that falls faster), so they sink away from the row
+    /// beside them rather than onto it.
+    /// </summary>
+    public static bool EvenRowBelow(int n)
+    {
+        var row = GenericRowOf(n);
+        return row.Even.Kind == Ghost && row.Odd.Kind != Meteor;
+    }
+
     /// <summary>Which way a whole row of the first levels drifts first: odd chunks to the right, even ones to the left.</summary>
     public static float RowToward(int n) => (n & 1) == 1 ? 1f : -1f;
 

@@ -195,7 +195,7 @@ public partial class Scene3
         // hurdle, or the spiked bar would lie across the pad and wreck the plane as it lands.
         int? bar = FlightTable.GenericSideHurdle(n) && !padHere ? FlightTable.SideHurdleTemplate(hurdles_swap_counter + 1) : null;
         _mirrored = FlightTable.MirrorGeneric(bar, _mirrored);
-        LayGenericSlots(Enemy, _mirrored);
+        LayGenericSlots(Enemy, _mirrored, FlightTable.EvenRowBelow(n));
 
         var row = FlightTable.GenericRowOf(n);
         var slots = Enemy.transform;
@@ -244,14 +244,19 @@ public partial class Scene3
         if (!padHere) StartRoutine(Generic_enemies());
     }
 
-    /// <summary>A generic chunk's slots, laid the other way round if <paramref name="mirrored"/>; a ghost's swing goes toward the room beside it.</summary>
-    static void LayGenericSlots(GameObject chunk, bool mirrored)
+    /// <summary>
+    /// A generic chunk's slots, laid the other way round if <paramref name="mirrored"/>, and with its two rows
+    /// changing places if <paramref name="evenBelow"/>; a ghost's swing goes toward the room beside it.
+    /// </summary>
+    static void LayGenericSlots(GameObject chunk, bool mirrored, bool evenBelow)
     {
         for (int i = 0; i < chunk.transform.childCount; i++)
         {
             var slot = chunk.transform.GetChild(i);
             var p = slot.localPosition;
-            if (mirrored) slot.localPosition = p with { X = -p.X };
+            if (mirrored) p.X = -p.X;
+            if (evenBelow) p.Y = FlightSceneBuilder.GenericRowsApart - p.Y;
+            slot.localPosition = p;
             var swing = slot.gameObject.GetComponent<GhostSwing>();
             if (swing != null) swing.toward = FlightTable.SwayToward(slot.localPosition.X);
         }

@@ -51,10 +51,14 @@ public sealed partial class FlightSceneBuilder
     /// the chunk's height, swaying together (every circle the same way), and the odd ones (1 and 3) a pair at
     /// the right 4.8 below them, where a mine bobbing down, a ghost sinking or a meteor dropping never comes
     /// near the row above (so no two numbers ever pass over each other, even past generic chunk 50). Every
-    /// other chunk is laid the other way round (<see cref="FlightTable.MirrorGeneric"/>).
+    /// other chunk is laid the other way round (<see cref="FlightTable.MirrorGeneric"/>), and where the
+    /// even slots hold sinking ghosts their row is the lower one (<see cref="FlightTable.EvenRowBelow"/>).
     /// </summary>
     static readonly float[] GenericAcross = { -3.3f, 3.4f - Shoulder, -3.3f + 2 * Shoulder, 3.4f, -3.3f + Shoulder },
-        GenericHeights = { 0f, -4.8f, 0f, -4.8f, 0f };
+        GenericHeights = { 0f, GenericRowsApart, 0f, GenericRowsApart, 0f };
+
+    /// <summary>Where a generic chunk's lower row lies below its upper one.</summary>
+    public const float GenericRowsApart = -4.8f;
 
     void BuildEnemySprites()
     {
