@@ -103,8 +103,10 @@ public sealed class CourseWaysTests
         // template and both side hurdles.
         for (int level = 1; level <= 10; level++)
             if (level != 6) levels.Add($"level {level}", level - 1, ModelPilots.GenericChunksBefore(level - 1));
-        // And the generic bands that follow up to chunk 30 (sinking ghosts beside spinning triangles among them).
-        for (int count = 20; count <= 25; count += 5) levels.Add($"generic chunks {count + 1} to {count + 5}", 11, count);
+        // And the generic bands that follow, up to chunk 50: sinking ghosts beside spinning triangles, meteors
+        // dropping past mines, ghosts and triangles. (Not yet: meteors dropping past swaying circles, chunks
+        // 31 to 35, and the remembered kinds past chunk 50.)
+        foreach (int count in new[] { 20, 25, 35, 40, 45 }) levels.Add($"generic chunks {count + 1} to {count + 5}", 11, count);
         return levels;
     }
 

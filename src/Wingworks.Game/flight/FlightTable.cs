@@ -250,6 +250,12 @@ public static class FlightTable
     /// </summary>
     public static bool MirrorGeneric(int? barTemplate, bool previousMirrored) => barTemplate is int t ? t == SideGates : !previousMirrored;
 
+    /// <summary>How much further in a generic chunk's odd pair stands when it holds meteors (see the builder's slots).</summary>
+    public const float MeteorInset = 0.1f;
+
+    /// <summary>Whether the odd slots of generic chunk <paramref name="n"/> hold meteors.</summary>
+    public static bool OddMeteors(int n) => GenericRowOf(n).Odd.Kind == Meteor;
+
     /// <summary>
     /// Whether generic chunk <paramref name="n"/> has its even row below its odd one: where the even slots
     /// hold ghosts that sink (and the odd ones nothing that falls faster), so they sink away from the row

@@ -195,7 +195,7 @@ public partial class Scene3
         // hurdle, or the spiked bar would lie across the pad and wreck the plane as it lands.
         int? bar = FlightTable.GenericSideHurdle(n) && !padHere ? FlightTable.SideHurdleTemplate(hurdles_swap_counter + 1) : null;
         _mirrored = FlightTable.MirrorGeneric(bar, _mirrored);
-        LayGenericSlots(Enemy, _mirrored, FlightTable.EvenRowBelow(n));
+        LayGenericSlots(Enemy, _mirrored, FlightTable.EvenRowBelow(n), FlightTable.OddMeteors(n) ? FlightTable.MeteorInset : 0f);
 
         var row = FlightTable.GenericRowOf(n);
         var slots = Enemy.transform;
@@ -245,15 +245,17 @@ public partial class Scene3
     }
 
     /// <summary>
-    /// A generic chunk's slots, laid the other way round if <paramref name="mirrored"/>, and with its two rows
-    /// changing places if <paramref name="evenBelow"/>; a ghost's swing goes toward the room beside it.
+    /// A generic chunk's slots, laid the other way round if <paramref name="mirrored"/>, with its two rows
+    /// changing places if <paramref name="evenBelow"/> and its odd pair <paramref name="oddInset"/> further in;
+    /// a ghost's swing goes toward the room beside it.
     /// </summary>
-    static void LayGenericSlots(GameObject chunk, bool mirrored, bool evenBelow)
+    static void LayGenericSlots(GameObject chunk, bool mirrored, bool evenBelow, float oddInset)
     {
         for (int i = 0; i < chunk.transform.childCount; i++)
         {
             var slot = chunk.transform.GetChild(i);
             var p = slot.localPosition;
+            if ((i & 1) == 1) p.X -= MathF.Sign(p.X) * oddInset;
             if (mirrored) p.X = -p.X;
             if (evenBelow) p.Y = FlightSceneBuilder.GenericRowsApart - p.Y;
             slot.localPosition = p;

@@ -50,7 +50,10 @@ public sealed partial class FlightSceneBuilder
     /// The generic chunk's slots, two rows: the even slots (0, 4, 2 from the left) shoulder to shoulder at
     /// the chunk's height, swaying together (every circle the same way), and the odd ones (1 and 3) a pair at
     /// the right 4.8 below them, where a mine bobbing down, a ghost sinking or a meteor dropping never comes
-    /// near the row above (so no two numbers ever pass over each other, even past generic chunk 50). Every
+    /// near the row above (so no two numbers ever pass over each other, even past generic chunk 50). A pair of
+    /// meteors stands 0.1 further in (<see cref="FlightTable.MeteorInset"/>), where the even row's two outer
+    /// slots stand in a chunk laid the other way round, so a meteor dropping from it falls onto the lane of
+    /// an enemy of the row below, never just beside one. Every
     /// other chunk is laid the other way round (<see cref="FlightTable.MirrorGeneric"/>), and where the
     /// even slots hold sinking ghosts their row is the lower one (<see cref="FlightTable.EvenRowBelow"/>).
     /// </summary>
