@@ -22,23 +22,33 @@ public sealed class DesktopPlatform : IPlatform
     public DesktopPlatform(GameLog log) : this(log, null) { }
 
     /// <param name="start">Starts the opener with its one argument (tests watch it instead).</param>
-    internal DesktopPlatform(GameLog log, Action<string, string> start)
+    /// <param name="baseDirectory">The game's folder, where its documents are (tests give their own).</param>
+    internal DesktopPlatform(GameLog log, Action<string, string> start, string baseDirectory = null)
     {
         _log = log ?? new GameLog();
         _start = start ?? StartOpener;
+        _baseDirectory = baseDirectory ?? AppContext.BaseDirectory;
+        PrivacyPolicyAddress = OwnDocuments.PrivacyPolicyAddress(_baseDirectory);
     }
+
+    readonly string _baseDirectory;
 
     public string ProductName => "Wingworks";
     public string ApplicationId => "com.wingworks.game";
 
+    /// <summary>The <c>file://</c> address of the privacy policy beside the executable (Assets/privacy-policy.html).</summary>
+    public string PrivacyPolicyAddress { get; }
+
     /// <summary>
-    /// Opens an address that passes <see cref="WebAddress.Check"/>, in its normalised form, with
-    /// the system's opener; anything else is refused with a warning. Log lines quote the address
-    /// escaped and cut short.
+    /// Opens an address that passes <see cref="OwnDocuments.Check"/> (a web address in its
+    /// normalised form, or the game's own privacy policy) with the system's opener; anything else
+    /// is refused with a warning. Log lines quote the address escaped and cut short.
     /// </summary>
     public void OpenUrl(string url)
     {
-        string refused = WebAddress.Check(url, out string absolute);
+        string refused = OwnDocuments.Check(url, PrivacyPolicyAddress, out string absolute);
+        if (refused == null && absolute == PrivacyPolicyAddress && !File.Exists(OwnDocuments.PrivacyPolicyPath(_baseDirectory)))
+            refused = $"the privacy policy that comes with the game is missing ({OwnDocuments.PrivacyPolicyPath(_baseDirectory)})";
         if (refused != null)
         {
             _log.Warn($"Not opening \"{WebAddress.ForLog(url)}\": {refused}.");
@@ -66,6 +76,15 @@ public sealed class DesktopPlatform : IPlatform
 
     /// <summary>True for an address the game would open.</summary>
     public static bool IsWebAddress(string url) => WebAddress.Check(url, out _) == null;
+
+    /// <summary>True when <see cref="OpenUrl"/> opens <paramref name="address"/>; else a warning names the setting that held it.</summary>
+    public bool Opens(string address, string setting)
+    {
+        string refused = OwnDocuments.Check(address, PrivacyPolicyAddress, out _);
+        if (refused == null) return true;
+        _log.Warn($"The stored \"{WebAddress.ForLog(setting)}\" is not used (\"{WebAddress.ForLog(address)}\": {refused}); the game's own address is opened instead.");
+        return false;
+    }
 
     public void Vibrate() => _shakeUntil = _clock.Elapsed.TotalSeconds + ShakeSeconds;
 

@@ -512,7 +512,7 @@ public class PromptTests
         Popup(w, "RateUsPopUp").positiveButton.Click();
         w.Host.RunFrames(1);
         var opened = ((RecordingPlatform)w.Host.Platform).OpenedUrls;
-        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.wingworks.game" }, opened);
+        Assert.Equal(new[] { "https://github.com/wingworks/Wingworks?id=com.wingworks.game" }, opened);
         Assert.Equal("true", w.Host.Settings.GetString("RateUsClicked"));
 
         w.Ads.ShowRateUsPopUp();
@@ -526,7 +526,7 @@ public class PromptTests
     {
         var settings = new MemorySettingsStore();
         var platform = new RecordingPlatform { ApplicationId = "a b&c" };
-        Assert.Equal("https://play.google.com/store/apps/details?id=a%20b%26c", AdLinks.StorePage(settings, platform));
+        Assert.Equal("https://github.com/wingworks/Wingworks?id=a%20b%26c", AdLinks.StorePage(settings, platform));
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public class MenuLinksTests
         host.RunFrames(1);
         popup.positiveButton.Click();
         host.RunFrames(1);
-        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.wingworks.game" }, platform.OpenedUrls);
+        Assert.Equal(new[] { "https://github.com/wingworks/Wingworks?id=com.wingworks.game" }, platform.OpenedUrls);
 
         Assert.True(host.ClickObject("rateusbtn"));
         Assert.Null(host.Find("RateUsPopUp"));
@@ -44,6 +44,18 @@ public class MenuLinksTests
         host.Settings.SetString(AdLinks.PrivacyPolicyKey, "https://example.org/policy");
         Assert.True(host.ClickObject("privacybtn"));
         Assert.Equal(new[] { "https://example.org/policy" }, platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_privacy_link_opens_the_games_own_policy_when_the_setting_holds_no_address_the_platform_opens()
+    {
+        var (host, platform) = StartMenu();
+        platform.PrivacyPolicyAddress = "file:///opt/wingworks/Assets/privacy-policy.html";
+        Assert.True(host.ClickObject("privacybtn"));
+        host.Settings.SetString(AdLinks.PrivacyPolicyKey, "/usr/bin/xterm");
+        Assert.True(host.ClickObject("privacybtn"));
+        Assert.Equal(new[] { platform.PrivacyPolicyAddress, platform.PrivacyPolicyAddress }, platform.OpenedUrls);
+        Assert.Equal(new[] { (AdLinks.PrivacyPolicyKey, "/usr/bin/xterm") }, platform.RefusedAddresses);
     }
 
     [Fact]
@@ -60,5 +72,62 @@ public class MenuLinksTests
         host.RunFrames(1);
         Assert.True(host.ClickObject("quitbtn"));
         Assert.True(host.QuitRequested);
+    }
+}
+
+/// <summary>Which address "Rate us" and "Privacy" open for what the stored settings hold.</summary>
+public class StoredAddressTests
+{
+    const string Own = "file:///opt/wingworks/Assets/privacy-policy.html";
+
+    public static TheoryData<string, string, bool> Stored() => new()
+    {
+        // stored value, what opens (null: the game's own), refused by the platform
+        { null, null, false },
+        { "", null, false },
+        { "   ", null, false },
+        { "https://store.example.org/app", "https://store.example.org/app", false },
+        { "  http://example.org/page  ", "http://example.org/page", false },
+        { "javascript:alert(1)", null, true },
+        { "file:///etc/passwd", null, true },
+        { "/usr/bin/xterm", null, true },
+        { "xterm -e sh", null, true },
+        { "--help", null, true },
+    };
+
+    static (MemorySettingsStore Settings, RecordingPlatform Platform) With(string key, string stored)
+    {
+        var settings = new MemorySettingsStore();
+        if (stored != null) settings.SetString(key, stored);
+        return (settings, new RecordingPlatform { ApplicationId = "com.wingworks.game", PrivacyPolicyAddress = Own });
+    }
+
+    [Theory]
+    [MemberData(nameof(Stored))]
+    public void Rate_us_opens_the_stored_store_page_or_else_the_games_page(string stored, string page, bool refused)
+    {
+        var (settings, platform) = With(AdLinks.StorePageKey, stored);
+        Assert.Equal((page ?? AdLinks.DefaultStorePage) + "?id=com.wingworks.game", AdLinks.StorePage(settings, platform));
+        Assert.Equal(refused ? new[] { (AdLinks.StorePageKey, stored.Trim()) } : [], platform.RefusedAddresses);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stored))]
+    public void Privacy_opens_the_stored_policy_or_else_the_copy_that_came_with_the_game(string stored, string page, bool refused)
+    {
+        var (settings, platform) = With(AdLinks.PrivacyPolicyKey, stored);
+        Assert.Equal(page ?? Own, AdLinks.PrivacyPolicy(settings, platform));
+        Assert.Equal(refused ? new[] { (AdLinks.PrivacyPolicyKey, stored.Trim()) } : [], platform.RefusedAddresses);
+    }
+
+    [Fact]
+    public void The_games_page_is_a_real_https_address_and_the_games_own_policy_may_be_stored()
+    {
+        Assert.True(Uri.TryCreate(AdLinks.DefaultStorePage, UriKind.Absolute, out var page));
+        Assert.Equal("https", page.Scheme);
+        Assert.DoesNotContain("example", page.Host);
+        var (settings, platform) = With(AdLinks.PrivacyPolicyKey, Own);
+        Assert.Equal(Own, AdLinks.PrivacyPolicy(settings, platform));
+        Assert.Empty(platform.RefusedAddresses);
     }
 }

@@ -150,7 +150,7 @@ public class Consent : Behaviour
 
     protected override void Awake() => privayPolicyButton?.AddListener(OpenPrivacyPolicy);
 
-    public void OpenPrivacyPolicy() => Platform.OpenUrl(AdLinks.PrivacyPolicy(Settings));
+    public void OpenPrivacyPolicy() => Platform.OpenUrl(AdLinks.PrivacyPolicy(Settings, Platform));
 }
 
 /// <summary>A cross-promotion card: its picture and download button open <see cref="gameLink"/>.</summary>
@@ -183,25 +183,33 @@ public class CustomAd : Behaviour
     }
 }
 
-/// <summary>The two web addresses the game opens; both can be changed in stored settings.</summary>
+/// <summary>
+/// The two addresses the game opens, each from a stored setting when that holds an address the
+/// platform opens: "Rate us" opens the store's page for the game (the game's own page while it
+/// has no store page) and "Privacy" the privacy policy (the copy that comes with the game).
+/// </summary>
 public static class AdLinks
 {
     public const string StorePageKey = "StorePageAddress";
     public const string PrivacyPolicyKey = "PrivacyPolicyAddress";
-    public const string DefaultStorePage = "https://play.google.com/store/apps/details";
-    public const string DefaultPrivacyPolicy = "https://wingworks.example.com/privacy";
+    /// <summary>The game's page, from the build (WingworksHomepage, which the packages' metainfo names too).</summary>
+    public const string DefaultStorePage = ProjectPage.Address;
 
     /// <summary>The store's app-details page with the application identifier as its escaped "id".</summary>
     public static string StorePage(ISettingsStore settings, IPlatform platform)
     {
-        var page = settings.GetString(StorePageKey, DefaultStorePage);
-        if (string.IsNullOrWhiteSpace(page)) page = DefaultStorePage;
+        string page = Stored(settings, StorePageKey, platform) ?? DefaultStorePage;
         return page + (page.Contains('?') ? "&" : "?") + "id=" + Uri.EscapeDataString(platform.ApplicationId ?? "");
     }
 
-    public static string PrivacyPolicy(ISettingsStore settings)
+    public static string PrivacyPolicy(ISettingsStore settings, IPlatform platform) =>
+        Stored(settings, PrivacyPolicyKey, platform) ?? platform.PrivacyPolicyAddress;
+
+    /// <summary>The stored address, or null when none is stored or the platform turns it down.</summary>
+    static string Stored(ISettingsStore settings, string key, IPlatform platform)
     {
-        var page = settings.GetString(PrivacyPolicyKey, DefaultPrivacyPolicy);
-        return string.IsNullOrWhiteSpace(page) ? DefaultPrivacyPolicy : page;
+        string stored = settings.GetString(key, null);
+        if (string.IsNullOrWhiteSpace(stored)) return null;
+        return platform.Opens(stored.Trim(), key) ? stored.Trim() : null;
     }
 }
