@@ -62,27 +62,43 @@ public sealed class WindowPlacement
     }
 
     /// <summary>
-    /// Height kept free of the window on a monitor, in unscaled pixels: the desktop's panels and the
-    /// window's own title bar (Raylib does not tell the work area, so this is its usual size).
+    /// Height kept free of the window on a monitor, in unscaled pixels, when its work area is not
+    /// known: the desktop's panels and the window's own title bar (their usual size).
     /// </summary>
     public const int DesktopMargin = 72;
 
+    /// <summary>Height kept above the window inside a known work area, in unscaled pixels: its title bar.</summary>
+    public const int TitleBar = 32;
+
+    /// <summary>The first window with no work area known (see the overload).</summary>
+    public static ScreenRect FirstWindow(ScreenRect monitor, float scale, int gameWidth, int gameHeight) =>
+        FirstWindow(monitor, null, scale, gameWidth, gameHeight);
+
     /// <summary>
     /// The first window on a monitor (no stored place yet): the game's size times the display's
-    /// scale, made smaller in the game's proportions until it fits the monitor less its panels, and
-    /// centred there. 540×960 fits a 1920×1080 monitor as it is; on 1366×768 it becomes 391×696.
+    /// scale, made smaller in the game's proportions until it fits, and centred. It fits the
+    /// monitor's part of <paramref name="workArea"/> (the desktop less its panels, see
+    /// <see cref="WorkArea"/>) less a title bar above it; with no work area known, the monitor less
+    /// <see cref="DesktopMargin"/>. 540×960 fits a 1920×1080 monitor as it is; on 1366×768 with
+    /// no work area known it becomes 391×696.
     /// </summary>
-    public static ScreenRect FirstWindow(ScreenRect monitor, float scale, int gameWidth, int gameHeight)
+    public static ScreenRect FirstWindow(ScreenRect monitor, ScreenRect? workArea, float scale, int gameWidth, int gameHeight)
     {
         if (!float.IsFinite(scale) || scale < 1f) scale = 1f;
         if (scale > 4f) scale = 4f;
+        var room = WorkArea.OnMonitor(monitor, workArea);
+        var area = room ?? monitor;
+        double keep = (room != null ? TitleBar : DesktopMargin) * scale;
         double w = gameWidth * scale, h = gameHeight * scale;
-        double roomW = monitor.Width, roomH = Math.Max(1, monitor.Height - DesktopMargin * scale);
+        double roomW = area.Width, roomH = Math.Max(1, area.Height - keep);
         double k = Math.Min(1.0, Math.Min(roomW / w, roomH / h));
-        int fw = Math.Max(Math.Min(MinWidth, monitor.Width), (int)Math.Floor(w * k));
-        int fh = Math.Max(Math.Min(MinHeight, monitor.Height), (int)Math.Floor(h * k));
-        int x = monitor.X + (monitor.Width - fw) / 2;
-        int y = monitor.Y + Math.Max(0, (int)((monitor.Height - fh) / 2));
+        int fw = Math.Max(Math.Min(MinWidth, area.Width), (int)Math.Floor(w * k));
+        int fh = Math.Max(Math.Min(MinHeight, area.Height), (int)Math.Floor(h * k));
+        int x = area.X + (area.Width - fw) / 2;
+        if (room == null) return new ScreenRect(x, monitor.Y + Math.Max(0, (monitor.Height - fh) / 2), fw, fh);
+        // The window's place is its inside's: its title bar goes above, within the work area.
+        int y = area.Y + (int)keep + Math.Max(0, (int)((area.Height - keep - fh) / 2));
+        y = Math.Max(area.Y, Math.Min(y, area.Bottom - fh));
         return new ScreenRect(x, y, fw, fh);
     }
 
@@ -118,11 +134,14 @@ public sealed class WindowPlacement
             if (i >= 0 && i < monitors.Count)
             {
                 float scale = Raylib.GetWindowScaleDPI().X;
-                var r = FirstWindow(monitors[i], scale, DesktopApp.Width, DesktopApp.Height);
+                var work = WorkArea.Read();
+                var r = FirstWindow(monitors[i], work, scale, DesktopApp.Width, DesktopApp.Height);
                 Raylib.SetWindowSize(r.Width, r.Height);
                 Raylib.SetWindowPosition(r.X, r.Y);
+                string fitted = WorkArea.OnMonitor(monitors[i], work) is { } room
+                    ? $"its work area {room}" : "no work area known: less a panel allowance";
                 _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"window: first window {r} on the monitor {monitors[i]} (scale {scale:0.##})"));
+                    $"window: first window {r} on the monitor {monitors[i]} ({fitted}; scale {scale:0.##})"));
             }
         }
         _windowed = Current();

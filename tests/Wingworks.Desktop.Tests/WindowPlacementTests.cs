@@ -45,6 +45,54 @@ public class WindowPlacementTests
         Assert.True(r.X >= mx && r.Right <= mx + mw && r.Y >= my && r.Bottom <= my + mh, $"{r} is not wholly on the monitor");
     }
 
+    // The first window with the desktop's work area known: it fits the monitor's part of it, less a
+    // title bar above the window; a work area that barely meets the monitor is not used.
+    [Theory]
+    [InlineData(0, 28, 1366, 692, 1f, 497, 60, 371, 660)] // a top panel of 28 and a bottom one of 48
+    [InlineData(0, 0, 1366, 728, 1f, 487, 32, 391, 696)] // a bottom panel of 40
+    [InlineData(64, 0, 1302, 768, 1f, 508, 32, 414, 736)] // a dock on the left: more height than the allowance gave
+    [InlineData(0, 0, 3286, 768, 1f, 476, 32, 414, 736)] // X11's one work area over two monitors side by side
+    [InlineData(0, 0, 1366, 768, 2f, 485, 64, 396, 704)] // a scale-2 display: the title bar is twice as tall
+    [InlineData(0, 0, 1366, 200, 1f, 487, 36, 391, 696)] // a work area of another monitor: the allowance
+    [InlineData(2000, 0, 800, 600, 1f, 487, 36, 391, 696)] // wholly elsewhere: the allowance
+    public void The_first_window_fits_the_desktops_work_area_on_its_monitor(
+        int ax, int ay, int aw, int ah, float scale, int x, int y, int w, int h)
+    {
+        var monitor = new ScreenRect(0, 0, 1366, 768);
+        var r = WindowPlacement.FirstWindow(monitor, new ScreenRect(ax, ay, aw, ah), scale, 540, 960);
+        Assert.Equal(new ScreenRect(x, y, w, h), r);
+        var room = WorkArea.OnMonitor(monitor, new ScreenRect(ax, ay, aw, ah)) ?? monitor;
+        Assert.True(r.X >= room.X && r.Right <= room.Right && r.Y >= room.Y && r.Bottom <= room.Bottom, $"{r} is not wholly in {room}");
+        Assert.Equal(540.0 / 960, (double)r.Width / r.Height, 2);
+    }
+
+    [Fact]
+    public void Without_a_work_area_the_first_window_is_the_monitor_less_the_panel_allowance()
+    {
+        var monitor = new ScreenRect(0, 0, 1366, 768);
+        Assert.Equal(WindowPlacement.FirstWindow(monitor, 1f, 540, 960), WindowPlacement.FirstWindow(monitor, null, 1f, 540, 960));
+        Assert.Equal(new ScreenRect(487, 36, 391, 696), WindowPlacement.FirstWindow(monitor, null, 1f, 540, 960));
+    }
+
+    public static TheoryData<long[], long?, ScreenRect?> X11WorkAreas() => new()
+    {
+        { new long[] { 0, 28, 1366, 692 }, null, new ScreenRect(0, 28, 1366, 692) },
+        { new long[] { 0, 28, 1366, 692, 0, 0, 1366, 740 }, 1, new ScreenRect(0, 0, 1366, 740) }, // the second desktop's
+        { new long[] { 0, 28, 1366, 692, 0, 0, 1366, 740 }, 5, new ScreenRect(0, 28, 1366, 692) }, // no such desktop: the first
+        { new long[] { 0, 28, 1366, 692, 0, 0 }, -1, new ScreenRect(0, 28, 1366, 692) }, // a half rectangle after it is not read
+        { new long[] { 0, 28, 1366 }, null, null }, // not one whole rectangle
+        { new long[] { 0, 0, 0, 768 }, null, null }, // empty
+        { new long[] { 0, 0, 1366, -1 }, null, null },
+        { new long[] { 0, 0, 1L << 40, 768 }, null, null }, // nonsense from a broken window manager
+        { new long[0], null, null },
+        { null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(X11WorkAreas))]
+    public void The_X11_work_area_is_the_current_desktops_rectangle_of_NET_WORKAREA(long[] values, long? current, ScreenRect? expected) =>
+        Assert.Equal(expected, WorkArea.FromX11(values, current));
+
     [Fact]
     public void With_no_monitor_known_the_stored_window_is_kept()
     {
