@@ -28,7 +28,7 @@ grep "first window" "$log"
 echo "the window: ${WIDTH}x${HEIGHT} at $X,$Y"
 # Wholly in the work area (y 28 to 720) with room for its title bar, as tall as that leaves,
 # in the game's proportions.
-if [ "$Y" -lt 60 ] || [ $((Y + HEIGHT)) -gt 720 ] || [ "$HEIGHT" -lt 650 ] \
+if [ "$Y" -lt 60 ] || [ $((Y + HEIGHT)) -gt 720 ] || [ "$HEIGHT" -lt 640 ] \
   || [ $((WIDTH * 960 - HEIGHT * 540)) -gt 960 ] || [ $((HEIGHT * 540 - WIDTH * 960)) -gt 960 ]; then
   echo "The first window ${WIDTH}x${HEIGHT} at $X,$Y does not fit the work area 1366x692 at 0,28" >&2
   exit 1

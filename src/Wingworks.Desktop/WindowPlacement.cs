@@ -67,8 +67,11 @@ public sealed class WindowPlacement
     /// </summary>
     public const int DesktopMargin = 72;
 
-    /// <summary>Height kept above the window inside a known work area, in unscaled pixels: its title bar.</summary>
-    public const int TitleBar = 32;
+    /// <summary>
+    /// Heights kept inside a known work area, in unscaled pixels: the window manager's title bar
+    /// above the window and its frame's edge below it.
+    /// </summary>
+    public const int TitleBar = 32, FrameBottom = 8;
 
     /// <summary>The first window with no work area known (see the overload).</summary>
     public static ScreenRect FirstWindow(ScreenRect monitor, float scale, int gameWidth, int gameHeight) =>
@@ -78,7 +81,7 @@ public sealed class WindowPlacement
     /// The first window on a monitor (no stored place yet): the game's size times the display's
     /// scale, made smaller in the game's proportions until it fits, and centred. It fits the
     /// monitor's part of <paramref name="workArea"/> (the desktop less its panels, see
-    /// <see cref="WorkArea"/>) less a title bar above it; with no work area known, the monitor less
+    /// <see cref="WorkArea"/>) less a title bar above it and a frame's edge below; with no work area known, the monitor less
     /// <see cref="DesktopMargin"/>. 540×960 fits a 1920×1080 monitor as it is; on 1366×768 with
     /// no work area known it becomes 391×696.
     /// </summary>
@@ -88,7 +91,7 @@ public sealed class WindowPlacement
         if (scale > 4f) scale = 4f;
         var room = WorkArea.OnMonitor(monitor, workArea);
         var area = room ?? monitor;
-        double keep = (room != null ? TitleBar : DesktopMargin) * scale;
+        double keep = (room != null ? TitleBar + FrameBottom : DesktopMargin) * scale;
         double w = gameWidth * scale, h = gameHeight * scale;
         double roomW = area.Width, roomH = Math.Max(1, area.Height - keep);
         double k = Math.Min(1.0, Math.Min(roomW / w, roomH / h));
@@ -96,8 +99,8 @@ public sealed class WindowPlacement
         int fh = Math.Max(Math.Min(MinHeight, area.Height), (int)Math.Floor(h * k));
         int x = area.X + (area.Width - fw) / 2;
         if (room == null) return new ScreenRect(x, monitor.Y + Math.Max(0, (monitor.Height - fh) / 2), fw, fh);
-        // The window's place is its inside's: its title bar goes above, within the work area.
-        int y = area.Y + (int)keep + Math.Max(0, (int)((area.Height - keep - fh) / 2));
+        // The window's place is its inside's: its title bar goes above it, its frame's edge below.
+        int y = area.Y + (int)(TitleBar * scale) + Math.Max(0, (int)((area.Height - keep - fh) / 2));
         y = Math.Max(area.Y, Math.Min(y, area.Bottom - fh));
         return new ScreenRect(x, y, fw, fh);
     }

@@ -46,13 +46,14 @@ public class WindowPlacementTests
     }
 
     // The first window with the desktop's work area known: it fits the monitor's part of it, less a
-    // title bar above the window; a work area that barely meets the monitor is not used.
+    // title bar above the window and a frame's edge below it; a work area that barely meets the
+    // monitor is not used.
     [Theory]
-    [InlineData(0, 28, 1366, 692, 1f, 497, 60, 371, 660)] // a top panel of 28 and a bottom one of 48
-    [InlineData(0, 0, 1366, 728, 1f, 487, 32, 391, 696)] // a bottom panel of 40
-    [InlineData(64, 0, 1302, 768, 1f, 508, 32, 414, 736)] // a dock on the left: more height than the allowance gave
-    [InlineData(0, 0, 3286, 768, 1f, 476, 32, 414, 736)] // X11's one work area over two monitors side by side
-    [InlineData(0, 0, 1366, 768, 2f, 485, 64, 396, 704)] // a scale-2 display: the title bar is twice as tall
+    [InlineData(0, 28, 1366, 692, 1f, 500, 60, 366, 652)] // a top panel of 28 and a bottom one of 48
+    [InlineData(0, 0, 1366, 728, 1f, 489, 32, 387, 688)] // a bottom panel of 40
+    [InlineData(64, 0, 1302, 768, 1f, 510, 32, 409, 728)] // a dock on the left: more height than the allowance gave
+    [InlineData(0, 0, 3286, 768, 1f, 478, 32, 409, 728)] // X11's one work area over two monitors side by side
+    [InlineData(0, 0, 1366, 768, 2f, 489, 64, 387, 688)] // a scale-2 display: the title bar is twice as tall
     [InlineData(0, 0, 1366, 200, 1f, 487, 36, 391, 696)] // a work area of another monitor: the allowance
     [InlineData(2000, 0, 800, 600, 1f, 487, 36, 391, 696)] // wholly elsewhere: the allowance
     public void The_first_window_fits_the_desktops_work_area_on_its_monitor(
