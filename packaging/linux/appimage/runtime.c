@@ -16,6 +16,7 @@
 #define _GNU_SOURCE
 #include <elf.h>
 #include <errno.h>
+#include <fcntl.h>
 #include <limits.h>
 #include <signal.h>
 #include <stdio.h>
@@ -111,6 +112,14 @@ static int serve(const char *self, size_t offset, const char *dir, int ready, pi
 	}
 	int status = 1;
 	if (fuse_set_signal_handlers(ch.session) == 0) {
+		/* The game's input and output are its own: a pipe the game writes into ends when the game
+		 * does, not when the mount does. Errors still go to the terminal. */
+		int none = open("/dev/null", O_RDWR);
+		if (none >= 0) {
+			dup2(none, STDIN_FILENO);
+			dup2(none, STDOUT_FILENO);
+			if (none > STDERR_FILENO) close(none);
+		}
 		answer = 'y';
 		(void)!write(ready, &answer, 1);
 		close(ready);
