@@ -83,7 +83,8 @@ public sealed class GameObject
         return c;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var c = (Component)Activator.CreateInstance(type);
         Attach(c);

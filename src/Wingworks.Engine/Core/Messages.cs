@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Wingworks.Engine;
@@ -8,24 +9,15 @@ namespace Wingworks.Engine;
 /// Calls methods of behaviours by name: sprite buttons, named delayed calls and tween
 /// completions all come through here. A name is resolved once per behaviour type and the
 /// result kept as a typed delegate, so a call costs a dictionary lookup and allocates nothing.
+/// The methods of the game's and the engine's classes come from the tables the build writes
+/// (see <see cref="GeneratedCode"/>); a class without one is read by reflection.
 /// A method that returns <see cref="IEnumerator"/> is started as a routine of its behaviour.
 /// A message with an argument reaches a method without parameters too (the argument is
 /// dropped); a message without argument reaches a one-parameter method with the default value.
 /// </summary>
 public static class Messages
 {
-    sealed class Target
-    {
-        public Action<Behaviour> Call0;
-        public Func<Behaviour, IEnumerator> Routine0;
-        public Action<Behaviour, int> CallInt;
-        public Func<Behaviour, int, IEnumerator> RoutineInt;
-        public MethodInfo OneArg; // for argument types other than int
-        public readonly ConcurrentDictionary<Type, Delegate> Typed = new();
-        public bool Any => Call0 != null || Routine0 != null || CallInt != null || RoutineInt != null || OneArg != null;
-    }
-
-    static readonly ConcurrentDictionary<(Type, string), Target> Cache = new();
+    static readonly ConcurrentDictionary<(Type, string), MessageSlots> Cache = new();
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public static bool Send(GameObject target, string method)
@@ -59,10 +51,9 @@ public static class Messages
             if (list[i] is not Behaviour b || b.removed) continue;
             var t = Resolve(b.GetType(), method);
             if (!t.Any) continue;
-            if (t.OneArg != null && t.OneArg.GetParameters()[0].ParameterType.IsAssignableFrom(typeof(T)))
+            if (t.oneArg != null && t.oneArgType.IsAssignableFrom(typeof(T)))
             {
-                var d = (Func<Behaviour, T, IEnumerator>)t.Typed.GetOrAdd(typeof(T), _ => BuildTyped<T>(t.OneArg));
-                var e = d(b, arg);
+                var e = t.oneArg(b, arg);
                 if (e != null) b.StartRoutine(e);
                 any = true;
             }
@@ -75,10 +66,10 @@ public static class Messages
     public static bool SendTo(Behaviour b, string method)
     {
         var t = Resolve(b.GetType(), method);
-        if (t.Call0 != null) { t.Call0(b); return true; }
-        if (t.Routine0 != null) { Start(b, t.Routine0(b)); return true; }
-        if (t.CallInt != null) { t.CallInt(b, 0); return true; }
-        if (t.RoutineInt != null) { Start(b, t.RoutineInt(b, 0)); return true; }
+        if (t.call0 != null) { t.call0(b); return true; }
+        if (t.routine0 != null) { Start(b, t.routine0(b)); return true; }
+        if (t.callInt != null) { t.callInt(b, 0); return true; }
+        if (t.routineInt != null) { Start(b, t.routineInt(b, 0)); return true; }
         return false;
     }
 
@@ -86,10 +77,10 @@ public static class Messages
     public static bool SendTo(Behaviour b, string method, int arg)
     {
         var t = Resolve(b.GetType(), method);
-        if (t.CallInt != null) { t.CallInt(b, arg); return true; }
-        if (t.RoutineInt != null) { Start(b, t.RoutineInt(b, arg)); return true; }
-        if (t.Call0 != null) { t.Call0(b); return true; }
-        if (t.Routine0 != null) { Start(b, t.Routine0(b)); return true; }
+        if (t.callInt != null) { t.callInt(b, arg); return true; }
+        if (t.routineInt != null) { Start(b, t.routineInt(b, arg)); return true; }
+        if (t.call0 != null) { t.call0(b); return true; }
+        if (t.routine0 != null) { Start(b, t.routine0(b)); return true; }
         return false;
     }
 
@@ -101,38 +92,57 @@ public static class Messages
         if (e != null && b.scene != null) b.StartRoutine(e);
     }
 
-    static Target Resolve(Type type, string method)
+    static MessageSlots Resolve(Type type, string method)
     {
         if (Cache.TryGetValue((type, method), out var found)) return found;
-        return Cache.GetOrAdd((type, method), key => Build(key.Item1, key.Item2));
+        return Cache.GetOrAdd((type, method), static key => Build(key.Item1, key.Item2, generated: true));
     }
 
-    static Target Build(Type type, string method)
+    /// <summary>
+    /// The slots of a name, the class first, then its bases up to <see cref="Behaviour"/>: each
+    /// class from its written table when the build made one (and <paramref name="generated"/>),
+    /// else by reflection.
+    /// </summary>
+    internal static MessageSlots Build(Type type, string method, bool generated)
     {
-        var t = new Target();
+        var t = new MessageSlots();
         for (var ty = type; ty != null && ty != typeof(Behaviour); ty = ty.BaseType)
         {
-            foreach (var m in ty.GetMethods(Flags | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != method || m.IsGenericMethodDefinition) continue;
-                var ps = m.GetParameters();
-                bool routine = typeof(IEnumerator).IsAssignableFrom(m.ReturnType);
-                if (ps.Length == 0)
-                {
-                    if (routine) t.Routine0 ??= Make<Func<Behaviour, IEnumerator>>(nameof(MakeRoutine0), m);
-                    else t.Call0 ??= Make<Action<Behaviour>>(nameof(MakeCall0), m);
-                }
-                else if (ps.Length == 1 && ps[0].ParameterType == typeof(int))
-                {
-                    if (routine) t.RoutineInt ??= Make<Func<Behaviour, int, IEnumerator>>(nameof(MakeRoutineInt), m);
-                    else t.CallInt ??= Make<Action<Behaviour, int>>(nameof(MakeCallInt), m);
-                }
-                else if (ps.Length == 1) t.OneArg ??= m;
-            }
+            var fill = generated ? GeneratedCode.Of(ty)?.Messages : null;
+            if (fill != null) fill(method, t);
+            else FillByReflection(ty, method, t);
         }
         return t;
     }
 
+    /// <summary>What a name reaches on a class no written table covers: its own methods, read by reflection.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification =
+        "The game's behaviours are reached through the tables the build writes; reflection is left for classes of tests and tools, which are not trimmed.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification =
+        "As above: in a native build every behaviour of the game has its written table, and this path is not taken for them.")]
+    static void FillByReflection(Type ty, string method, MessageSlots t)
+    {
+        foreach (var m in ty.GetMethods(Flags | BindingFlags.DeclaredOnly))
+        {
+            if (m.Name != method || m.IsGenericMethodDefinition) continue;
+            var ps = m.GetParameters();
+            bool routine = typeof(IEnumerator).IsAssignableFrom(m.ReturnType);
+            if (ps.Length == 0)
+            {
+                if (routine) t.Routine(Make<Func<Behaviour, IEnumerator>>(nameof(MakeRoutine0), m));
+                else t.Call(Make<Action<Behaviour>>(nameof(MakeCall0), m));
+            }
+            else if (ps.Length == 1 && ps[0].ParameterType == typeof(int))
+            {
+                if (routine) t.RoutineInt(Make<Func<Behaviour, int, IEnumerator>>(nameof(MakeRoutineInt), m));
+                else t.CallInt(Make<Action<Behaviour, int>>(nameof(MakeCallInt), m));
+            }
+            else if (ps.Length == 1) t.OneArg(ps[0].ParameterType, InvokeOneArg(m, routine));
+        }
+    }
+
+    [RequiresDynamicCode("Makes generic methods for the behaviour's class.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The makers are this class's own and are kept with it.")]
     static TDel Make<TDel>(string maker, MethodInfo m) where TDel : Delegate =>
         (TDel)typeof(Messages).GetMethod(maker, BindingFlags.Static | BindingFlags.NonPublic)!
             .MakeGenericMethod(m.DeclaringType).Invoke(null, new object[] { m });
@@ -169,13 +179,9 @@ public static class Messages
         return (b, a) => d((T)b, a);
     }
 
-    static Delegate BuildTyped<TArg>(MethodInfo m)
+    static Func<Behaviour, object, IEnumerator> InvokeOneArg(MethodInfo m, bool routine) => (b, a) =>
     {
-        bool routine = typeof(IEnumerator).IsAssignableFrom(m.ReturnType);
-        return new Func<Behaviour, TArg, IEnumerator>((b, a) =>
-        {
-            var r = m.Invoke(b, new object[] { a });
-            return routine ? (IEnumerator)r : null;
-        });
-    }
+        var r = m.Invoke(b, new[] { a });
+        return routine ? (IEnumerator)r : null;
+    };
 }

@@ -343,12 +343,31 @@ public sealed class Scene
 
     static readonly ConcurrentDictionary<Type, (bool update, bool late)> Overrides = new();
 
+    /// <summary>Whether a behaviour class or one of its bases below <see cref="Behaviour"/> declares Update and LateUpdate.</summary>
     static (bool update, bool late) OverridesOf(Type t) => Overrides.GetOrAdd(t, static ty =>
     {
-        const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        bool Over(string n) => ty.GetMethod(n, f, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
-        return (Over("Update"), Over("LateUpdate"));
+        bool update = false, late = false;
+        for (var level = ty; level != null && level != typeof(Behaviour); level = level.BaseType)
+        {
+            var written = GeneratedCode.Of(level);
+            if (written is { HasFlags: true })
+            {
+                update |= written.DeclaresUpdate;
+                late |= written.DeclaresLateUpdate;
+            }
+            else
+            {
+                update |= DeclaresByReflection(level, "Update");
+                late |= DeclaresByReflection(level, "LateUpdate");
+            }
+        }
+        return (update, late);
     });
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification =
+        "The game's behaviours have the build's written flags; reflection is left for classes of tests and tools, which are not trimmed.")]
+    static bool DeclaresByReflection(Type level, string name) =>
+        level.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly, Type.EmptyTypes) != null;
 
     // Lists for the batches being woken or switched off; a wake can start another (a copy made in
     // an Awake), so each batch rents its own and gives it back.
