@@ -196,6 +196,7 @@ public sealed class CloneMap
     const BindingFlags HelperFlags = BindingFlags.Static | BindingFlags.Public;
 
     [RequiresDynamicCode("Makes generic methods")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = ReflectionNote)]
     static MethodInfo Helper(string name, params Type[] typeArguments)
     {
         var m = typeof(CloneFields).GetMethod(name, HelperFlags)!;

@@ -49,23 +49,28 @@ public static class Messages
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || b.removed) continue;
-            var t = Resolve(b.GetType(), method);
-            if (!t.Any) continue;
-            if (t.oneArg != null && t.oneArgType.IsAssignableFrom(typeof(T)))
-            {
-                var e = t.oneArg(b, arg);
-                if (e != null) b.StartRoutine(e);
-                any = true;
-            }
-            else any |= SendTo(b, method);
+            any |= Call(b, Resolve(b.GetType(), method), arg);
         }
         return any;
     }
 
-    /// <summary>Call a method of one behaviour by name, without argument.</summary>
-    public static bool SendTo(Behaviour b, string method)
+    internal static bool Call<T>(Behaviour b, MessageSlots t, T arg)
     {
-        var t = Resolve(b.GetType(), method);
+        if (!t.Any) return false;
+        if (t.oneArg != null && t.oneArgType.IsAssignableFrom(typeof(T)))
+        {
+            var e = t.oneArg(b, arg);
+            if (e != null) b.StartRoutine(e);
+            return true;
+        }
+        return Call(b, t);
+    }
+
+    /// <summary>Call a method of one behaviour by name, without argument.</summary>
+    public static bool SendTo(Behaviour b, string method) => Call(b, Resolve(b.GetType(), method));
+
+    internal static bool Call(Behaviour b, MessageSlots t)
+    {
         if (t.call0 != null) { t.call0(b); return true; }
         if (t.routine0 != null) { Start(b, t.routine0(b)); return true; }
         if (t.callInt != null) { t.callInt(b, 0); return true; }
@@ -74,9 +79,10 @@ public static class Messages
     }
 
     /// <summary>Call a method of one behaviour by name with an integer argument.</summary>
-    public static bool SendTo(Behaviour b, string method, int arg)
+    public static bool SendTo(Behaviour b, string method, int arg) => Call(b, Resolve(b.GetType(), method), arg);
+
+    internal static bool Call(Behaviour b, MessageSlots t, int arg)
     {
-        var t = Resolve(b.GetType(), method);
         if (t.callInt != null) { t.callInt(b, arg); return true; }
         if (t.routineInt != null) { Start(b, t.routineInt(b, arg)); return true; }
         if (t.call0 != null) { t.call0(b); return true; }
