@@ -36,7 +36,7 @@ public class WrittenMessageTests
         public override void Hit() => log.Add("Ace.Hit");
         public void Hit(float f) => log.Add("Ace.Hit(float " + f + ")");
         void Hidden() => log.Add("Ace.Hidden");
-        public new void OnlyBase(int n) => log.Add("Ace.OnlyBase(int " + n + ")");
+        public void OnlyBase(int n) => log.Add("Ace.OnlyBase(int " + n + ")");
         public int Count()
         {
             log.Add("Ace.Count");
