@@ -16,10 +16,11 @@ namespace Wingworks.Generators;
 /// module initializer when the assembly loads. Private members are reached through
 /// UnsafeAccessor methods, which the trimmer and the native compiler both understand.
 ///
-/// A class is passed over (the engine reads it by reflection) when it is generic, cannot be
-/// named from the assembly's top level (a private nested class), or when a part of it cannot be
-/// written: then only that part is left out (a field of a type that cannot be named leaves out
-/// the field copy; a method with a ref parameter, the by-name table).
+/// A class is passed over (the engine reads it by reflection) when it is generic or cannot be
+/// named from the assembly's top level (a private nested class). In a class that is written, a
+/// member the code cannot reach is named for the engine to read by reflection instead: a field
+/// of a type that cannot be named (a private nested one) or a volatile private field, and every
+/// method of a name one of whose methods has a ref parameter or a type that cannot be named.
 /// </summary>
 [Generator(LanguageNames.CSharp)]
 public sealed class TablesGenerator : IIncrementalGenerator
@@ -126,14 +127,17 @@ sealed class ClassTable : System.IEquatable<ClassTable>
         code.AppendLine("        private static class @@CLASS@@");
         code.AppendLine("        {");
 
-        bool copies = WriteCopy(type, T, k, code, lists);
+        var fieldsByReflection = new List<string>();
+        var methodsByReflection = new List<string>();
+        bool copies = WriteCopy(type, T, k, code, lists, fieldsByReflection);
         bool makes = !type.IsAbstract && type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public);
         if (makes) code.AppendLine($"            static object Make() => new {T}();");
-        bool messages = behaviour && WriteMessages(type, T, k, code);
+        bool messages = behaviour && WriteMessages(type, T, k, code, methodsByReflection);
 
         code.AppendLine("            public static void Register()");
         code.AppendLine("            {");
-        code.AppendLine($"                {Engine}GeneratedCode.Add(typeof({T}), {(copies ? "Copy" : "null")}, {(makes ? "Make" : "null")}, {(messages ? "Fill" : "null")});");
+        code.AppendLine($"                {Engine}GeneratedCode.Add(typeof({T}), {(copies ? "Copy" : "null")}, {(makes ? "Make" : "null")}, {(messages ? "Fill" : "null")}, " +
+                        $"{Names(fieldsByReflection)}, {Names(methodsByReflection)});");
         if (behaviour)
             code.AppendLine($"                {Engine}GeneratedCode.AddLifecycle(typeof({T}), {Lit(Declares(type, "Update"))}, {Lit(Declares(type, "LateUpdate"))});");
         code.AppendLine("            }");
@@ -147,7 +151,7 @@ sealed class ClassTable : System.IEquatable<ClassTable>
     /// The copy of the class's own fields, by the engine's rules: read-only value fields always;
     /// no [NotCopied] field and no handler; each value converted by its declared type.
     /// </summary>
-    static bool WriteCopy(INamedTypeSymbol type, string T, Known k, StringBuilder code, SortedSet<string> lists)
+    static bool WriteCopy(INamedTypeSymbol type, string T, Known k, StringBuilder code, SortedSet<string> lists, List<string> byReflection)
     {
         var accessors = new StringBuilder();
         var body = new StringBuilder();
@@ -159,18 +163,22 @@ sealed class ClassTable : System.IEquatable<ClassTable>
             bool take = f.IsReadOnly && ft.IsValueType
                         || !f.GetAttributes().Any(a => Same(a.AttributeClass, k.NotCopied)) && !IsDelegate(ft);
             if (!take) continue;
-            if (f.IsFixedSizeBuffer || ft is IPointerTypeSymbol || ft is IFunctionPointerTypeSymbol || !Nameable(ft, k)) return false;
-            var convert = Converter(ft, k);
-            if (convert == null) return false;
-            CollectLists(ft, k, lists);
+            var convert = f.IsFixedSizeBuffer || ft is IPointerTypeSymbol || ft is IFunctionPointerTypeSymbol || !Nameable(ft, k)
+                ? null
+                : Converter(ft, k);
             bool direct = !f.IsReadOnly && k.Compilation.IsSymbolAccessibleWithin(f, k.Compilation.Assembly);
+            if (convert == null || !direct && f.IsVolatile) // a type the code cannot name (a private nested one), or a volatile private field
+            {
+                byReflection.Add(f.MetadataName);
+                continue;
+            }
+            CollectLists(ft, k, lists);
             if (direct)
             {
                 body.AppendLine($"                d.@{f.Name} = {string.Format(convert, $"s.@{f.Name}")};");
             }
             else
             {
-                if (f.IsVolatile) return false; // an accessor's signature cannot carry the modifier
                 var name = "F" + n++;
                 accessors.AppendLine($"            [{Accessor}Field, Name = {Lit(f.MetadataName)})]");
                 accessors.AppendLine($"            static extern ref {ft.ToDisplayString(Named)} {name}({T} o);");
@@ -245,7 +253,7 @@ sealed class ClassTable : System.IEquatable<ClassTable>
     /// For each name, the class's own instance methods without parameters or with one, in the
     /// order declared: the engine fills its slots with them (the first of each kind stays).
     /// </summary>
-    static bool WriteMessages(INamedTypeSymbol type, string T, Known k, StringBuilder code)
+    static bool WriteMessages(INamedTypeSymbol type, string T, Known k, StringBuilder code, List<string> byReflection)
     {
         var accessors = new StringBuilder();
         var cases = new List<(string name, string line)>();
@@ -266,11 +274,15 @@ sealed class ClassTable : System.IEquatable<ClassTable>
                     continue;
             }
             if (m.IsPartialDefinition && m.PartialImplementationPart == null) continue; // never written out
-            if (m.ReturnsByRef || m.ReturnsByRefReadonly) return false;
-            if (!m.ReturnsVoid && (!Nameable(m.ReturnType, k) || m.ReturnType is IPointerTypeSymbol)) return false;
             IParameterSymbol p = m.Parameters.Length == 1 ? m.Parameters[0] : null;
-            if (p != null && (p.RefKind != RefKind.None || p.Type is IPointerTypeSymbol || p.Type is IFunctionPointerTypeSymbol || !Nameable(p.Type, k)))
-                return false;
+            if (m.ReturnsByRef || m.ReturnsByRefReadonly
+                || !m.ReturnsVoid && (!Nameable(m.ReturnType, k) || m.ReturnType is IPointerTypeSymbol)
+                || p != null && (p.RefKind != RefKind.None || p.Type is IPointerTypeSymbol || p.Type is IFunctionPointerTypeSymbol || !Nameable(p.Type, k)))
+            {
+                // A ref parameter or a type the code cannot name: every method of this name is left to reflection.
+                if (!byReflection.Contains(m.MetadataName)) byReflection.Add(m.MetadataName);
+                continue;
+            }
             bool routine = !m.ReturnsVoid && IsRoutine(m.ReturnType, k);
             string P = p == null ? null : p.Type.TypeKind == TypeKind.Dynamic ? "object" : p.Type.ToDisplayString(Named);
             bool intArg = p != null && p.Type.SpecialType == SpecialType.System_Int32;
@@ -302,7 +314,7 @@ sealed class ClassTable : System.IEquatable<ClassTable>
         code.AppendLine("            {");
         code.AppendLine("                switch (method)");
         code.AppendLine("                {");
-        foreach (var group in cases.GroupBy(c => c.name))
+        foreach (var group in cases.Where(c => !byReflection.Contains(c.name)).GroupBy(c => c.name))
         {
             code.AppendLine($"                    case {Lit(group.Key)}:");
             foreach (var c in group) code.AppendLine("                        " + c.line);
@@ -364,6 +376,9 @@ sealed class ClassTable : System.IEquatable<ClassTable>
                 return t.TypeKind == TypeKind.Dynamic;
         }
     }
+
+    static string Names(List<string> names) =>
+        names.Count == 0 ? "null" : "new string[] { " + string.Join(", ", names.Select(Lit)) + " }";
 
     static string Lit(string s) => SymbolDisplay.FormatLiteral(s, quote: true);
     static string Lit(bool b) => b ? "true" : "false";

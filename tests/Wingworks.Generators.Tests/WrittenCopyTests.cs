@@ -55,6 +55,54 @@ public class WrittenCopyTests
         public ParticleSystem childParticles;
     }
 
+    /// <summary>Fields of a private nested type the written code cannot name: read by reflection beside the written copy.</summary>
+    public sealed class Convoy : Behaviour
+    {
+        readonly record struct Leg(GameObject At, float Length);
+
+        readonly List<Leg> _legs = new();
+        Leg _first;
+        public GameObject lead;
+
+        public void Add(GameObject at, float length)
+        {
+            var leg = new Leg(at, length);
+            if (_legs.Count == 0) _first = leg;
+            _legs.Add(leg);
+        }
+
+        public (int count, GameObject firstAt, float firstLength) Legs => (_legs.Count, _first.At, _first.Length);
+        public bool SameLegs(Convoy other) => ReferenceEquals(_legs, other._legs);
+    }
+
+    static (GameObject template, GameObject copy) ConvoyCopy()
+    {
+        GameObject template = null;
+        var host = TestWorld.Host(s =>
+        {
+            template = GameObject.CreateTemplate("convoy");
+            var lead = GameObject.CreateTemplate("lead");
+            lead.transform.SetParent(template.transform);
+            var c = template.AddComponent<Convoy>();
+            c.lead = lead;
+            c.Add(lead, 2.5f);
+            c.Add(null, 1);
+        });
+        return (template, host.Scene.Instantiate(template));
+    }
+
+    [Fact]
+    public void Fields_the_written_code_cannot_name_are_copied_by_reflection_beside_it()
+    {
+        Assert.True(GeneratedCode.CopiesFieldsOf(typeof(Convoy)));
+        var (template, copy) = ConvoyCopy();
+        var s = template.GetComponent<Convoy>();
+        var d = copy.GetComponent<Convoy>();
+        Assert.Same(copy.FindChild("lead"), d.lead); // written
+        Assert.False(d.SameLegs(s)); // a new list, by reflection
+        Assert.Equal((2, template.FindChild("lead"), 2.5f), d.Legs); // a struct keeps its references as they were
+    }
+
     static (GameHost host, GameObject template, GameObject copy, GameObject outsider) CopyCarrier()
     {
         GameObject template = null, outsider = null;
@@ -145,6 +193,7 @@ public class WrittenCopyTests
     {
         new object[] { "carrier" },
         new object[] { "everything" },
+        new object[] { "convoy" },
     };
 
     [Theory]
@@ -153,6 +202,7 @@ public class WrittenCopyTests
     {
         GameObject template, copy;
         if (fixture == "carrier") (_, template, copy, _) = CopyCarrier();
+        else if (fixture == "convoy") (template, copy) = ConvoyCopy();
         else (template, copy) = EverythingCopy();
 
         // The map the copy was made with: each template object and component to its copy.

@@ -57,6 +57,17 @@ public class WrittenMessageTests
         }
         public void Eject() => log.Add("Ace.Eject");
         public void Salute<T>() => log.Add("Ace.Salute<T>");
+
+        // A name one of whose methods the written table cannot call (an in parameter of a private
+        // type): all of that name is left to reflection, in the order declared.
+        readonly record struct Order(int Code);
+        void Signal(in Order order) => log.Add("Ace.Signal(in Order)");
+        public void Signal() => log.Add("Ace.Signal");
+        Order Orders()
+        {
+            log.Add("Ace.Orders");
+            return new Order(1);
+        }
         public static void Static() { }
     }
 
@@ -84,6 +95,9 @@ public class WrittenMessageTests
         new object[] { "Two", With.Nothing, "" }, // two parameters: never by name
         new object[] { "Salute", With.Nothing, "" }, // generic: never by name
         new object[] { "Static", With.Nothing, "" }, // static: never by name
+        new object[] { "Signal", With.Nothing, "Ace.Signal" },
+        new object[] { "Signal", With.Text, "Ace.Signal" }, // the in parameter takes nothing sent
+        new object[] { "Orders", With.Nothing, "Ace.Orders" }, // a result of a private type: reached by reflection, the result dropped
         new object[] { "Nobody", With.Int, "" },
     };
 

@@ -99,9 +99,12 @@ public sealed class CloneMap
         var parts = new List<Action<object, object, CloneMap>>();
         foreach (var ty in Levels(type))
         {
-            var written = generated ? GeneratedCode.Of(ty)?.CopyFields : null;
-            if (written != null) { parts.Add(written); continue; }
+            var entry = generated ? GeneratedCode.Of(ty) : null;
+            if (entry?.CopyFields != null) parts.Add(entry.CopyFields);
+            if (entry?.CopyFields != null && entry.FieldsByReflection == null) continue;
             var fields = DeclaredFieldsOf(ty);
+            if (entry?.CopyFields != null)
+                fields = fields.FindAll(f => Array.IndexOf(entry.FieldsByReflection, f.Name) >= 0); // what the written copy could not reach
             if (fields.Count > 0) parts.Add(ReflectionCopier(ty, fields));
         }
         if (parts.Count == 0) return static (_, _, _) => { };

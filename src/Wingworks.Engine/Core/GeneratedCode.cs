@@ -24,6 +24,7 @@ public static class GeneratedCode
         public Action<object, object, CloneMap> CopyFields;
         public Func<object> Make;
         public MessageFill Messages;
+        public string[] FieldsByReflection, MethodsByReflection;
         public bool HasFlags, DeclaresUpdate, DeclaresLateUpdate;
     }
 
@@ -32,15 +33,20 @@ public static class GeneratedCode
 
     /// <summary>
     /// Registers what the build wrote for <paramref name="type"/>'s own members: any part may be
-    /// null (that part of the class is read by reflection instead).
+    /// null (that part of the class is read by reflection instead). The fields and method names
+    /// listed are the class's own that the written code could not reach (a private nested type):
+    /// those are read by reflection beside it.
     /// </summary>
     [EditorBrowsable(EditorBrowsableState.Never)]
-    public static void Add(Type type, Action<object, object, CloneMap> copyFields, Func<object> make, MessageFill messages)
+    public static void Add(Type type, Action<object, object, CloneMap> copyFields, Func<object> make, MessageFill messages,
+        string[] fieldsByReflection = null, string[] methodsByReflection = null)
     {
         var e = Entries.GetOrAdd(type, static _ => new Entry());
         e.CopyFields = copyFields;
         e.Make = make;
         e.Messages = messages;
+        e.FieldsByReflection = fieldsByReflection;
+        e.MethodsByReflection = methodsByReflection;
     }
 
     /// <summary>Registers whether <paramref name="type"/> itself declares Update() and LateUpdate().</summary>

@@ -114,9 +114,10 @@ public static class Messages
         var t = new MessageSlots();
         for (var ty = type; ty != null && ty != typeof(Behaviour); ty = ty.BaseType)
         {
-            var fill = generated ? GeneratedCode.Of(ty)?.Messages : null;
-            if (fill != null) fill(method, t);
-            else FillByReflection(ty, method, t);
+            var entry = generated ? GeneratedCode.Of(ty) : null;
+            if (entry?.Messages != null && (entry.MethodsByReflection == null || Array.IndexOf(entry.MethodsByReflection, method) < 0))
+                entry.Messages(method, t);
+            else FillByReflection(ty, method, t); // no table, or a name the table leaves to reflection
         }
         return t;
     }
