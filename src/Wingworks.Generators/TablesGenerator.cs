@@ -16,8 +16,10 @@ namespace Wingworks.Generators;
 /// module initializer when the assembly loads. Private members are reached through
 /// UnsafeAccessor methods, which the trimmer and the native compiler both understand.
 ///
-/// A class is passed over (the engine reads it by reflection) when it is generic or cannot be
-/// named from the assembly's top level (a private nested class). In a class that is written, a
+/// A generic class is written as each class of the assembly closes it (MiniGameFrame&lt;BucketBall&gt;),
+/// with only its public and internal members (its others are left to reflection); a class that
+/// cannot be named from the assembly's top level (a private nested class) is passed over and read
+/// by reflection. In a class that is written, a
 /// member the code cannot reach is named for the engine to read by reflection instead: a field
 /// of a type that cannot be named (a private nested one) or a volatile private field, and every
 /// method of a name one of whose methods has a ref parameter or a type that cannot be named.
@@ -29,10 +31,10 @@ public sealed class TablesGenerator : IIncrementalGenerator
     {
         var classes = context.SyntaxProvider.CreateSyntaxProvider(
                 static (node, _) => node is ClassDeclarationSyntax c && (c.BaseList != null || c.AttributeLists.Count > 0),
-                static (ctx, ct) => ClassTable.Describe(
+                static (ctx, ct) => ClassTable.DescribeWithBases(
                     ctx.SemanticModel.GetDeclaredSymbol((ClassDeclarationSyntax)ctx.Node, ct) as INamedTypeSymbol,
                     ctx.SemanticModel.Compilation))
-            .Where(static t => t != null);
+            .SelectMany(static (tables, _) => tables);
         var assembly = context.CompilationProvider.Select(static (c, _) => c.AssemblyName ?? "Assembly");
         context.RegisterSourceOutput(classes.Collect().Combine(assembly), static (spc, pair) => Emit(spc, pair.Left, pair.Right));
     }
@@ -97,7 +99,29 @@ sealed class ClassTable : System.IEquatable<ClassTable>
         public Compilation Compilation;
     }
 
-    public static ClassTable Describe(INamedTypeSymbol type, Compilation compilation)
+    /// <summary>
+    /// The table of a class, and of each generic class of this assembly it derives from as it is
+    /// closed there (MiniGameFrame&lt;BucketBall&gt;): the engine meets those bases as classes of
+    /// their own. In such a base only what code can call plainly is written; its private and
+    /// protected members are listed for reflection.
+    /// </summary>
+    public static ImmutableArray<ClassTable> DescribeWithBases(INamedTypeSymbol type, Compilation compilation)
+    {
+        var found = ImmutableArray.CreateBuilder<ClassTable>();
+        if (type == null || type.TypeKind != TypeKind.Class || IsGeneric(type)) return found.ToImmutable();
+        var own = Describe(type, compilation, closedGeneric: false);
+        if (own != null) found.Add(own);
+        for (var b = type.BaseType; b != null; b = b.BaseType)
+        {
+            if (!b.IsGenericType || b.IsUnboundGenericType) continue;
+            if (!SymbolEqualityComparer.Default.Equals(b.ContainingAssembly, compilation.Assembly)) continue;
+            var closed = Describe(b, compilation, closedGeneric: true);
+            if (closed != null) found.Add(closed);
+        }
+        return found.ToImmutable();
+    }
+
+    static ClassTable Describe(INamedTypeSymbol type, Compilation compilation, bool closedGeneric)
     {
         if (type == null || type.TypeKind != TypeKind.Class || type.IsStatic) return null;
         var k = new Known
@@ -112,7 +136,7 @@ sealed class ClassTable : System.IEquatable<ClassTable>
             Compilation = compilation,
         };
         if (k.Component == null || k.Behaviour == null) return null;
-        if (IsGeneric(type) || !Nameable(type, k)) return null;
+        if (!closedGeneric && IsGeneric(type) || !Nameable(type, k)) return null;
 
         bool component = Derives(type, k.Component) && !Same(type, k.Behaviour);
         bool behaviour = Derives(type, k.Behaviour);
@@ -129,10 +153,10 @@ sealed class ClassTable : System.IEquatable<ClassTable>
 
         var fieldsByReflection = new List<string>();
         var methodsByReflection = new List<string>();
-        bool copies = WriteCopy(type, T, k, code, lists, fieldsByReflection);
+        bool copies = WriteCopy(type, T, k, code, lists, fieldsByReflection, closedGeneric);
         bool makes = !type.IsAbstract && type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public);
         if (makes) code.AppendLine($"            static object Make() => new {T}();");
-        bool messages = behaviour && WriteMessages(type, T, k, code, methodsByReflection);
+        bool messages = behaviour && WriteMessages(type, T, k, code, methodsByReflection, closedGeneric);
 
         code.AppendLine("            public static void Register()");
         code.AppendLine("            {");
@@ -151,7 +175,8 @@ sealed class ClassTable : System.IEquatable<ClassTable>
     /// The copy of the class's own fields, by the engine's rules: read-only value fields always;
     /// no [NotCopied] field and no handler; each value converted by its declared type.
     /// </summary>
-    static bool WriteCopy(INamedTypeSymbol type, string T, Known k, StringBuilder code, SortedSet<string> lists, List<string> byReflection)
+    static bool WriteCopy(INamedTypeSymbol type, string T, Known k, StringBuilder code, SortedSet<string> lists, List<string> byReflection,
+        bool plainOnly)
     {
         var accessors = new StringBuilder();
         var body = new StringBuilder();
@@ -167,7 +192,8 @@ sealed class ClassTable : System.IEquatable<ClassTable>
                 ? null
                 : Converter(ft, k);
             bool direct = !f.IsReadOnly && k.Compilation.IsSymbolAccessibleWithin(f, k.Compilation.Assembly);
-            if (convert == null || !direct && f.IsVolatile) // a type the code cannot name (a private nested one), or a volatile private field
+            // A type the code cannot name (a private nested one), a volatile private field, or a private field of a generic base.
+            if (convert == null || !direct && (f.IsVolatile || plainOnly))
             {
                 byReflection.Add(f.MetadataName);
                 continue;
@@ -253,7 +279,7 @@ sealed class ClassTable : System.IEquatable<ClassTable>
     /// For each name, the class's own instance methods without parameters or with one, in the
     /// order declared: the engine fills its slots with them (the first of each kind stays).
     /// </summary>
-    static bool WriteMessages(INamedTypeSymbol type, string T, Known k, StringBuilder code, List<string> byReflection)
+    static bool WriteMessages(INamedTypeSymbol type, string T, Known k, StringBuilder code, List<string> byReflection, bool plainOnly)
     {
         var accessors = new StringBuilder();
         var cases = new List<(string name, string line)>();
@@ -277,9 +303,11 @@ sealed class ClassTable : System.IEquatable<ClassTable>
             IParameterSymbol p = m.Parameters.Length == 1 ? m.Parameters[0] : null;
             if (m.ReturnsByRef || m.ReturnsByRefReadonly
                 || !m.ReturnsVoid && (!Nameable(m.ReturnType, k) || m.ReturnType is IPointerTypeSymbol)
-                || p != null && (p.RefKind != RefKind.None || p.Type is IPointerTypeSymbol || p.Type is IFunctionPointerTypeSymbol || !Nameable(p.Type, k)))
+                || p != null && (p.RefKind != RefKind.None || p.Type is IPointerTypeSymbol || p.Type is IFunctionPointerTypeSymbol || !Nameable(p.Type, k))
+                || plainOnly && !(m.MethodKind == MethodKind.Ordinary && k.Compilation.IsSymbolAccessibleWithin(m, k.Compilation.Assembly)))
             {
-                // A ref parameter or a type the code cannot name: every method of this name is left to reflection.
+                // A ref parameter, a type the code cannot name, or a private method of a generic base:
+                // every method of this name is left to reflection.
                 if (!byReflection.Contains(m.MetadataName)) byReflection.Add(m.MetadataName);
                 continue;
             }

@@ -26,9 +26,16 @@ public class WrittenTablesTests
             .Where(t => !t.ContainsGenericParameters && !t.IsGenericType)
             .ToList();
         Assert.NotEmpty(types);
-        var missing = types.Where(t => !GeneratedCode.CopiesFieldsOf(t)).Select(t => t.FullName + " (field copy)")
-            .Concat(types.Where(t => typeof(Behaviour).IsAssignableFrom(t) && !GeneratedCode.HasMessagesOf(t)).Select(t => t.FullName + " (messages)"))
+        // Each class as the engine meets it: the class and its bases up to Behaviour, generic ones as they are closed.
+        var levels = types.SelectMany(t => Levels(t)).Distinct().ToList();
+        var missing = levels.Where(t => !GeneratedCode.CopiesFieldsOf(t)).Select(t => t + " (field copy)")
+            .Concat(levels.Where(t => typeof(Behaviour).IsAssignableFrom(t) && !GeneratedCode.HasMessagesOf(t)).Select(t => t + " (messages)"))
             .ToList();
         Assert.True(missing.Count == 0, "without written tables: " + string.Join(", ", missing));
+    }
+
+    static IEnumerable<Type> Levels(Type t)
+    {
+        for (var ty = t; ty != null && ty != typeof(Behaviour) && ty != typeof(Component); ty = ty.BaseType) yield return ty;
     }
 }

@@ -71,6 +71,31 @@ public class WrittenMessageTests
         public static void Static() { }
     }
 
+    /// <summary>A generic base, written as the class below closes it: its public methods plainly, its private ones by reflection.</summary>
+    public abstract class Frame<TGame> : Behaviour where TGame : Frame<TGame>
+    {
+        public readonly List<string> log = new();
+        public void claim() => log.Add("Frame.claim");
+        void secret() => log.Add("Frame.secret");
+    }
+
+    public sealed class Board : Frame<Board> { }
+
+    [Theory]
+    [InlineData("claim", "Frame.claim")]
+    [InlineData("secret", "Frame.secret")]
+    public void A_generic_base_answers_through_its_closed_table(string method, string expected)
+    {
+        Assert.True(GeneratedCode.HasMessagesOf(typeof(Frame<Board>)));
+        foreach (bool generated in new[] { true, false })
+        {
+            Board board = null;
+            TestWorld.Host(s => board = s.Create("board").AddComponent<Board>());
+            Assert.True(Messages.Call(board, Messages.Build(typeof(Board), method, generated)));
+            Assert.Equal(new[] { expected }, board.log);
+        }
+    }
+
     /// <summary>How the message is sent: without argument, with an int, or with a value of another type.</summary>
     public enum With { Nothing, Int, Text, Float }
 

@@ -132,20 +132,27 @@ public static class Messages
         foreach (var m in ty.GetMethods(Flags | BindingFlags.DeclaredOnly))
         {
             if (m.Name != method || m.IsGenericMethodDefinition) continue;
-            var ps = m.GetParameters();
-            bool routine = typeof(IEnumerator).IsAssignableFrom(m.ReturnType);
-            if (ps.Length == 0)
-            {
-                if (routine) t.Routine(Make<Func<Behaviour, IEnumerator>>(nameof(MakeRoutine0), m));
-                else t.Call(Make<Action<Behaviour>>(nameof(MakeCall0), m));
-            }
-            else if (ps.Length == 1 && ps[0].ParameterType == typeof(int))
-            {
-                if (routine) t.RoutineInt(Make<Func<Behaviour, int, IEnumerator>>(nameof(MakeRoutineInt), m));
-                else t.CallInt(Make<Action<Behaviour, int>>(nameof(MakeCallInt), m));
-            }
-            else if (ps.Length == 1) t.OneArg(ps[0].ParameterType, InvokeOneArg(m, routine));
+            try { FillByReflection(m, t); }
+            catch (NotSupportedException) { } // no code can be made at run time for it: the name does not reach it
         }
+    }
+
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "As above.")]
+    static void FillByReflection(MethodInfo m, MessageSlots t)
+    {
+        var ps = m.GetParameters();
+        bool routine = typeof(IEnumerator).IsAssignableFrom(m.ReturnType);
+        if (ps.Length == 0)
+        {
+            if (routine) t.Routine(Make<Func<Behaviour, IEnumerator>>(nameof(MakeRoutine0), m));
+            else t.Call(Make<Action<Behaviour>>(nameof(MakeCall0), m));
+        }
+        else if (ps.Length == 1 && ps[0].ParameterType == typeof(int))
+        {
+            if (routine) t.RoutineInt(Make<Func<Behaviour, int, IEnumerator>>(nameof(MakeRoutineInt), m));
+            else t.CallInt(Make<Action<Behaviour, int>>(nameof(MakeCallInt), m));
+        }
+        else if (ps.Length == 1) t.OneArg(ps[0].ParameterType, InvokeOneArg(m, routine));
     }
 
     [RequiresDynamicCode("Makes generic methods for the behaviour's class.")]
