@@ -23,7 +23,14 @@ public sealed partial class SqliteSettingsStore
     /// </summary>
     public static SqliteSettingsStore Open(string dataDir, GameLog log) => Open(dataDir, log, DefaultBusySeconds);
 
-    internal static SqliteSettingsStore Open(string dataDir, GameLog log, int busySeconds)
+    /// <summary>
+    /// The same, but with <paramref name="lastGoodLater"/> the last-good copy is not taken at once:
+    /// <see cref="KeepLastGoodSoon"/> takes it on a thread of its own (the window asks after its
+    /// first frame), or the store takes it when it closes. The checks of the save are the same.
+    /// </summary>
+    public static SqliteSettingsStore Open(string dataDir, GameLog log, bool lastGoodLater) => Open(dataDir, log, DefaultBusySeconds, lastGoodLater);
+
+    internal static SqliteSettingsStore Open(string dataDir, GameLog log, int busySeconds, bool lastGoodLater = false)
     {
         log ??= new GameLog();
         string path;
@@ -65,11 +72,11 @@ public sealed partial class SqliteSettingsStore
             var connection = Connect(path, busySeconds, values, log, ref loaded);
             DropKept(kept);
             log.Info($"Settings: opened '{path}' ({values.Count} settings).");
-            return Started(log, path, connection, values);
+            return Started(log, path, connection, values, lastGoodLater);
         }
         catch (Exception e) when (IsDamage(e))
         {
-            return Recover(path, kept, e, busySeconds, log);
+            return Recover(path, kept, e, busySeconds, log, lastGoodLater);
         }
         catch (Exception e)
         {
@@ -122,12 +129,13 @@ public sealed partial class SqliteSettingsStore
     static SqliteSettingsStore InMemory(GameLog log, string path, Dictionary<string, SettingValue> values, SaveProblem problem, string detail) =>
         new(log, path, null, values) { _openProblem = problem, ProblemDetail = detail };
 
-    /// <summary>A store on a database that opened well: it keeps the last-good copy of it at once.</summary>
-    static SqliteSettingsStore Started(GameLog log, string path, SqliteConnection connection, Dictionary<string, SettingValue> values)
+    /// <summary>A store on a database that opened well: it keeps the last-good copy of it at once, or soon (<paramref name="later"/>).</summary>
+    static SqliteSettingsStore Started(GameLog log, string path, SqliteConnection connection, Dictionary<string, SettingValue> values, bool later)
     {
         var store = new SqliteSettingsStore(log, path, connection, values);
         store.ApplyUnsaved();
-        store.KeepLastGood();
+        if (later) store._lastGoodDue = true;
+        else store.KeepLastGood(log, store._connection);
         return store;
     }
 
@@ -135,7 +143,7 @@ public sealed partial class SqliteSettingsStore
     /// A damaged save: moved aside byte for byte, the last-good copy put in its place, and every
     /// row that can still be read from the damaged file laid over it (those are newer).
     /// </summary>
-    static SqliteSettingsStore Recover(string path, string[] kept, Exception damage, int busySeconds, GameLog log)
+    static SqliteSettingsStore Recover(string path, string[] kept, Exception damage, int busySeconds, GameLog log, bool lastGoodLater)
     {
         string aside;
         bool movedSidecars;
@@ -167,7 +175,7 @@ public sealed partial class SqliteSettingsStore
                             (unreadable != null ? $"the rest of it could not be read ({unreadable})" : $"{lost} could not be read and are lost") + ".";
             if (lost > 0 || unreadable != null) log.Warn(counts);
             else log.Info(counts);
-            return Started(log, path, connection, values);
+            return Started(log, path, connection, values, lastGoodLater);
         }
         catch (Exception freshError)
         {
@@ -376,32 +384,82 @@ public sealed partial class SqliteSettingsStore
 
     // ---- the last-good copy ----
 
+    // The copy is due (opened with lastGoodLater) and not yet begun; the thread taking it.
+    bool _lastGoodDue;
+    Thread _lastGoodThread;
+
     /// <summary>
-    /// Copies the open save to <c>settings.db.last-good</c> through SQLite's online backup (never
-    /// a file copy of a live database), by way of a temporary file renamed over the old copy, so
-    /// a crash while copying keeps the copy before.
+    /// Takes the last-good copy now on a thread of its own, when it is due (the store was opened
+    /// with lastGoodLater and has not taken it): the game goes on meanwhile, and the store waits
+    /// for the copy when it closes. Its log lines come through the main thread, as the retry's do.
     /// </summary>
-    void KeepLastGood()
+    public void KeepLastGoodSoon()
+    {
+        if (!_lastGoodDue || _disposed || _connection == null) return;
+        _lastGoodDue = false;
+        // the store's own connection belongs to the main thread: the copy reads through one of its own
+        var lines = new GameLog();
+        lines.Written += Note;
+        _lastGoodThread = new Thread(() =>
+        {
+            try
+            {
+                using var source = new SqliteConnection(ConnectionString(DatabasePath, SqliteOpenMode.ReadOnly, 5));
+                source.Open();
+                KeepLastGood(lines, source);
+            }
+            catch (Exception e)
+            {
+                Note(LogLevel.Warning, $"Settings: could not keep a last-good copy of '{DatabasePath}' ({Describe(e)}).");
+            }
+        })
+        { IsBackground = true, Name = "last-good copy" };
+        _lastGoodThread.Start();
+    }
+
+    /// <summary>Waits (up to <paramref name="timeout"/>) for a copy begun by <see cref="KeepLastGoodSoon"/>; true when none is running.</summary>
+    public bool WaitForLastGood(TimeSpan timeout) => _lastGoodThread?.Join(timeout) ?? true;
+
+    /// <summary>Closing: a copy still due is taken now, one running is waited for.</summary>
+    void FinishLastGood()
+    {
+        if (_lastGoodDue && _connection != null)
+        {
+            _lastGoodDue = false;
+            KeepLastGood(_log, _connection);
+        }
+        if (!WaitForLastGood(TimeSpan.FromSeconds(5)))
+            _log.Warn("Settings: the last-good copy was still being written as the store closed.");
+    }
+
+    /// <summary>
+    /// Copies the save (read through <paramref name="source"/>) to <c>settings.db.last-good</c>
+    /// through SQLite's online backup (never a file copy of a live database), by way of a temporary
+    /// file that must pass the integrity check before it is renamed over the old copy, so a crash
+    /// while copying, or a copy gone wrong, keeps the copy before.
+    /// </summary>
+    void KeepLastGood(GameLog log, SqliteConnection source)
     {
         string lastGood = DatabasePath + LastGoodSuffix;
         string temporary = lastGood + ".new";
-        SetAsideIfNotAFile(lastGood, "the last-good copy", _log);
-        SetAsideIfNotAFile(temporary, "the last-good copy's temporary file", _log);
+        SetAsideIfNotAFile(lastGood, "the last-good copy", log);
+        SetAsideIfNotAFile(temporary, "the last-good copy's temporary file", log);
         try
         {
             File.Delete(temporary);
             using (var copy = new SqliteConnection(ConnectionString(temporary, SqliteOpenMode.ReadWriteCreate, 1)))
             {
                 copy.Open();
-                _connection.BackupDatabase(copy);
+                source.BackupDatabase(copy);
                 // A file of its own: no -wal beside it to lose.
                 Execute(copy, "PRAGMA journal_mode=DELETE");
+                if (IntegrityCheck(copy) is { } check) throw new DamagedSettingsException("the copy's integrity check says: " + check);
             }
             File.Move(temporary, lastGood, overwrite: true);
         }
         catch (Exception e)
         {
-            _log.Warn($"Settings: could not keep a last-good copy of '{DatabasePath}' ({Describe(e)}).");
+            log.Warn($"Settings: could not keep a last-good copy of '{DatabasePath}' ({Describe(e)}).");
             try { File.Delete(temporary); }
             catch (Exception) { }
         }

@@ -353,6 +353,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
             catch (Exception) { }
         }
         StopRetry();
+        FinishLastGood();
         NoteRetry();
         if (_behind) SaveBeforeClosing();
         _upsert.Dispose();
