@@ -35,13 +35,17 @@ public sealed class DesktopApp
     WindowPlacement _window;
     float _volume = -1f;
 
-    public DesktopApp(GameHost host, DesktopPlatform platform, Options options, string dataDir)
+    StartWork _work;
+
+    /// <param name="work">The start's work begun before the window (null: begun when the window opens).</param>
+    public DesktopApp(GameHost host, DesktopPlatform platform, Options options, string dataDir, StartWork work = null)
     {
         _host = host;
         _platform = platform;
         _options = options;
         _dataDir = dataDir;
         _log = host.Log;
+        _work = work;
     }
 
     public int Run()
@@ -59,16 +63,18 @@ public sealed class DesktopApp
         using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; _quitSignal = "SIGINT"; _quit = true; });
 
-        NativeHeap.LimitArenas();
+        var work = _work ??= StartWork.Begin(_log, SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
         RaylibLog.Attach(_log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (Multisampling.Wanted(_host.Settings, _log)) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         DisplayCheck.Opening(_dataDir);
+        StartTrace.Mark("opening the window");
         Raylib.InitWindow(Width, Height, "Wingworks");
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The window could not be opened (no OpenGL?)");
+            work.Abandon(_log);
             return Launcher.Failed;
         }
         DisplayCheck.Opened(_dataDir);
@@ -81,20 +87,17 @@ public sealed class DesktopApp
         if (!screenshot) _window.Restore(); // a screenshot is always of the default window
 
         double windowOpen = ProcessStats.SinceStartMs;
+        StartTrace.Mark("window open");
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"start: window open {windowOpen:0} ms after the process started"));
 
-        var bank = new SoundBank(_log.Info);
+        var bank = work.Bank;
         AudioPlayer audio = null;
         try
         {
             _host.ClipLength = bank.ClipLength;
-            if (!StartUp(bank, windowOpen)) return Launcher.Ok;
             audio = new AudioPlayer(new SoundBankVoices(bank));
-            var renderer = new SceneRenderer(_host, _platform);
-            var ads = new AdOverlay(_host);
-            _notice = new SaveNotice(_host);
-            _input = new DesktopInput(_host);
-            return screenshot ? RunForScreenshot(renderer, ads, audio, bank, shotPath) : RunWindow(renderer, ads, audio, bank);
+            if (!StartUp(work, windowOpen, audio, screenshot)) return Launcher.Ok;
+            return screenshot ? RunForScreenshot(_renderer, _ads, audio, bank, shotPath) : RunWindow(_renderer, _ads, audio, bank);
         }
         finally
         {
@@ -107,56 +110,47 @@ public sealed class DesktopApp
         }
     }
 
+    SceneRenderer _renderer;
+    AdOverlay _ads;
+    /// <summary>The window's first frame was stepped during the splash: its loop draws it without stepping again.</summary>
+    bool _firstStepped;
+
     /// <summary>
     /// The splash, shown from the window's first frame while the sprites are painted or loaded
-    /// and the sounds synthesised on worker threads; the main thread builds the first scene,
-    /// uploads the sprites its first frame draws as they come and opens the audio device (a compacting
-    /// collection follows the first frame, <see cref="CollectStartUp"/>).
+    /// and the sounds synthesised on worker threads (begun before the window, <see cref="StartWork"/>);
+    /// the main thread builds the first scene, takes the game's first step (in a window; a
+    /// screenshot steps in its own loop) and uploads the sprites that frame draws as they come,
+    /// first those of the scene as built and then those its first step showed, so its drawing has
+    /// nothing left to read (a compacting collection follows the first frame, <see cref="CollectStartUp"/>).
     /// False when the window was closed before the game could start.
     /// </summary>
-    bool StartUp(SoundBank bank, double windowOpen)
+    bool StartUp(StartWork work, double windowOpen, AudioPlayer audio, bool screenshot)
     {
         var pacer = NewPacer();
         var clock = Stopwatch.StartNew();
         DrawSplash(0f, null, clock);
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"start: splash shown {ProcessStats.SinceStartMs - windowOpen:0} ms after the window opened"));
 
-        var sounds = WorkerThreads.For(1, _ => bank.Render(), "sounds");
+        var art = work.Art;
+        var sounds = work.Sounds;
+        var bank = work.Bank;
         Fonts.Load(_log.Info);
         _host.MeasureText = TextMeasure.Measure;
-        SpriteAtlas.UseCache(SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
+        _renderer = new SceneRenderer(_host, _platform);
+        _ads = new AdOverlay(_host);
+        _notice = new SaveNotice(_host);
+        _input = new DesktopInput(_host);
+        StartTrace.Mark("fonts found");
         _host.LoadSceneNow(_options.Scene);
-        // Only what the first frame draws is uploaded before it; the scene's other sprites are read after it.
-        var art = SpriteAtlas.BeginLoad(SpriteAtlas.ShownIn(_host.Scene), _log.Info);
-        while (!art.Finished || !sounds.IsCompleted)
-        {
-            if (_quit || Raylib.WindowShouldClose())
-            {
-                // the workers write the cache: let them finish their files (their failures no longer
-                // matter), but never wait on a stuck one for more than a few seconds
-                try
-                {
-                    if (!Task.WaitAll(new[] { art.Work, sounds }, TimeSpan.FromSeconds(5)))
-                        _log.Warn("start: the painters or the sounds were still busy when the game closed; not waiting for them");
-                }
-                catch (AggregateException) { }
-                return false;
-            }
-            SpriteAtlas.UploadReady(art, 25); // the splash may drop to about 30 fps while pictures arrive
-            string caption = art.Painting ? "Painting the pictures\u2026" : !art.Finished ? "Loading the pictures\u2026" : "Tuning the sounds\u2026";
-            DrawSplash(art.Progress * 0.92f + (sounds.IsCompleted ? 0.08f : 0f), caption, clock);
-            pacer.AfterFrame();
-        }
-        SpriteAtlas.UploadReady(art, double.PositiveInfinity);
-        if (sounds.IsFaulted) _log.Error($"audio: the clips could not be made: {sounds.Exception?.GetBaseException().Message}");
-        else bank.Open();
-        // From now on a scene keeps its own sprites on the GPU while it lives, and only those; the next
-        // scene's are read during the switch's wait.
+        StartTrace.Mark($"scene {_options.Scene} built");
+        // A scene keeps its own sprites on the GPU while it lives, and only those; the next scene's
+        // are read during the switch's wait. (Said after the start
+        // scene's load, whose sprites the splash reads, and before the first step, which may start a switch.)
         _host.SceneLoaded += _ =>
         {
-            var art = Stopwatch.StartNew();
+            var swapArt = Stopwatch.StartNew();
             SpriteAtlas.SceneLoaded(_host.Scene);
-            _swapArtMs = art.Elapsed.TotalMilliseconds;
+            _swapArtMs = swapArt.Elapsed.TotalMilliseconds;
             _swapped = true;
         };
         _host.SceneComing += SpriteAtlas.Coming;
@@ -164,6 +158,52 @@ public sealed class DesktopApp
         _host.SceneComing += _ => CodeWarmUp.StartOnce([typeof(Wingworks.Game.GameSceneRegistry).Assembly, typeof(GameHost).Assembly, typeof(DesktopApp).Assembly]);
         _host.SceneLoaded += i => _log.Info($"scene: {i} loaded");
 
+        // What the scene as built shows goes ahead of the other sprites at once.
+        art.Want(SpriteAtlas.ShownIn(_host.Scene), last: screenshot);
+
+        // The game's first step sees every clip's length, as it always has, and starts its sounds on an open device.
+        if (!Wait(() => sounds.IsCompleted, art, sounds, pacer, clock, work)) return false;
+        StartTrace.Mark("sounds made");
+        if (sounds.IsFaulted) _log.Error($"audio: the clips could not be made: {sounds.Exception?.GetBaseException().Message}");
+        else bank.Open();
+        StartTrace.Mark("audio device open");
+        if (!screenshot)
+        {
+            // The first frame's step, now: objects it switches on (the start menu over the hub) show
+            // pictures the scene as built did not, and those are read before that frame is drawn.
+            var box = CurrentLetterbox();
+            FeedPointer(box, _ads);
+            bool adUp = FeedKeys(_ads, bank);
+            _host.Frame(Raylib.GetFrameTime());
+            _input.UpdateCursor(adUp);
+            audio.Update(_host.Scene);
+            bank.Update();
+            _firstStepped = true;
+            art.Want(SpriteAtlas.ShownIn(_host.Scene), last: true);
+            StartTrace.Mark("first step taken");
+        }
+        if (!Wait(() => art.Finished, art, sounds, pacer, clock, work)) return false;
+        SpriteAtlas.UploadReady(art, double.PositiveInfinity);
+        if (screenshot) art.Release(); // nothing more to wait for: the other sprites are checked meanwhile
+        StartTrace.Mark("splash done");
+        return true;
+    }
+
+    /// <summary>Splash frames (uploading the pictures as they come) until <paramref name="done"/>; false when the window was closed meanwhile.</summary>
+    bool Wait(Func<bool> done, SpriteAtlas.Loading art, Task sounds, FramePacer pacer, Stopwatch clock, StartWork work)
+    {
+        while (!done())
+        {
+            if (_quit || Raylib.WindowShouldClose())
+            {
+                work.Abandon(_log);
+                return false;
+            }
+            SpriteAtlas.UploadReady(art, 25); // the splash may drop to about 30 fps while pictures arrive
+            string caption = art.Painting ? "Painting the pictures\u2026" : !art.Finished ? "Loading the pictures\u2026" : "Tuning the sounds\u2026";
+            DrawSplash(art.Progress * 0.92f + (sounds.IsCompleted ? 0.08f : 0f), caption, clock);
+            pacer.AfterFrame();
+        }
         return true;
     }
 
@@ -234,14 +274,19 @@ public sealed class DesktopApp
             frameClock.Restart();
             _swapped = false;
             var box = CurrentLetterbox();
-            float dt = Raylib.GetFrameTime();
-            FeedPointer(box, ads);
-            bool adUp = FeedKeys(ads, bank);
-            _host.Frame(dt);
-            double stepped = frameClock.Elapsed.TotalMilliseconds;
-            _input.UpdateCursor(adUp);
-            audio.Update(_host.Scene);
-            bank.Update();
+            double stepped = 0;
+            if (_firstStepped) _firstStepped = false; // the first frame was stepped during the splash
+            else
+            {
+                float dt = Raylib.GetFrameTime();
+                FeedPointer(box, ads);
+                bool adUp = FeedKeys(ads, bank);
+                _host.Frame(dt);
+                stepped = frameClock.Elapsed.TotalMilliseconds;
+                _input.UpdateCursor(adUp);
+                audio.Update(_host.Scene);
+                bank.Update();
+            }
 
             Raylib.BeginDrawing();
             double drawFrom = frameClock.Elapsed.TotalMilliseconds;
@@ -270,9 +315,14 @@ public sealed class DesktopApp
             {
                 sinceFirst.Start();
                 double firstFrame = ProcessStats.SinceStartMs;
+                StartTrace.Mark("first game frame shown");
                 CollectStartUp();
                 LogStarted(firstFrame);
+                _work.Art.Release(); // the check (or painting) of the sprites the first frame did not need
+                // the save was checked whole when it opened; its copy is taken now, on a thread of its own
+                (_host.Settings as SqliteSettingsStore)?.KeepLastGoodSoon();
                 SpriteAtlas.AfterFirstFrame(_host.Scene); // the start scene's other sprites, read after its first frame
+                StartTrace.Mark("after the first frame");
             }
             pacer.AfterFrame();
         }

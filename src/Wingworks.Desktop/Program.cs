@@ -48,6 +48,8 @@ namespace Wingworks.Desktop
             }
 
             var log = GameLog.ToConsole();
+            StartTrace.Attach(log, Environment.GetEnvironmentVariable);
+            StartTrace.Mark("command line read");
             string dataDir;
             try
             {
@@ -73,7 +75,9 @@ namespace Wingworks.Desktop
             if (refused) return Failed;
             using var settings = secondCopy
                 ? SqliteSettingsStore.ReadOnlyCopy(dataDir, log, SaveProblem.GameAlreadyRunning)
-                : SqliteSettingsStore.Open(dataDir, log);
+                // a window's last-good copy is taken after its first frame, off the start's path
+                : SqliteSettingsStore.Open(dataDir, log, lastGoodLater: options.Mode is RunMode.Window or RunMode.Screenshot);
+            StartTrace.Mark("save opened");
             log.Written -= Keep;
             // The player asked for that folder: running elsewhere, or on memory, would not be what they asked.
             if (options.DataDir != null && settings.Problem == SaveProblem.FolderUnusable)
@@ -90,6 +94,7 @@ namespace Wingworks.Desktop
             // A second copy leaves the first one's log files alone (no rotation, no new file).
             using var logFile = secondCopy ? null : LogFile.Open(logDir, log, early);
             if (logFile != null) log.Info($"Log: {logFile.Path} (the runs before as wingworks.1.log and on)");
+            StartTrace.Mark("log file open");
             // An error on another thread that nothing caught ends the process: leave a report first.
             UnhandledExceptionEventHandler lastWord = (_, e) => Stopped(log, logDir, e.ExceptionObject as Exception);
             AppDomain.CurrentDomain.UnhandledException += lastWord;
@@ -101,16 +106,21 @@ namespace Wingworks.Desktop
                     SeedRandom(host, options, log);
                     return HeadlessRun.Run(host, options, Console.Out);
                 }
+                // The sounds and the sprites need no window: they are made while the window check and the window's opening wait.
+                var work = StartWork.Begin(log, SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
                 // A window that cannot open (OpenGL too old) ends the process in native code: try one first.
                 if (DisplayCheck.TryWindow(dataDir, log) is { } noWindow)
                 {
                     log.Error($"Wingworks: {noWindow}");
+                    work.Abandon(log);
                     return Failed;
                 }
+                StartTrace.Mark("window check done");
                 var platform = new DesktopPlatform(log);
                 var windowHost = CreateHost(settings, log, platform, options);
                 SeedRandom(windowHost, options, log);
-                return new DesktopApp(windowHost, platform, options, dataDir).Run();
+                StartTrace.Mark("host made");
+                return new DesktopApp(windowHost, platform, options, dataDir, work).Run();
             }
             catch (Exception ex)
             {

@@ -66,7 +66,8 @@ public static class SpriteAtlas
     public static bool IsBuilt { get; private set; }
 
     /// <summary>A baked picture on the CPU: straight-alpha RGBA8, top row first, painted at <paramref name="Scale"/> pixels a unit.</summary>
-    internal readonly record struct Picture(string Name, int Width, int Height, float Scale, byte[] Rgba, bool Painted, string Error = null);
+    /// <remarks><paramref name="Mipmaps"/>: how many levels <paramref name="Rgba"/> holds (the picture, then its smaller copies, see <see cref="MipChain"/>).</remarks>
+    internal readonly record struct Picture(string Name, int Width, int Height, float Scale, byte[] Rgba, bool Painted, string Error = null, int Mipmaps = 1);
 
     static Dictionary<string, SpriteDef> Catalogue =>
         _catalogue ??= Wingworks.Game.Art.Sprites.ToDictionary(d => d.Name, StringComparer.Ordinal);
@@ -77,65 +78,136 @@ public static class SpriteAtlas
 
     public static string CacheFolder => _cache.Folder;
 
+    /// <summary>
+    /// Threads that paint or read at start-up. A few are enough for the first frame's pictures,
+    /// which go first; each busy painter holds a canvas and its pixels, so more threads would
+    /// only raise the start's peak memory.
+    /// </summary>
+    public static int StartThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     /// <summary>The start-up's art work, watched by the splash.</summary>
     public sealed class Loading
     {
-        internal Task Work;
-        internal int Total, Done, Wanted, Uploaded;
+        /// <summary>Completes when every sprite has been checked (or painted) and the stale entries removed.</summary>
+        internal Task Work => _allDone.Task;
+        internal readonly TaskCompletionSource _allDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        internal int _pruned;
+        internal int Total, Uploaded;
+        internal int WantedDone;
+        internal StartQueue Queue;
+        internal SpriteDef[] Defs;
+        internal Dictionary<string, int> Index;
+        internal Action<int> Worker;
+        internal int Threads;
+        volatile bool _settled;
         readonly Stopwatch _clock = Stopwatch.StartNew();
 
-        internal int WantedDone;
+        /// <summary>Sprites the first frame needs, as far as known.</summary>
+        public int Wanted => Queue.WantedCount;
 
         /// <summary>0 to 1: the wanted sprites read (or painted) and uploaded.</summary>
-        public float Progress => Wanted == 0 ? 1f : (Volatile.Read(ref WantedDone) + Uploaded) / (float)(2 * Wanted);
+        public float Progress => Wanted == 0 ? (_settled ? 1f : 0f) : (Volatile.Read(ref WantedDone) + Uploaded) / (float)(2 * Wanted);
 
         /// <summary>
-        /// The wanted sprites are on the GPU: the first frame can be drawn. The cache check of the
-        /// others (painting those it lacks) goes on on the workers meanwhile.
+        /// The first frame's sprites are known (<see cref="Want"/> with <c>last</c>) and on the GPU:
+        /// the first frame can be drawn. The cache check of the others (painting those it lacks)
+        /// goes on on the workers meanwhile.
         /// </summary>
-        public bool Finished => Uploaded >= Wanted && Ready.IsEmpty;
+        public bool Finished => _settled && Uploaded >= Wanted && Ready.IsEmpty;
 
         /// <summary>True while some sprite is being painted (not just loaded from the cache).</summary>
         public bool Painting => Volatile.Read(ref _painted) > 0 && !Work.IsCompleted;
 
         internal long Milliseconds => _clock.ElapsedMilliseconds;
+
+        /// <summary>
+        /// The first frame draws these (names outside the catalogue are ignored): they go ahead of
+        /// everything not needed yet. <paramref name="last"/>: no more are coming.
+        /// </summary>
+        public void Want(IEnumerable<string> names, bool last)
+        {
+            // the sprites nobody waits for wait until the first frame is shown (Release)
+            Queue.Hold();
+            foreach (var name in names)
+                if (name != null && Index.TryGetValue(name, out int i)) Queue.Want(i);
+            // the workers may all have finished the cache check by now: start some for these
+            int more = Queue.WorkersToStart(Threads);
+            if (more > 0) WorkerThreads.For(more, Worker, "painter", more);
+            if (last) _settled = true;
+        }
+
+        /// <summary>The first frame is shown: the check (and painting) of the other sprites goes on.</summary>
+        public void Release()
+        {
+            int more = Queue.Release(Threads);
+            if (more > 0) WorkerThreads.For(more, Worker, "painter", more);
+        }
+
+        /// <summary>
+        /// The game is closing before its first frame: nothing new is begun, and the workers are let
+        /// finish what they hold (cache files), for at most <paramref name="patience"/>. False when they did not.
+        /// </summary>
+        public bool Stop(TimeSpan patience)
+        {
+            Queue.Stop();
+            var until = Stopwatch.StartNew();
+            while (Queue.Workers > 0)
+            {
+                if (until.Elapsed > patience) return false;
+                Thread.Sleep(5);
+            }
+            return true;
+        }
     }
 
     /// <summary>
-    /// Starts the art work on worker threads: every catalogue sprite gets a sound cache entry,
-    /// painted if it has none, and the <paramref name="wanted"/> ones are loaded for upload.
-    /// Without a cache every sprite is wanted. Needs no GL; the uploads happen in <see cref="UploadReady"/>.
+    /// Starts the art work on worker threads (<see cref="StartThreads"/>): every catalogue sprite
+    /// gets a sound cache entry, painted if it has none, and those the first frame wants
+    /// (<see cref="Loading.Want"/>, which may come later) are loaded for upload first. Without a
+    /// cache every sprite is wanted. Needs no GL, nor a scene yet; the uploads happen in
+    /// <see cref="UploadReady"/>.
     /// </summary>
-    public static Loading BeginLoad(IReadOnlyCollection<string> wanted, Action<string> log = null)
+    public static Loading BeginLoad(Action<string> log = null, int threads = 0)
     {
         if (log != null) _log = log;
         if (IsBuilt) Unload();
         var defs = Catalogue.Values.ToArray();
-        var want = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var d in defs)
-            if (!_cache.Enabled || wanted == null || wanted.Contains(d.Name)) want.Add(d.Name);
-        var load = new Loading { Total = defs.Length, Wanted = want.Count };
+        // The smallest first: a worker busy with one when the first frame's sprites become known is free soonest.
+        var order = Enumerable.Range(0, defs.Length).OrderBy(i => defs[i].Width * defs[i].Height).ToArray();
+        var load = new Loading
+        {
+            Total = defs.Length,
+            Defs = defs,
+            Queue = new StartQueue(order),
+            Index = Enumerable.Range(0, defs.Length).ToDictionary(i => defs[i].Name, StringComparer.Ordinal),
+        };
         _painted = _loaded = 0;
-        // The wanted sprites first, then the biggest, so the threads finish together.
-        var order = defs.OrderByDescending(d => want.Contains(d.Name)).ThenByDescending(d => d.Width * d.Height).ToArray();
-        var keys = new ConcurrentDictionary<string, byte>();
-        load.Work = WorkerThreads.For(order.Length, i =>
+        var keys = defs.Select(d => _cache.Key(d.Name, d.Width, d.Height, ScaleFor(d.Width, d.Height))).ToHashSet();
+        load.Worker = _ =>
         {
-            var d = order[i];
-            var scale = ScaleFor(d.Width, d.Height);
-            keys[_cache.Key(d.Name, d.Width, d.Height, scale)] = 0;
-            if (want.Contains(d.Name))
+            while (load.Queue.TryTake(out int i, out bool wanted))
             {
-                Ready.Enqueue(Resolve(d));
-                Interlocked.Increment(ref load.WantedDone);
+                var d = load.Defs[i];
+                Picture? pic = wanted ? Resolve(d) : EnsureCached(d) is { } painted ? WithMipmaps(painted) : null;
+                if (load.Queue.Finish(i, wanted) || wanted)
+                {
+                    // wanted meanwhile: a picture only checked in the cache is read now
+                    Ready.Enqueue(pic ?? Resolve(d));
+                    Interlocked.Increment(ref load.WantedDone);
+                }
             }
-            else EnsureCached(d);
-            Interlocked.Increment(ref load.Done);
-        }, "painter", then: () =>
-        {
-            int pruned = _cache.Prune(keys.Keys.ToHashSet());
-            if (pruned > 0) Messages.Enqueue($"art: {pruned} stale sprite cache entries removed");
-        });
+            // the last to find everything done removes the stale entries (an older painter's)
+            if (load.Queue.AllDone && Interlocked.Exchange(ref load._pruned, 1) == 0)
+            {
+                int pruned = _cache.Prune(keys);
+                if (pruned > 0) Messages.Enqueue($"art: {pruned} stale sprite cache entries removed");
+                load._allDone.TrySetResult();
+            }
+        };
+        int count = load.Threads = threads > 0 ? threads : StartThreads;
+        for (int t = 0; t < count; t++) load.Queue.Join();
+        WorkerThreads.For(count, load.Worker, "painter", count);
+        if (!_cache.Enabled) load.Want(defs.Select(d => d.Name), last: true);
         return load;
     }
 
@@ -163,7 +235,9 @@ public static class SpriteAtlas
     /// <summary>Everything at once, waiting for the workers: for tools that need the whole catalogue on the GPU.</summary>
     public static void Build(Action<string> log = null)
     {
-        var load = BeginLoad(null, log);
+        var load = BeginLoad(log, Environment.ProcessorCount);
+        load.Want(Catalogue.Keys, last: true);
+        load.Release();
         load.Work.Wait();
         UploadReady(load, double.PositiveInfinity);
         foreach (var name in Catalogue.Keys) Get(name);
@@ -377,6 +451,7 @@ public static class SpriteAtlas
         {
             // drawn for the first time in this scene: it stays while the scene lives, and is read ahead next time
             if (_scene >= 0 && Remembered(_scene).Add(name)) Save(_scene, Remembered(_scene));
+            StartTrace.Mark($"sprite '{name}' read where it is drawn");
             Install(Resolve(def));
             FlushMessages();
             if (Textures.TryGetValue(name, out entry)) return entry.Texture;
@@ -445,8 +520,18 @@ public static class SpriteAtlas
 
     // ---- baking and the cache (CPU only, no GL; any thread) ----
 
-    /// <summary>The sprite's pixels: from the cache when its entry is sound, else painted (and stored).</summary>
-    internal static Picture Resolve(SpriteDef d)
+    /// <summary>The sprite's pixels: from the cache when its entry is sound, else painted (and stored); with their mipmaps where they are drawn with them.</summary>
+    internal static Picture Resolve(SpriteDef d) => WithMipmaps(Read(d));
+
+    /// <summary>The picture with its smaller copies added when it is drawn with mipmaps (<see cref="NeedsMipmaps"/>); a new array, so the cache's copy stays as it is.</summary>
+    internal static Picture WithMipmaps(Picture pic)
+    {
+        if (pic.Mipmaps > 1 || !NeedsMipmaps(pic.Scale) || pic.Rgba == null) return pic;
+        var chain = MipChain.Build(pic.Rgba, pic.Width, pic.Height, out int levels);
+        return pic with { Rgba = chain, Mipmaps = levels };
+    }
+
+    static Picture Read(SpriteDef d)
     {
         float scale = ScaleFor(d.Width, d.Height);
         var (w, h) = PixelSize(d.Width, d.Height, scale);
@@ -461,13 +546,13 @@ public static class SpriteAtlas
         return PaintAndStore(d, key);
     }
 
-    /// <summary>Paints the sprite into the cache unless a sound-looking entry is there already.</summary>
-    static void EnsureCached(SpriteDef d)
+    /// <summary>Paints the sprite into the cache unless a sound-looking entry is there already; the painted picture, or null when only checked.</summary>
+    static Picture? EnsureCached(SpriteDef d)
     {
         float scale = ScaleFor(d.Width, d.Height);
         var (w, h) = PixelSize(d.Width, d.Height, scale);
         string key = _cache.Key(d.Name, d.Width, d.Height, scale);
-        if (!_cache.LooksPresent(key, w, h)) PaintAndStore(d, key);
+        return _cache.LooksPresent(key, w, h) ? null : PaintAndStore(d, key);
     }
 
     static Picture PaintAndStore(SpriteDef d, string key)
@@ -530,9 +615,10 @@ public static class SpriteAtlas
     /// </summary>
     internal static bool NeedsMipmaps(float scale) => scale > 2f * ViewPixelsPerUnit;
 
-    /// <summary>Uploads baked pixels straight from their array (no copy in a Raylib image), with mipmaps only where they are needed.</summary>
+    /// <summary>Uploads baked pixels straight from their array (no copy in a Raylib image), with the mipmaps the picture carries.</summary>
     internal static unsafe Texture2D Upload(Picture pic)
     {
+        pic = WithMipmaps(pic);
         Texture2D tex;
         fixed (byte* data = pic.Rgba)
         {
@@ -541,12 +627,11 @@ public static class SpriteAtlas
                 Data = data,
                 Width = pic.Width,
                 Height = pic.Height,
-                Mipmaps = 1,
+                Mipmaps = pic.Mipmaps,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        if (NeedsMipmaps(pic.Scale)) Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

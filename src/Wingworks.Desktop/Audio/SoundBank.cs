@@ -62,6 +62,8 @@ public sealed class SoundBank
 
     float[][] _rendered;
 
+    const int SynthThreads = 2;
+
     /// <summary><see cref="Render"/> then <see cref="Open"/>.</summary>
     public void Init()
     {
@@ -78,7 +80,9 @@ public sealed class SoundBank
         if (_rendered != null) return;
         var clips = Wingworks.Game.Art.Clips;
         var rendered = new float[clips.Length][];
-        WorkerThreads.For(clips.Length, i => rendered[i] = Synth.Render(clips[i].Name), "synth").Wait();
+        // Two threads: the clips are made while the window opens, beside the sprites' workers, and
+        // every busy thread adds its buffers to the start's peak memory.
+        WorkerThreads.For(clips.Length, i => rendered[i] = Synth.Render(clips[i].Name), "synth", SynthThreads).Wait();
         var lengths = new Dictionary<string, double>(StringComparer.Ordinal);
         for (int i = 0; i < clips.Length; i++)
             if (rendered[i] != null) lengths[clips[i].Name] = rendered[i].Length / (double)Synth.SampleRate;
