@@ -55,7 +55,10 @@ public static partial class Program
                 Console.Error.WriteLine($"round {round + 1} of {rounds}");
                 string data = Path.Combine(root, $"data{round}"), cache = Path.Combine(root, $"cache{round}");
                 PrepareSave(data);
-                var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
+                // The game's own cache folder goes with each round; the graphics driver's compiled shaders
+                // stay where the bare window's are (Mesa keeps them under the cache folder too), so a cold
+                // start is the sprite cache gone, next to a bare window whose driver cache is warm.
+                var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache, ["MESA_SHADER_CACHE_DIR"] = DriverCacheParent() };
 
                 var (cold, coldSplash) = StartOnly(Game(data, 0), env);
                 var (warm, warmSplash) = StartOnly(Game(data, 0), env);
@@ -170,6 +173,19 @@ public static partial class Program
                 sizes.Add((Math.Min(w, 4096), Math.Min(h, 4096)));
         }
         return sizes;
+    }
+
+    /// <summary>
+    /// Where the graphics driver of this user keeps its compiled shaders (the folder it makes
+    /// "mesa_shader_cache" in): as set, else the user's cache folder, as the bare window finds it.
+    /// </summary>
+    static string DriverCacheParent()
+    {
+        string set = Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DIR");
+        if (!string.IsNullOrEmpty(set)) return set;
+        string xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
     }
 
     /// <summary>The dotnet host that runs this benchmark, so the windows start the same way.</summary>
