@@ -185,6 +185,9 @@ public sealed class DesktopApp
         if (!Wait(() => art.Finished, art, sounds, pacer, clock, work)) return false;
         SpriteAtlas.UploadReady(art, double.PositiveInfinity);
         if (screenshot) art.Release(); // nothing more to wait for: the other sprites are checked meanwhile
+        // The clips' samples and the pictures' pixels are on the device now: let them go before the
+        // first frame adds the driver's own work, so the start's peak memory is not the two together.
+        CollectStartUp();
         StartTrace.Mark("splash done");
         return true;
     }

@@ -78,13 +78,20 @@ public static class DisplayCheck
     /// The parent's side: null when a window can open (tried in a child process unless the marker
     /// says it opened before on this display), else the message for the player.
     /// </summary>
-    public static string TryWindow(string dataDir, GameLog log)
+    public static string TryWindow(string dataDir, GameLog log) => BeginTrial(dataDir).Outcome(log);
+
+    /// <summary>
+    /// Starts the trial window (unless the marker says a window opened before on this display),
+    /// so the rest of the start can go on while it runs; <see cref="Trial.Outcome"/> waits for it.
+    /// Nothing here writes the log: it may begin before the log is there.
+    /// </summary>
+    public static Trial BeginTrial(string dataDir)
     {
         string marker = Path.Combine(dataDir, MarkerName);
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         try
         {
-            if (File.Exists(marker) && File.ReadAllText(marker).Trim() == display) return null;
+            if (File.Exists(marker) && File.ReadAllText(marker).Trim() == display) return new Trial(null, null, null, null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
 
@@ -100,29 +107,57 @@ public static class DisplayCheck
         info.ArgumentList.Add(ProbeArgument);
         try
         {
-            using var child = Process.Start(info);
-            var errors = child.StandardError.ReadToEndAsync();
-            string said = child.StandardOutput.ReadToEnd();
+            var child = Process.Start(info);
+            return new Trial(child, child.StandardError.ReadToEndAsync(), child.StandardOutput.ReadToEndAsync(), null);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return new Trial(null, null, null, ex.Message);
+        }
+    }
+
+    /// <summary>A trial window under way (or none needed, or one that could not be started).</summary>
+    public sealed class Trial
+    {
+        readonly Process _child;
+        readonly Task<string> _errors, _said;
+        readonly string _couldNotRun;
+
+        internal Trial(Process child, Task<string> errors, Task<string> said, string couldNotRun)
+        {
+            _child = child;
+            _errors = errors;
+            _said = said;
+            _couldNotRun = couldNotRun;
+        }
+
+        /// <summary>Waits for the trial: null when a window can open, else the message for the player (main thread: it logs).</summary>
+        public string Outcome(GameLog log)
+        {
+            if (_couldNotRun != null)
+            {
+                // The trial itself could not run: open the window as before rather than refuse to play.
+                log.Warn($"window check: could not run the trial window ({_couldNotRun})");
+                return null;
+            }
+            if (_child == null) return null;
+            using var child = _child;
             if (!child.WaitForExit(30_000))
             {
                 child.Kill(entireProcessTree: true);
                 return OldOpenGl + " (the trial window did not open in 30 s)";
             }
+            child.WaitForExit();
+            string said = _said.Result;
             if (child.ExitCode == 0)
             {
                 log.Info($"window check: {said.Trim()}");
                 return null;
             }
             // Raylib prints its own warnings to standard output in the child (no log is attached there).
-            string why = (said + "\n" + errors.Result).Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.Contains("GLFW", StringComparison.Ordinal) || l.Contains("GLX", StringComparison.Ordinal));
+            string why = (said + "\n" + _errors.Result).Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.Contains("GLFW", StringComparison.Ordinal) || l.Contains("GLX", StringComparison.Ordinal));
             return OldOpenGl + (why != null ? $" ({why})" : $" (the trial window ended with status {child.ExitCode})") +
                    "; update the graphics driver (Debian: libgl1-mesa-dri)";
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            // The trial itself could not run: open the window as before rather than refuse to play.
-            log.Warn($"window check: could not run the trial window ({ex.Message})");
-            return null;
         }
     }
 

@@ -64,6 +64,9 @@ namespace Wingworks.Desktop
             // The save's export and import: the save alone, no window, no game, no log file.
             if (options.Mode is RunMode.ExportSave or RunMode.ImportSave)
                 return SaveCommands.Run(options, dataDir, Console.In, Console.Out, Console.Error, new SystemClock());
+            // A window that cannot open (OpenGL too old) ends the process in native code: one is tried
+            // first, in a child process that runs while the save opens (its outcome is awaited below).
+            var trial = options.Mode == RunMode.Headless ? null : DisplayCheck.BeginTrial(dataDir);
 
             // The save opens before the log file, whose folder it checks; the file gets its lines after.
             var early = new List<(LogLevel, string)>();
@@ -108,8 +111,7 @@ namespace Wingworks.Desktop
                 }
                 // The sounds and the sprites need no window: they are made while the window check and the window's opening wait.
                 var work = StartWork.Begin(log, SpriteCache.DefaultFolder(Environment.GetEnvironmentVariable));
-                // A window that cannot open (OpenGL too old) ends the process in native code: try one first.
-                if (DisplayCheck.TryWindow(dataDir, log) is { } noWindow)
+                if (trial.Outcome(log) is { } noWindow)
                 {
                     log.Error($"Wingworks: {noWindow}");
                     work.Abandon(log);

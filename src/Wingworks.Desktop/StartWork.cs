@@ -28,9 +28,10 @@ public sealed class StartWork
         NativeHeap.LimitArenas();
         var bank = new SoundBank(log.Info);
         var sounds = WorkerThreads.For(1, _ => bank.Render(), "sounds");
+        StartTrace.Mark("sounds begun");
         SpriteAtlas.UseCache(cacheFolder);
         var art = SpriteAtlas.BeginLoad(log.Info);
-        StartTrace.Mark("sounds and art begun");
+        StartTrace.Mark("art begun");
         return new StartWork(bank, sounds, art);
     }
 
