@@ -83,6 +83,7 @@ public static class Fonts
         fonts[index] = Raylib.GetFontDefault();
         if (path == null) return fonts[index];
         var font = Raylib.LoadFontEx(path, Sizes[index], _points, _points.Length);
+        StartTrace.Mark($"font {(bold ? "bold" : "regular")} {Sizes[index]} px loaded");
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             _log($"fonts: could not load {path} at {Sizes[index]} px, using the built-in font");
