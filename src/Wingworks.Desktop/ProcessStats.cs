@@ -43,13 +43,18 @@ public static class ProcessStats
     }
 
     /// <summary>Resident memory in bytes (VmRSS of /proc/self/status), or -1 where that cannot be read.</summary>
-    public static long ResidentBytes()
+    public static long ResidentBytes() => Status("VmRSS:");
+
+    /// <summary>The most resident memory the process has had so far (VmHWM), or -1 where that cannot be read.</summary>
+    public static long PeakResidentBytes() => Status("VmHWM:");
+
+    static long Status(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
         return -1;

@@ -6,7 +6,7 @@ namespace Wingworks.Desktop;
 /// <summary>
 /// The start-up's timeline, for finding where a slow start spends its time: with the environment
 /// variable <c>WINGWORKS_TRACE</c> set (to anything but "0"), each step of the start logs
-/// <c>trace: STEP at N ms (...)</c>, counted from the process's start, with the resident memory, the
+/// <c>trace: STEP at N ms (...)</c>, counted from the process's start, with the resident memory (now and at most), the
 /// managed heap and the collections so far, so the log reads as a timeline.
 /// Without it nothing is logged.
 /// </summary>
@@ -29,6 +29,6 @@ public static class StartTrace
     public static void Mark(string step)
     {
         if (_log == null) return;
-        _log.Info(string.Create(CultureInfo.InvariantCulture, $"trace: {step} at {ProcessStats.SinceStartMs:0} ms (resident {ProcessStats.Megabytes(ProcessStats.ResidentBytes())}, managed heap {ProcessStats.Megabytes(GC.GetTotalMemory(false))}, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms)"));
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"trace: {step} at {ProcessStats.SinceStartMs:0} ms (resident {ProcessStats.Megabytes(ProcessStats.ResidentBytes())}, peak {ProcessStats.Megabytes(ProcessStats.PeakResidentBytes())}, managed heap {ProcessStats.Megabytes(GC.GetTotalMemory(false))}, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms)"));
     }
 }
