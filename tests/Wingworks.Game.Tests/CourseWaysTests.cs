@@ -81,7 +81,7 @@ public sealed class CourseWaysTests
         var w = new FlightStage(checkpoint, s => s.SetInt(SettingsKeys.GenericCounterSave, genericCount), seed: seed).TakeOff();
         var boxes = new List<Box>();
         var narrow = new List<Narrow>();
-        seen = 0;
+        var met = new HashSet<GameObject>();
         for (int frame = 0; frame < 60 * 90; frame++)
         {
             GameManager.Instance.shieldactive = true;
@@ -89,10 +89,11 @@ public sealed class CourseWaysTests
             w.Host.RunFrames(1);
             if (w.Stage.Phase is FlightPhase.OnPad or FlightPhase.Encouragement or FlightPhase.Gliding) break;
             Hurting(w.Host, w.PlaneXY.Y, boxes);
-            seen = Math.Max(seen, boxes.Count);
+            foreach (var b in boxes) met.Add(b.Owner);
             NarrowGaps(boxes, w.Host.Time.time, narrow);
         }
         Assert.Empty(w.Errors);
+        seen = met.Count;
         return narrow;
     }
 
@@ -116,7 +117,8 @@ public sealed class CourseWaysTests
         for (long seed = 1; seed <= 3; seed++)
         {
             var narrow = Climb(checkpoint, genericCount, seed, out int seen);
-            Assert.True(seen >= 3, $"{what}: the climb met the course ({seen} boxes at most in view)");
+            // Five chunks of two enemies or more at the least, and their bars.
+            Assert.True(seen >= 10, $"{what}: the climb met the course ({seen} things that hurt)");
             Assert.True(narrow.Count == 0, $"{what}, seed {seed}: {narrow.Count} narrow gaps, first: "
                 + string.Join("; ", narrow.Take(4).Select(n => $"{n.Left} | {n.Right} {n.Width:0.00} wide at t={n.Time:0.00} y={n.Y:0.0}")));
         }

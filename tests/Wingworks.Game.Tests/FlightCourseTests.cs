@@ -16,6 +16,7 @@ public class FlightCourseTests
         for (int i = 0; i < chunk.transform.childCount; i++)
         {
             var slot = chunk.Child(i);
+            if (slot.name == Scene3.ChunkBarName) continue;
             int index = int.Parse(slot.name["slot ".Length..]) - 1;
             if (slot.IsAlive && slot.transform.childCount > 0) slots[index] = slot.Child(0);
         }
@@ -141,7 +142,12 @@ public class FlightCourseTests
         // Every rock chunk still ahead of the plane is still there (only its fallen meteors are gone).
         for (int i = 0; i < 6; i++)
         {
-            w.Run(1);
+            // Shielded throughout (the shield this checkpoint starts with runs out): every chunk has its spiked bar.
+            for (int f = 0; f < 60; f++)
+            {
+                GameManager.Instance.shieldactive = true;
+                w.Host.RunFrames(1);
+            }
             float planeY = w.PlaneXY.Y;
             for (int n = 36; n <= 45; n++)
             {

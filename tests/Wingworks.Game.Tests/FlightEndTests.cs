@@ -182,6 +182,8 @@ public class FlightEndTests
     public void Skipping_from_checkpoint_7_in_a_generic_section_at_chunk_10_advances_to_8_and_keeps_the_counter_10()
     {
         var w = Flying(7, s => s.SetInt(SettingsKeys.GenericCounterSave, 5), runCoins: 20);
+        // Guns off: the run coins are the 20 paid, whatever sways into the plane's line before the crash.
+        w.Stage.fires[0].SetActive(false);
         w.Run(1.5);
         Assert.Equal(10, w.Stage.generic_counter);
         float padY = w.Stage.LevelFinish.transform.localPosition.Y;

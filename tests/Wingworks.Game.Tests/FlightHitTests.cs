@@ -362,7 +362,7 @@ public class FlightHitTests
         Assert.True(meteor.GetComponent<Rigidbody>().isKinematic);
         Assert.False(meteor.GetComponent<ButtonEffect>().enabled);
         w.Run(1.5);
-        Assert.NotNull(slot.GetComponent<GhostSwing>());
+        Assert.NotNull(slot.GetComponent<ghostmove>());
         Assert.True(w.Host.Scene.Tweens.HasTweens(ghost));
         var body = meteor.GetComponent<Rigidbody>();
         Assert.NotNull(body);

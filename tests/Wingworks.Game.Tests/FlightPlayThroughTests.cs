@@ -380,7 +380,9 @@ public class FlightRoundTripTests
         w.Run(1.5);
         Assert.Equal(FlightPhase.Flying, stage.Phase);
 
-        // A crash into a spiked bar across the way.
+        // A crash into a spiked bar across the way, with some run coins to claim (the first level's way passes
+        // its circles by, so a flight along it may have shot none).
+        stage.PayRunCoins(15);
         int run = Scene3.Coins_Counter;
         var bar = w.Host.Scene.Instantiate(stage.chunks[FlightTable.SideWalls], Vector3.Zero);
         bar.transform.position = new Vector3(stage.Plane.transform.position.X + 2f, stage.Plane.transform.position.Y + 0.3f, 0f);

@@ -45,7 +45,10 @@ public sealed class FlightCourse
         for (int t = 0; t < FlightTable.TemplateSlots; t++)
         {
             var chunk = stage.chunks[t];
-            course._slots[t] = chunk != null ? chunk.transform.childCount : 0;
+            int slots = 0;
+            for (int i = 0; chunk != null && i < chunk.transform.childCount; i++)
+                if (Scene3.IsSlot(chunk.transform.GetChild(i).gameObject)) slots++;
+            course._slots[t] = slots;
         }
         course.GunRate = stage.fire1.GetComponent<ParticleSystem>().rateOverTime;
         course.SideGunRate = stage.fire2.GetComponent<ParticleSystem>().rateOverTime;

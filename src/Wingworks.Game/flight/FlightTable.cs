@@ -5,8 +5,8 @@ namespace Wingworks.Game;
 
 // How the flight stage's course is laid. Five hand-tuned levels come first: rows of fanged
 // circles that drift from side to side, mines that bob, spinning triangles, a long column of
-// sinking ghosts that swing a corridor between them and a shower of meteors, with spiked bars
-// across them that no hands-off flight gets past. A boss pair guards every fifth checkpoint,
+// sinking ghosts that swing to the sides and a shower of meteors, each chunk with a spiked bar
+// that no hands-off flight gets past. A boss pair guards every fifth checkpoint,
 // and from checkpoint 6 on the course is made of endless generic sections of five chunks that
 // grow tougher as the generic count climbs. Every enemy shows its health as a number; one
 // bullet takes one point.
@@ -16,7 +16,7 @@ public enum SlotMotion
 {
     /// <summary>Stays put.</summary>
     None,
-    /// <summary>Sways <see cref="FlightTable.SwayWidth"/> to one side and back (3 s each way) and wobbles.</summary>
+    /// <summary>Sways to its slot's local x + <see cref="FlightTable.RowSway"/> and back (3 s each way) and wobbles.</summary>
     SwayWobble,
     /// <summary>Bobs down and back (<c>downenemy</c>) and wobbles.</summary>
     DownWobble,
@@ -234,13 +234,11 @@ public static class FlightTable
     }
 
     /// <summary>
-    /// A swaying circle of a generic chunk goes this far across and back; the first level's rows drift
-    /// by <see cref="RowSway"/>, the whole row together; a ghost swings <see cref="GhostSwing"/> in its lane.
+    /// A swaying circle goes this far across in its slot's frame and back: to the right in a generic chunk, and
+    /// in the first level's rows to the left from an odd slot and to the right from an even one. What that is on
+    /// the course is the slots' scale (<see cref="FlightSceneBuilder.SwayReach"/>, <see cref="FlightSceneBuilder.GenericSwayReach"/>).
     /// </summary>
-    public const float SwayWidth = 2f, RowSway = 1f, GhostSwing = 1.3f;
-
-    /// <summary>Which way a swaying enemy in a slot at <paramref name="slotX"/> goes first: toward the side of the view with room (-1 left, 1 right).</summary>
-    public static float SwayToward(float slotX) => slotX > 0f ? -1f : 1f;
+    public const float RowSway = 5f;
 
     /// <summary>
     /// Whether a generic chunk is laid the other way round (its even row on the right, its way on the left).
@@ -257,18 +255,15 @@ public static class FlightTable
     public static bool OddMeteors(int n) => GenericRowOf(n).Odd.Kind == Meteor;
 
     /// <summary>
-    /// Whether generic chunk <paramref name="n"/> has its even row below its odd one: where the even slots
-    /// hold ghosts that sink (and the odd ones nothing that falls faster), so they sink away from the row
-    /// beside them rather than onto it.
+    /// Which slots of generic chunk <paramref name="n"/> hold ghosts: 1 the odd ones, 0 the even ones, -1 none
+    /// (or a remembered mix, past chunk 50). A ghost swings across from the middle once it starts sinking, so
+    /// each stands alone across the course (see <see cref="FlightSceneBuilder.GhostsApart"/>).
     /// </summary>
-    public static bool EvenRowBelow(int n)
+    public static int GhostSlots(int n)
     {
         var row = GenericRowOf(n);
-        return row.Even.Kind == Ghost && row.Odd.Kind != Meteor;
+        return row.Odd.Kind == Ghost ? 1 : row.Even.Kind == Ghost ? 0 : -1;
     }
-
-    /// <summary>Which way a whole row of the first levels drifts first: odd chunks to the right, even ones to the left.</summary>
-    public static float RowToward(int n) => (n & 1) == 1 ? 1f : -1f;
 
     // ---- the ways through ---------------------------------------------------------------------------
 
@@ -280,30 +275,7 @@ public static class FlightTable
     /// </summary>
     public const float WayWidth = 1.35f, ShutWidth = 0.45f, PlaneLength = 1.25f;
 
-    /// <summary>
-    /// The spiked bars of the first levels: one goes half way between chunk n - 1 and chunk n for every n
-    /// here, from the left for the first of a level, then from alternate sides. No hands-off flight gets
-    /// past one, and each leaves more than half the sky open beside it. The ghost column has none: its
-    /// ghosts sink past anything that stands still, and its swinging corridor already grazes a plane that
-    /// holds the middle.
-    /// </summary>
-    public static readonly int[] LevelBarsBefore = { 5, 8, 10, 13, 15, 38, 41, 43 };
-
-    /// <summary>Whether a bar goes between level chunk <paramref name="n"/> - 1 and <paramref name="n"/>, and its template (16 from the left, 15 from the right).</summary>
-    public static int? LevelBarBefore(int n)
-    {
-        int count = 0;
-        for (int i = 0; i < LevelBarsBefore.Length; i++)
-        {
-            var level = LevelOf(LevelBarsBefore[i]);
-            if (i > 0 && LevelOf(LevelBarsBefore[i - 1]) != level) count = 0;
-            if (LevelBarsBefore[i] == n) return (count & 1) == 0 ? SideWalls : SideGates;
-            count++;
-        }
-        return null;
-    }
-
-    /// <summary>At a boss checkpoint the pad comes this far ahead of the plane, with a bar half way to it.</summary>
+    /// <summary>At a boss checkpoint the pad comes this far ahead of the plane.</summary>
     public const float BossPadAhead = 8f;
 
     /// <summary>

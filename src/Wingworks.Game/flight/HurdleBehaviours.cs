@@ -37,7 +37,7 @@ public class firingrotation : Behaviour { }
 
 /// <summary>
 /// A zone ahead of the plane. From generic chunk 5 on, a ghost coming into it starts sinking
-/// (and its slot swings side to side), and a meteor coming into it drops.
+/// (and its slot swings to one side, <see cref="ghostmove"/>), and a meteor coming into it drops.
 /// </summary>
 public class detector : Behaviour
 {
@@ -53,7 +53,7 @@ public class detector : Behaviour
         {
             Tweens.MoveTo(o, new TweenArgs { y = -30f, time = 20f, islocal = true, easetype = Ease.linear });
             var parent = o.transform.parent?.gameObject;
-            if (parent != null) Start<GhostSwing>(parent);
+            if (parent != null) Start<ghostmove>(parent);
         }
         if (o.GetComponent<checkmeteor>() != null)
         {
@@ -101,8 +101,9 @@ public class cleaner : Behaviour
         if (!o.CompareTag("hurdles") && !o.CompareTag("levelfinishline") && !o.CompareTag("side_hurdles")) return;
         var top = o.transform;
         while (top.parent != null) top = top.parent;
-        // Fallen away: its chunk (whose slots lie within a unit or two of it) is still well above the zone.
-        Destroy(top != o.transform && top.position.Y > ZoneTop + FallenAway ? o : top.gameObject);
+        // Fallen away, or passed before the rest of its chunk: the chunk (its slots, its spiked bar) still
+        // reaches well above the zone, so this one goes alone.
+        Destroy(top != o.transform && PassedCourse.Top(top) > ZoneTop + FallenAway ? o : top.gameObject);
     }
 
     protected override void Update()

@@ -13,6 +13,12 @@ public partial class Scene3
 
     readonly List<int> _gaps = new();
 
+    /// <summary>The name of a level chunk's spiked bar: a child of the chunk after its slots, not a slot.</summary>
+    public const string ChunkBarName = "spiked bar";
+
+    /// <summary>Whether a child of a chunk is one of its slots (not its spiked bar).</summary>
+    public static bool IsSlot(GameObject child) => child.name != ChunkBarName;
+
     /// <summary>Whether the last generic chunk was laid the other way round.</summary>
     bool _mirrored;
 
@@ -39,16 +45,15 @@ public partial class Scene3
         for (int i = 0; i < slots.childCount; i++)
         {
             var slot = slots.GetChild(i).gameObject;
-            if (_gaps.Contains(i)) continue;
+            if (_gaps.Contains(i) || !IsSlot(slot)) continue;
             var sprite = MakeEnemy(level.Kind, slot, Random.Between(level.MinHealth, level.MaxHealth));
-            sprite.transform.SetParent(slot.transform, true);
-            LevelMotion(level.Template, sprite, slot, n);
+            IntoSlot(sprite, slot);
+            LevelMotion(level.Template, sprite, slot, i);
         }
 
         float previous = n > 1 ? Find(ChunkPrefix + FlightText.Number(n - 1))?.transform.localPosition.Y ?? 0f : 0f;
         float y = FlightTable.LevelChunkY(n, previous, LevelY, Random);
         Enemy.transform.localPosition = new Vector3(0f, y, 0f);
-        if (FlightTable.LevelBarBefore(n) is int bar) PlaceBar(bar, (previous + y) / 2f);
         if (FlightTable.PadAfter(n) is PadRow pad) PlaceLevelPad(pad, previous + pad.Offset);
 
         yield return Wait.Seconds(BuildStep);
@@ -77,30 +82,45 @@ public partial class Scene3
         if (text != null) text.text = FlightText.Number(health);
     }
 
-    void LevelMotion(int template, GameObject sprite, GameObject slot, int n)
+    /// <summary>
+    /// A sprite becomes a child of its slot keeping its place and its size on the course: the slots and chunks
+    /// of some templates carry a scale (the frame their motions are measured in), and the sprite's own scale
+    /// makes up for it.
+    /// </summary>
+    static void IntoSlot(GameObject sprite, GameObject slot)
     {
+        var t = sprite.transform;
+        var size = t.lossyScale;
+        t.SetParent(slot.transform, true);
+        var frame = slot.transform.lossyScale;
+        t.localScale = new Vector3(size.X / frame.X, size.Y / frame.Y, t.localScale.Z);
+    }
+
+    /// <summary>The motion a sprite of a level chunk gets by its template; <paramref name="i"/> is its slot's index (odd or even).</summary>
+    void LevelMotion(int template, GameObject sprite, GameObject slot, int i)
+    {
+        bool odd = (i & 1) == 1;
         switch (template)
         {
             case FlightTable.SwayRow:
-                // The whole row drifts together, so the way through it keeps its width.
                 Tweens.MoveTo(sprite, new TweenArgs
                 {
-                    x = sprite.transform.localPosition.X + FlightTable.RowToward(n) * FlightTable.RowSway, time = 3f, islocal = true,
+                    x = sprite.transform.localPosition.X + (odd ? -FlightTable.RowSway : FlightTable.RowSway), time = 3f, islocal = true,
                     easetype = Ease.linear, looptype = LoopType.pingPong,
                 });
                 break;
             case FlightTable.BobRow:
-                // The row bobs down and back together, so its way stays where it is seen.
                 sprite.AddComponent<ButtonEffect>();
-                sprite.AddComponent<downenemy>();
+                if (odd) sprite.AddComponent<upenemy>();
+                else sprite.AddComponent<downenemy>();
                 break;
             case FlightTable.SpinRow:
                 sprite.AddComponent<EnemyRotation>();
                 break;
             case FlightTable.GhostColumn:
                 Tweens.MoveTo(sprite, new TweenArgs { y = -30f, time = 20f, islocal = true, easetype = Ease.linear });
-                // The row's ghosts swing together in their lanes (the corridor between them swings with them).
-                slot.AddComponent<GhostSwing>().toward = FlightTable.RowToward(n);
+                if (odd) slot.AddComponent<ghosteffect>();
+                else slot.AddComponent<ghosteffect2>();
                 break;
             case FlightTable.RockShower:
                 switch (slot.tag)
@@ -120,17 +140,12 @@ public partial class Scene3
         }
     }
 
-    /// <summary>
-    /// A swaying enemy of a generic chunk, already in its slot: <see cref="FlightTable.SwayWidth"/> across and
-    /// back from the slot, toward the side of the view with room, so the whole swing stays in the view.
-    /// </summary>
-    void Sway(GameObject sprite, GameObject slot)
+    /// <summary>A swaying enemy of a generic chunk, already in its slot: to its local x + 5 and back, 3 s each way.</summary>
+    void Sway(GameObject sprite)
     {
-        float from = sprite.transform.localPosition.X;
-        float toward = FlightTable.SwayToward(slot.transform.localPosition.X);
         Tweens.MoveTo(sprite, new TweenArgs
         {
-            x = from + toward * FlightTable.SwayWidth, time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
+            x = sprite.transform.localPosition.X + FlightTable.RowSway, time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
         });
     }
 
@@ -195,14 +210,14 @@ public partial class Scene3
         // hurdle, or the spiked bar would lie across the pad and wreck the plane as it lands.
         int? bar = FlightTable.GenericSideHurdle(n) && !padHere ? FlightTable.SideHurdleTemplate(hurdles_swap_counter + 1) : null;
         _mirrored = FlightTable.MirrorGeneric(bar, _mirrored);
-        LayGenericSlots(Enemy, _mirrored, FlightTable.EvenRowBelow(n), FlightTable.OddMeteors(n) ? FlightTable.MeteorInset : 0f);
+        LayGenericSlots(Enemy, _mirrored, FlightTable.GhostSlots(n), FlightTable.OddMeteors(n) ? FlightTable.MeteorInset : 0f);
 
         var row = FlightTable.GenericRowOf(n);
         var slots = Enemy.transform;
         for (int i = 0; i < slots.childCount; i++)
         {
             var slot = slots.GetChild(i).gameObject;
-            if (_gaps.Contains(i)) continue;
+            if (_gaps.Contains(i) || !IsSlot(slot)) continue;
             int health = Random.Between(row.MinHealth, row.MaxHealth);
             var kind = FlightTable.GenericSlotOf(n, i);
             SlotMotion motion = kind.Motion;
@@ -213,11 +228,18 @@ public partial class Scene3
                 random_value = k;
                 motion = FlightTable.MotionOfKind(k);
             }
+            // A swaying row of a chunk laid the other way round stands its sway further left, so it sways
+            // over the mirror image of the ground it covers unmirrored (every sway goes to the right).
+            if (motion == SlotMotion.SwayWobble && _mirrored)
+            {
+                var at = slot.transform.localPosition;
+                slot.transform.localPosition = at with { X = at.X - FlightSceneBuilder.GenericSwayReach / Enemy.transform.localScale.X };
+            }
             var sprite = Instantiate(My_Enemies[k], slot.transform.position);
             Enemy_Sprites = sprite;
             // In its slot first: its motion is reckoned from the slot.
-            sprite.transform.SetParent(slot.transform, true);
-            GenericMotion(sprite, slot, motion);
+            IntoSlot(sprite, slot);
+            GenericMotion(sprite, motion);
             SetHealthText(sprite, health);
             health_enemy = health;
         }
@@ -245,22 +267,35 @@ public partial class Scene3
     }
 
     /// <summary>
-    /// A generic chunk's slots, laid the other way round if <paramref name="mirrored"/>, with its two rows
-    /// changing places if <paramref name="evenBelow"/> and its odd pair <paramref name="oddInset"/> further in;
-    /// a ghost's swing goes toward the room beside it.
+    /// A generic chunk's slots, laid the other way round if <paramref name="mirrored"/>, with its odd pair
+    /// <paramref name="oddInset"/> further in; where one kind of slot holds ghosts (<paramref name="ghosts"/>: 1
+    /// odd, 0 even), the ghosts stand one above another in the middle and the other row above them
+    /// (<see cref="FlightSceneBuilder.GhostsApart"/>). Reckoned on the course (the chunk's own scale taken off and put back).
     /// </summary>
-    static void LayGenericSlots(GameObject chunk, bool mirrored, bool evenBelow, float oddInset)
+    static void LayGenericSlots(GameObject chunk, bool mirrored, int ghosts, float oddInset)
     {
+        float scale = chunk.transform.localScale.X;
+        // Two odd ghosts take the lower two heights, out of the bob of the even row's mines above them.
+        int ghost = ghosts == 1 ? 1 : 0;
         for (int i = 0; i < chunk.transform.childCount; i++)
         {
             var slot = chunk.transform.GetChild(i);
-            var p = slot.localPosition;
+            var p = slot.localPosition * scale;
             if ((i & 1) == 1) p.X -= MathF.Sign(p.X) * oddInset;
             if (mirrored) p.X = -p.X;
-            if (evenBelow) p.Y = FlightSceneBuilder.GenericRowsApart - p.Y;
-            slot.localPosition = p;
-            var swing = slot.gameObject.GetComponent<GhostSwing>();
-            if (swing != null) swing.toward = FlightTable.SwayToward(slot.localPosition.X);
+            if (ghosts >= 0)
+            {
+                // Odd ghosts stand under the even row, on its side (so the ways of the section, changing sides chunk
+                // by chunk, cross the middle clear of them); even ghosts in the middle, between the odd pair.
+                if ((i & 1) == ghosts)
+                    p = new Vector3(ghosts == 1 ? (mirrored ? 1f : -1f) * FlightSceneBuilder.GhostsAside : 0f, FlightSceneBuilder.GhostsApart[ghost++], 0f);
+                else
+                {
+                    p.Y = FlightSceneBuilder.AboveGhosts;
+                    if (ghosts == 0) p.X = i == 1 ? -FlightSceneBuilder.BesideGhosts : FlightSceneBuilder.BesideGhosts;
+                }
+            }
+            slot.localPosition = new Vector3(p.X / scale, p.Y / scale, slot.localPosition.Z);
         }
     }
 
@@ -275,12 +310,12 @@ public partial class Scene3
         return kind;
     }
 
-    void GenericMotion(GameObject sprite, GameObject slot, SlotMotion motion)
+    void GenericMotion(GameObject sprite, SlotMotion motion)
     {
         switch (motion)
         {
             case SlotMotion.SwayWobble:
-                Sway(sprite, slot);
+                Sway(sprite);
                 sprite.AddComponent<ButtonEffect>();
                 break;
             case SlotMotion.DownWobble:
@@ -438,8 +473,6 @@ public partial class Scene3
         _bossesDown = 0;
         float planeY = Plane.transform.localPosition.Y;
         PlacePad(planeY + FlightTable.BossPadAhead);
-        // The way to the pad is guarded: a bar half way, from alternate sides wave by wave.
-        PlaceBar((destroy_plane_counter & 2) == 0 ? FlightTable.SideWalls : FlightTable.SideGates, planeY + FlightTable.BossPadAhead / 2f);
         finishlinebool = true;
         if (Phase == FlightPhase.BossHold) EnterPhase(FlightPhase.Flying);
     }

@@ -19,25 +19,46 @@ public sealed partial class FlightSceneBuilder
     const float Shoulder = 1.3f;
 
     /// <summary>
-    /// The first level's row: four circles close together across the middle (1.2 apart, 0.34 between their
-    /// boxes); the missing one is a way through (1.54), and so is the side the row drifts away from (1.47).
+    /// The first level's circles: the even slots (0 and 2) a pair at the left edge, the odd ones (1 and 3) a
+    /// pair beside them nearer the middle, <see cref="SwayRowsApart"/> higher, so the two pairs, which sway
+    /// opposite ways, are never side by side. Each pair stands shoulder to shoulder (1.2 apart, 0.34 between
+    /// their boxes) and sways <see cref="SwayReach"/> and back (the even pair right, the odd pair left), so the
+    /// right side stays a way (2.38 wide beside the odd pair at its furthest right) and a missing circle opens
+    /// another.
     /// </summary>
-    static readonly float[] SwayAcross = { -1.8f, -0.6f, 0.6f, 1.8f };
+    static readonly float[] SwayAcross = { -2.2f, -0.2f, -3.4f, -1.4f }, SwayHeights = { 0f, SwayRowsApart, 0f, SwayRowsApart };
+
+    /// <summary>How far up the course the first level's odd pair stands from the even one: the boxes 1.44 apart, more than the plane's length.</summary>
+    public const float SwayRowsApart = 2.3f;
 
     /// <summary>
-    /// The second level's mines: five close together from the left edge (1.25 apart: 0.39 between still
-    /// boxes, 0.28 when they wobble), the way on the right (1.66 wide) or where one is missing.
+    /// A circle of the first level sways 5 across in its slot's frame (the course's rule); the slots carry
+    /// this scale, so on the course that is <see cref="SwayReach"/>, and the circle's own scale makes up for it.
     /// </summary>
-    static readonly float[] BobAcross = { -3.45f, -2.2f, -0.95f, 0.3f, 1.55f };
+    public const float SwaySlotScale = 0.16f, SwayReach = 5f * SwaySlotScale;
+
+    /// <summary>
+    /// The second level's mines: three close together from the left edge and two at the right (1.25 apart:
+    /// 0.39 between still boxes, 0.28 when they wobble), the way between (1.77 wide, just right of the middle)
+    /// or where one is missing. The odd ones bob up, the even ones down: neighbours part up and down the
+    /// course, shut across it the whole time.
+    /// </summary>
+    static readonly float[] BobAcross = { -3.2f, -1.95f, -0.7f, 2.05f, 3.3f };
 
     /// <summary>The third level's spinning triangles: four shoulder to shoulder from the left edge, the way on the right (2.28 wide) or where one is missing.</summary>
     static readonly float[] SpinAcross = { -3.09f, -3.09f + Shoulder, -3.09f + 2 * Shoulder, -3.09f + 3 * Shoulder };
 
     /// <summary>
-    /// The ghost column: a pair at each side, shoulder to shoulder, and a corridor of 3.18 between that swings
-    /// with them (<see cref="FlightTable.GhostSwing"/> each way, so its side comes within 0.29 of the middle).
+    /// The ghost column: two ghosts a chunk, each alone across the course, <see cref="GhostRowsApart"/> up the
+    /// course from each other. The chunk carries <see cref="GhostColumnScale"/>, so a slot's swing to local x
+    /// -5.19 (odd) or 5.19 (even) ends <see cref="GhostReach"/> from the middle: the odd ghost swings between
+    /// x -2 and -3, the even one between 0.6 and 3, and a way 1.74 wide stays open left of the middle; a plane
+    /// holding the middle is grazed by the even ghost at the inner end of its swing, wide of the guns' line.
+    /// The slots carry the inverse scale, so a ghost sinks 30 on the course as it does in its slot.
     /// </summary>
-    static readonly float[] GhostAcross = { -3.27f, -3.27f + Shoulder, 3.27f - Shoulder, 3.27f }, GhostHeights = { 0f, 0.45f, 0.45f, 0f };
+    static readonly float[] GhostAcross = { 0.6f, -2f }, GhostHeights = { 0f, GhostRowsApart };
+
+    public const float GhostRowsApart = 3f, GhostReach = 3f, GhostColumnScale = GhostReach / 5.19f;
 
     /// <summary>
     /// The rock shower: two rocks (slots 0 and 3) slide down at the sides; two (1 and 2) drop at
@@ -48,20 +69,49 @@ public sealed partial class FlightSceneBuilder
 
     /// <summary>
     /// The generic chunk's slots, two rows: the even slots (0, 4, 2 from the left) shoulder to shoulder at
-    /// the chunk's height, swaying together (every circle the same way), and the odd ones (1 and 3) a pair at
-    /// the right 4.8 below them, where a mine bobbing down, a ghost sinking or a meteor dropping never comes
-    /// near the row above (so no two numbers ever pass over each other, even past generic chunk 50). A pair of
-    /// meteors stands 0.1 further in (<see cref="FlightTable.MeteorInset"/>), where the even row's two outer
-    /// slots stand in a chunk laid the other way round, so a meteor dropping from it falls onto the lane of
-    /// an enemy of the row below, never just beside one. Every
-    /// other chunk is laid the other way round (<see cref="FlightTable.MirrorGeneric"/>), and where the
-    /// even slots hold sinking ghosts their row is the lower one (<see cref="FlightTable.EvenRowBelow"/>).
+    /// the chunk's height, swaying together (every circle to the right), and the odd ones (1 and 3) a pair at
+    /// the right 4.8 below them, where a mine bobbing down or a meteor dropping never comes near the row above.
+    /// A pair of meteors stands 0.1 further in (<see cref="FlightTable.MeteorInset"/>), where the even row's two
+    /// outer slots stand in a chunk laid the other way round, so a meteor dropping from it falls onto the lane of
+    /// an enemy of the row below, never just beside one. Every other chunk is laid the other way round
+    /// (<see cref="FlightTable.MirrorGeneric"/>); where a kind of slot holds ghosts, see <see cref="GhostsApart"/>.
     /// </summary>
     static readonly float[] GenericAcross = { -3.3f, 3.4f - Shoulder, -3.3f + 2 * Shoulder, 3.4f, -3.3f + Shoulder },
         GenericHeights = { 0f, GenericRowsApart, 0f, GenericRowsApart, 0f };
 
+    /// <summary>
+    /// Where a generic chunk holds ghosts (<see cref="FlightTable.GhostSlots"/>), they stand one above another,
+    /// these heights from the chunk (odd ghosts the lower two, under the even row at its side, <see cref="GhostsAside"/>;
+    /// even ghosts in the middle, the odd pair beside them at <see cref="BesideGhosts"/>), and the other row at
+    /// <see cref="AboveGhosts"/>. A ghost's slot swings from where it stands to 0.52 one side of the middle or the
+    /// other (which way, the shared count decides), so no ghost is ever side by side with anything: its
+    /// neighbours 2.2 apart up the course, the rows it sinks away from higher still, and the lowest clear of the
+    /// previous chunk's side hurdle, 8 below, as it sinks.
+    /// </summary>
+    public static readonly float[] GhostsApart = { -0.6f, -2.8f, -5f };
+
+    public const float AboveGhosts = 1.5f;
+
+    /// <summary>Where the odd slots hold the ghosts, they stand this far out on the even row's side, clear of the way.</summary>
+    public const float GhostsAside = 2f;
+
+    /// <summary>
+    /// Where the even slots hold the ghosts, the odd pair stands one at each side, this far out: a meteor of
+    /// it drops down a lane a way (1.44) wide of the ghosts' swing, and a triangle spins there as far from it.
+    /// </summary>
+    public const float BesideGhosts = 3f;
+
     /// <summary>Where a generic chunk's lower row lies below its upper one.</summary>
     public const float GenericRowsApart = -4.8f;
+
+    /// <summary>
+    /// The generic chunk's frame: a ghost's slot, once the ghost starts sinking, swings to local x 5.19 or
+    /// -5.19 in it, which is <see cref="GenericGhostReach"/> either side of the middle on the course. Its slots
+    /// carry <see cref="GenericSlotScale"/> on top, so a circle's sway of 5 in its slot is
+    /// <see cref="GenericSwayReach"/> on the course (and a ghost sinks 30 in its slot, 6 on the course).
+    /// </summary>
+    public const float GenericScale = 0.1f, GenericGhostReach = 5.19f * GenericScale, GenericSwayReach = 1f,
+        GenericSlotScale = GenericSwayReach / (5f * GenericScale);
 
     void BuildEnemySprites()
     {
@@ -104,14 +154,26 @@ public sealed partial class FlightSceneBuilder
         }
     }
 
+    /// <summary>
+    /// Where a level chunk's spiked bar lies from its chunk's place, from which side it reaches in (-1 left, 1
+    /// right) and to which x: clear of the row's boxes, and of the rows of the chunks before and after at their
+    /// closest, by more than the plane's length, whatever the rows do, or (where the rows move into its height)
+    /// ending shut beside an enemy's lane. It stops a plane that holds the middle; its other side is open. None
+    /// lies within a second's climb of a pad, nor on the way off one.
+    /// </summary>
+    public static readonly (float y, float side, float end) SwayBar = (3.4f, -1f, -0.05f), SpinBar = (3.5f, -1f, -0.05f),
+        // The mines bob into the bar's height: its end stands 1.56 left of the nearest mine's box beyond it (a
+        // way, the way through the row); the rocks fall past it: 0.19 to 0.37 right of a spinning rock.
+        BobBar = (-4f, -1f, 0f), RockBar = (0.5f, 1f, -0.6f);
+
     void BuildChunks()
     {
-        Row(FlightTable.SwayRow, SwayAcross, null);
-        Row(FlightTable.BobRow, BobAcross, null);
-        Row(FlightTable.SpinRow, SpinAcross, null);
-        Row(FlightTable.GhostColumn, GhostAcross, GhostHeights);
-        Row(FlightTable.RockShower, RockAcross, RockHeights, "rock1", "rock2", "rock3", "rock4");
-        Row(FlightTable.Generic, GenericAcross, GenericHeights);
+        Bar(Row(FlightTable.SwayRow, SwayAcross, SwayHeights, slotScale: SwaySlotScale), SwayBar);
+        Bar(Row(FlightTable.BobRow, BobAcross, null), BobBar);
+        Bar(Row(FlightTable.SpinRow, SpinAcross, null), SpinBar);
+        Row(FlightTable.GhostColumn, GhostAcross, GhostHeights, rootScale: GhostColumnScale, slotScale: 1f / GhostColumnScale);
+        Bar(Row(FlightTable.RockShower, RockAcross, RockHeights, tags: new[] { "rock1", "rock2", "rock3", "rock4" }), RockBar);
+        Row(FlightTable.Generic, GenericAcross, GenericHeights, rootScale: GenericScale, slotScale: GenericSlotScale);
 
         // Where the drifting rocks of the rock shower head for, from their slots: straight down (rock1, slot 0
         // on the left, by garbage2; rock4 on the right by garbage1), so they keep their lanes and the rocks
@@ -124,45 +186,73 @@ public sealed partial class FlightSceneBuilder
         SideHurdle(FlightTable.SideGates, 1f);
     }
 
-    /// <summary>A chunk template: empty slots across the course (an enemy sprite goes into each when a copy is placed).</summary>
-    void Row(int template, float[] xs, float[] ys, params string[] tags)
+    /// <summary>
+    /// A chunk template: empty slots across the course (an enemy sprite goes into each when a copy is placed),
+    /// the chunk carrying <paramref name="rootScale"/> and each slot <paramref name="slotScale"/>: the frames the
+    /// enemies' motions are measured in. Slot positions are given as they lie on the course.
+    /// </summary>
+    GameObject Row(int template, float[] xs, float[] ys, float rootScale = 1f, float slotScale = 1f, string[] tags = null)
     {
         var row = GameObject.CreateTemplate("chunk " + template);
+        row.transform.localScale = new Vector3(rootScale, rootScale, 1f);
         for (int i = 0; i < xs.Length; i++)
         {
             var slot = GameObject.CreateTemplate("slot " + (i + 1));
             slot.transform.SetParent(row.transform);
-            slot.transform.localPosition = new Vector3(xs[i], ys?[i] ?? 0f, 0f);
-            if (tags.Length > i) slot.tag = tags[i];
-            // A generic slot's swing for a ghost that starts sinking, resting until then (its way is set with the chunk).
-            if (template == FlightTable.Generic) slot.AddComponent<GhostSwing>().enabled = false;
+            slot.transform.localPosition = new Vector3(xs[i] / rootScale, (ys?[i] ?? 0f) / rootScale, 0f);
+            slot.transform.localScale = new Vector3(slotScale, slotScale, 1f);
+            if (tags != null && tags.Length > i) slot.tag = tags[i];
+            // A generic slot's swing for a ghost that starts sinking, resting until then.
+            if (template == FlightTable.Generic) slot.AddComponent<ghostmove>().enabled = false;
         }
         _stage.chunks[template] = row;
+        return row;
     }
 
-    /// <summary>A spiked bar reaching in from one side (<paramref name="side"/> -1 left, 1 right), with a blinking warning.</summary>
+    /// <summary>A level chunk's spiked bar, its last child (after the slots), at <paramref name="at"/> (see <see cref="SwayBar"/>).</summary>
+    void Bar(GameObject chunk, (float y, float side, float end) at)
+    {
+        var bar = GameObject.CreateTemplate(Scene3.ChunkBarName);
+        SpikedBar(bar, at.side, at.end);
+        bar.transform.SetParent(chunk.transform);
+        bar.transform.localPosition = new Vector3(0f, at.y, 0f);
+    }
+
+    /// <summary>A side hurdle template: a spiked bar reaching in from one side (<paramref name="side"/> -1 left, 1 right).</summary>
     void SideHurdle(int template, float side)
     {
         var root = GameObject.CreateTemplate("side hurdle " + template);
-        const float length = 4.3f, height = 0.62f;
-        float edge = ViewHalfWidth + 0.3f;
+        SpikedBar(root, side, side * (ViewHalfWidth + 0.3f - 4.3f));
+        _stage.chunks[template] = root;
+    }
+
+    /// <summary>
+    /// A spiked bar from one edge to x <paramref name="end"/> into <paramref name="holder"/>, with a blinking warning on it: the spikes are the hurting part, and carry the
+    /// sign, so spikes that go alone take their sign with them.
+    /// </summary>
+    void SpikedBar(GameObject holder, float side, float end)
+    {
+        const float height = 0.62f;
+        float edge = ViewHalfWidth + 0.3f, length = edge - side * end;
         var bar = GameObject.CreateTemplate("spikes");
-        bar.transform.SetParent(root.transform);
+        bar.transform.SetParent(holder.transform);
         bar.transform.localPosition = new Vector3(side * (edge - length / 2f), 0f, 0f);
         bar.tag = "side_hurdles";
         _kit.Paint(bar, "spike_bar", new Vector2(length, height), 19);
-        bar.AddComponent<BoxCollider>().size = new Vector3(length, height * 0.7f, 1f);
+        // A trigger: it wrecks the plane all the same, and a falling meteor drops past it rather than coming to rest on it.
+        var box = bar.AddComponent<BoxCollider>();
+        box.size = new Vector3(length, height * 0.7f, 1f);
+        box.isTrigger = true;
         if (side > 0) bar.GetComponent<SpriteRenderer>().flipX = true;
 
         var sign = GameObject.CreateTemplate("danger");
-        sign.transform.SetParent(root.transform);
-        sign.transform.localPosition = new Vector3(side * (edge - 0.95f), 0.02f, 0f);
+        sign.transform.SetParent(bar.transform);
+        sign.transform.localPosition = new Vector3(side * (length / 2f - 0.95f), 0.02f, 0f);
         _kit.Paint(sign, "danger_sign", Art.Size("danger_sign"), 21);
         var glow = GameObject.CreateTemplate("danger glow");
         glow.transform.SetParent(sign.transform);
         _kit.Paint(glow, "glow", new Vector2(1.3f, 1.3f), 20);
         glow.AddComponent<dangersign>();
-        _stage.chunks[template] = root;
     }
 
     // ---- the landing pad -------------------------------------------------------------------------------
