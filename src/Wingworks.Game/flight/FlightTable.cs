@@ -245,8 +245,12 @@ public static class FlightTable
     /// A chunk with a side hurdle (<paramref name="barTemplate"/>) is laid so the bar leaves open the side its
     /// row is passed on (16 reaches in from the left: the way is on the right); any other chunk the other way
     /// round from the one before, so the ways of a section change sides chunk by chunk.
+    /// Where the odd slots hold ghosts (<paramref name="ghostsAside"/>, standing under the even row at its side), a
+    /// chunk without a bar is laid unmirrored, so the ways of the section keep to one side but where a bar from the
+    /// right sends them to the other.
     /// </summary>
-    public static bool MirrorGeneric(int? barTemplate, bool previousMirrored) => barTemplate is int t ? t == SideGates : !previousMirrored;
+    public static bool MirrorGeneric(int? barTemplate, bool previousMirrored, bool ghostsAside = false) =>
+        barTemplate is int t ? t == SideGates : !ghostsAside && !previousMirrored;
 
     /// <summary>How much further in a generic chunk's odd pair stands when it holds meteors (see the builder's slots).</summary>
     public const float MeteorInset = 0.1f;

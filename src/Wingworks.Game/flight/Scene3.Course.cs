@@ -209,7 +209,7 @@ public partial class Scene3
         // A side hurdle goes as far past its chunk as the pad: a chunk with both (every fifteenth) gets no
         // hurdle, or the spiked bar would lie across the pad and wreck the plane as it lands.
         int? bar = FlightTable.GenericSideHurdle(n) && !padHere ? FlightTable.SideHurdleTemplate(hurdles_swap_counter + 1) : null;
-        _mirrored = FlightTable.MirrorGeneric(bar, _mirrored);
+        _mirrored = FlightTable.MirrorGeneric(bar, _mirrored, FlightTable.GhostSlots(n) == 1);
         LayGenericSlots(Enemy, _mirrored, FlightTable.GhostSlots(n), FlightTable.OddMeteors(n) ? FlightTable.MeteorInset : 0f);
 
         var row = FlightTable.GenericRowOf(n);
