@@ -8,7 +8,8 @@ namespace Wingworks.Desktop;
 /// wait shows the loading screen. Without it the frame that builds a scene for the first time in a
 /// process also compiles every method that building touches (a first flight's swap frame took about
 /// four times as long as the second one). Only compiling: no method of the game is called, so
-/// nothing the game does changes. It runs once a process, at the first switch.
+/// nothing the game does changes. It runs once a process, at the first switch, and not at all in
+/// the native build, whose code was all compiled when it was built.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -25,6 +26,7 @@ public static class CodeWarmUp
     /// <summary>Starts the warm-up of these assemblies' code on a background thread, the first time only.</summary>
     public static void StartOnce(IReadOnlyList<Assembly> assemblies)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         var thread = new Thread(() =>
         {
@@ -43,7 +45,7 @@ public static class CodeWarmUp
 
     /// <summary>The types of an assembly that could be loaded.</summary>
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026",
-        Justification = "Only the game's own assemblies are warmed up, and the trimmed release keeps them whole; a type trimmed away is simply not warmed.")]
+        Justification = "Only the game's own assemblies are warmed up; a type the trimmer took away is simply not warmed.")]
     public static IEnumerable<Type> TypesOf(Assembly assembly)
     {
         try { return assembly.GetTypes(); }
