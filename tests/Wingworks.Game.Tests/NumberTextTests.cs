@@ -27,6 +27,16 @@ public class NumberTextTests
 
     [Fact]
     public void A_ticking_counter_makes_each_text_once() => Assert.Same(NumberText.Of(1234), NumberText.Of(1234));
+
+    [Fact]
+    public void The_small_amounts_are_made_before_play_shows_them()
+    {
+        NumberText.Of(0); // the type is ready: every amount below MadeAhead is made with it
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = NumberText.MadeAhead - 1; i >= 0; i--) NumberText.Of(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1,023", NumberText.Of(1023));
+    }
 }
 
 public class PriceLabelTests

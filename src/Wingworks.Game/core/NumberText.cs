@@ -16,7 +16,19 @@ public static class NumberText
 
     /// <summary>Every amount below this is kept once made, so a counter that ticks allocates nothing after its first pass.</summary>
     const int Cached = 10_000;
-    static readonly string[] Small = new string[Cached];
+    /// <summary>
+    /// The amounts below this are all made at once, when a screen first shows an amount: a run's coins
+    /// and most prizes stay under it, so a kill or a catch never makes its number in the middle of play.
+    /// </summary>
+    public const int MadeAhead = 1024;
+    static readonly string[] Small = MakeAhead();
+
+    static string[] MakeAhead()
+    {
+        var all = new string[Cached];
+        for (int i = 0; i < MadeAhead; i++) all[i] = Make(i);
+        return all;
+    }
 
     public static string Of(long amount)
     {
