@@ -269,12 +269,15 @@ public sealed class DesktopApp
     {
         var pacer = NewPacer();
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"window: frames paced to {1 / pacer.Period:0.#} Hz"));
+        // a sprite shown for the first time is read on a worker, not in the frame (a screenshot waits for it)
+        SpriteAtlas.ReadsAtFirstUseAhead = true;
         long frames = 0;
         var sinceFirst = new Stopwatch();
         var frameClock = new Stopwatch();
         while (!_quit && !_host.QuitRequested && !Raylib.WindowShouldClose())
         {
             frameClock.Restart();
+            FrameTrace.Begin();
             _swapped = false;
             var box = CurrentLetterbox();
             double stepped = 0;
@@ -284,17 +287,21 @@ public sealed class DesktopApp
                 float dt = Raylib.GetFrameTime();
                 FeedPointer(box, ads);
                 bool adUp = FeedKeys(ads, bank);
+                FrameTrace.Mark(FrameTrace.Part.Input);
                 _host.Frame(dt);
                 stepped = frameClock.Elapsed.TotalMilliseconds;
+                FrameTrace.Mark(FrameTrace.Part.Step);
                 _input.UpdateCursor(adUp);
                 audio.Update(_host.Scene);
                 bank.Update();
+                FrameTrace.Mark(FrameTrace.Part.Sound);
             }
 
             Raylib.BeginDrawing();
             double drawFrom = frameClock.Elapsed.TotalMilliseconds;
             renderer.Draw(box);
             double drawn = frameClock.Elapsed.TotalMilliseconds - drawFrom;
+            FrameTrace.Mark(FrameTrace.Part.Draw);
             ads.Draw(box);
             _notice.Draw(box);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -306,14 +313,20 @@ public sealed class DesktopApp
             }
             _shotNote.Draw(box, _host.Time.realtimeSinceStartup); // after the picture: never in it
             // the drawing's own work, not the hand-over, which may wait for the display's refresh
-            if (frames >= AllocFromFrame && !_swapped) NoteDrawing(frameClock.Elapsed.TotalMilliseconds - drawFrom, _host.Time.realtimeSinceStartup);
+            double drawing = frameClock.Elapsed.TotalMilliseconds - drawFrom;
+            if (frames >= AllocFromFrame && !_swapped) NoteDrawing(drawing, _host.Time.realtimeSinceStartup);
+            FrameTrace.Mark(FrameTrace.Part.Overlays);
             Raylib.EndDrawing();
+            FrameTrace.Mark(FrameTrace.Part.Present);
             SpriteAtlas.EndFrame();
+            FrameTrace.Mark(FrameTrace.Part.Atlas);
             if (CodeWarmUp.TakeDone() is { } warmed) _log.Info(warmed);
             if (_swapped)
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"window: scene {_host.Scene.Index} swapped in a frame of {frameClock.Elapsed.TotalMilliseconds:0.0} ms (the game's step with the load {stepped:0.0} ms, of it the sprites {_swapArtMs:0.0} ms; the drawing {drawn:0.0} ms)"));
             NoteAllocations(frames);
+            FrameTrace.Mark(FrameTrace.Part.Rest);
+            if (!_swapped) FrameTrace.End(frames, drawing, _host.Time.realtimeSinceStartup, _log.Info);
             if (frames++ == 0)
             {
                 sinceFirst.Start();

@@ -39,4 +39,25 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.Equal(painted.Rgba, SpriteAtlas.Resolve(def).Rgba); // and the entry was written sound again
         Assert.NotEqual(bytes, File.ReadAllBytes(entry));
     }
+
+    [Fact]
+    public void In_play_a_sprite_drawn_for_the_first_time_is_read_on_a_worker_once_and_left_out_until_it_is_uploaded()
+    {
+        SpriteAtlas.ReadsAtFirstUseAhead = true;
+        try
+        {
+            Assert.False(SpriteAtlas.TryGet("coin", out var none)); // not read in the frame: nothing to draw yet
+            Assert.Equal(0u, none.Id);
+            var read = SpriteAtlas.LastFirstUseRead;
+            Assert.False(SpriteAtlas.TryGet("coin", out _)); // asked again in the next frames: no second read
+            Assert.Same(read, SpriteAtlas.LastFirstUseRead);
+            Assert.True(read.Wait(TimeSpan.FromSeconds(30)));
+            Assert.Equal(1, SpriteAtlas.WaitingForUpload); // painted (the cache is empty) and waiting for the end of a frame
+        }
+        finally
+        {
+            SpriteAtlas.ReadsAtFirstUseAhead = false;
+            SpriteAtlas.Unload();
+        }
+    }
 }

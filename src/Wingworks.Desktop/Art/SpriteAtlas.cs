@@ -371,23 +371,31 @@ public static class SpriteAtlas
         var known = Remembered(index);
         bool grew = !known.IsSupersetOf(names);
         if (!ReferenceEquals(known, names)) known.UnionWith(names);
-        if (grew) Save(index, known);
+        if (grew) Save(index, known, ++_namesVersion);
     }
 
-    static void Save(int index, HashSet<string> names)
+    static readonly object SaveGate = new();
+
+    /// <summary>Writes a scene's list, unless a later copy of it (a higher <paramref name="version"/>) has been written already.</summary>
+    static void Save(int index, HashSet<string> names, int version)
     {
         string file = NamesFile(index);
         if (file == null) return;
-        try
+        lock (SaveGate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file));
-            string temp = file + ".tmp";
-            File.WriteAllLines(temp, names.OrderBy(n => n, StringComparer.Ordinal));
-            File.Move(temp, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Messages.Enqueue($"art: the list of scene {index}'s sprites could not be kept ({e.Message})");
+            try
+            {
+                if (NamesWritten.TryGetValue(index, out int written) && written > version) return;
+                NamesWritten[index] = version;
+                Directory.CreateDirectory(Path.GetDirectoryName(file));
+                string temp = file + ".tmp";
+                File.WriteAllLines(temp, names.OrderBy(n => n, StringComparer.Ordinal));
+                File.Move(temp, file, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Messages.Enqueue($"art: the list of scene {index}'s sprites could not be kept ({e.Message})");
+            }
         }
     }
 
@@ -449,17 +457,81 @@ public static class SpriteAtlas
         }
         if (name != null && Catalogue.TryGetValue(name, out var def) && Raylib.IsWindowReady())
         {
-            // drawn for the first time in this scene: it stays while the scene lives, and is read ahead next time
-            if (_scene >= 0 && Remembered(_scene).Add(name)) Save(_scene, Remembered(_scene));
+            FirstDrawn(name);
             StartTrace.Mark($"sprite '{name}' read where it is drawn");
+            long from = Stopwatch.GetTimestamp();
             Install(Resolve(def));
             FlushMessages();
+            FrameTrace.SpriteLoads++;
+            FrameTrace.SpriteLoadMs += Stopwatch.GetElapsedTime(from).TotalMilliseconds;
             if (Textures.TryGetValue(name, out entry)) return entry.Texture;
         }
         if (ReportedMissing.Add(name ?? "<null>"))
             _log($"art: unknown sprite '{name}', showing the missing-art picture");
         return Missing();
     }
+
+    /// <summary>
+    /// With true (the window's play), a sprite a scene draws for the first time is read from the
+    /// cache on a worker thread and uploaded after the frame (<see cref="EndFrame"/>), usually in time
+    /// for the next one; <see cref="TryGet"/> says it is not there yet and it is left out of the frames
+    /// before. Reading and uploading it in the frame cost a few milliseconds of that frame. It only
+    /// happens the first time a scene shows the sprite: it is read ahead of the scene after that.
+    /// False (screenshots, tools): read and uploaded at once, so every frame is complete.
+    /// </summary>
+    public static bool ReadsAtFirstUseAhead { get; set; }
+
+    /// <summary>The last read started by <see cref="TryGet"/> (for tests).</summary>
+    internal static Task LastFirstUseRead { get; private set; }
+
+    /// <summary>Pictures read and waiting for their upload after the frame (for tests).</summary>
+    internal static int WaitingForUpload => Ahead.Count;
+
+    /// <summary>
+    /// The texture for a sprite name, like <see cref="Get"/>; false while a sprite drawn for the first
+    /// time is still being read (see <see cref="ReadsAtFirstUseAhead"/>): draw nothing for it yet.
+    /// </summary>
+    public static bool TryGet(string name, out Texture2D texture)
+    {
+        if (name != null && Textures.TryGetValue(name, out var entry))
+        {
+            entry.LastUsed = _frame;
+            texture = entry.Texture;
+            return true;
+        }
+        if (ReadsAtFirstUseAhead && name != null && _cache.Enabled && Catalogue.TryGetValue(name, out var def))
+        {
+            FirstDrawn(name);
+            if (AheadAsked.Add(name))
+            {
+                FrameTrace.SpriteLoads++;
+                LastFirstUseRead = WorkerThreads.For(1, _ => Ahead.Enqueue(Resolve(def)), "painter");
+            }
+            texture = default;
+            return false;
+        }
+        texture = Get(name);
+        return true;
+    }
+
+    /// <summary>Drawn for the first time in this scene: it stays while the scene lives, and is read ahead next time.</summary>
+    static void FirstDrawn(string name)
+    {
+        if (_scene < 0 || !Remembered(_scene).Add(name)) return;
+        if (!ReadsAtFirstUseAhead)
+        {
+            Save(_scene, Remembered(_scene), ++_namesVersion);
+            return;
+        }
+        // the list is written on a worker, from a copy, so the frame does not wait on the disk
+        int index = _scene;
+        var names = new HashSet<string>(Remembered(index), StringComparer.Ordinal);
+        int version = ++_namesVersion;
+        WorkerThreads.For(1, _ => Save(index, names, version), "sprite names");
+    }
+
+    static int _namesVersion;
+    static readonly Dictionary<int, int> NamesWritten = new();
 
     /// <summary>True when the name is a sprite of the catalogue.</summary>
     public static bool Has(string name) => name != null && Catalogue.ContainsKey(name);

@@ -71,6 +71,11 @@ public sealed class SceneRenderer
     readonly Dictionary<Component, TextLayout> _layouts = new();
     readonly Dictionary<Component, BakedText> _baked = new();
     readonly List<Component> _stale = new();
+    // The layouts and bakes of removed texts, kept for the next new texts (a chunk's numbers, a popup's
+    // captions), so a text that appears takes one of these instead of allocating its own.
+    readonly Stack<TextLayout> _spareLayouts = new();
+    readonly Stack<BakedText> _spareBakes = new();
+    const int SpareLimit = 256;
     DrawItem[] _items = new DrawItem[256];
     int _itemCount;
     UICanvas[] _canvases = new UICanvas[4];
@@ -127,13 +132,23 @@ public sealed class SceneRenderer
     /// frame, a popup) draws the rest glyph by glyph for a frame or two instead of stalling on the bakes.
     /// </summary>
     public const int BakesPerFrame = 4;
-    int _bakesLeft;
+    /// <summary>Texts found stale while the last frame was drawn, in the order they were found.</summary>
+    readonly List<BakedText> _asks = new();
+
+    /// <summary>The bakes the last frame asked for (a few), before anything is drawn into the window.</summary>
+    void BakeAsked()
+    {
+        int made = 0, taken = 0;
+        while (taken < _asks.Count && made < BakesPerFrame)
+            if (_asks[taken++].BakeAsked()) made++;
+        _asks.RemoveRange(0, taken);
+    }
 
     /// <summary>Draw the scene into the window. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(in Letterbox box)
     {
         _box = box;
-        _bakesLeft = BakesPerFrame;
+        BakeAsked();
         _quads = 0;
         _quadArea = 0f;
         _texturesSeen.Clear();
@@ -155,6 +170,7 @@ public sealed class SceneRenderer
         var cam = scene.MainCamera;
         var bg = cam != null ? cam.backgroundColor : new Color4(0.8f, 0.8f, 0.8f, 1f);
         Raylib.ClearBackground(ToColor(bg.WithAlpha(1f), 1f, 1f));
+        FrameTrace.Mark(FrameTrace.Part.Clear);
 
         SetUpWorldView(cam, box);
         CollectWorld(scene);
@@ -171,7 +187,9 @@ public sealed class SceneRenderer
             }
         }
 
+        FrameTrace.Mark(FrameTrace.Part.World);
         DrawCanvases(scene);
+        FrameTrace.Mark(FrameTrace.Part.Canvases);
         DrawFocus(box);
         DrawBars(box);
 
@@ -352,7 +370,7 @@ public sealed class SceneRenderer
         }
         if (OffScreen(tl, bl, br, tr)) return;
 
-        uint tex = string.IsNullOrEmpty(r.sprite) ? _white : TextureId(r.sprite);
+        if (!TryTexture(r.sprite, out uint tex)) return;
         float u0 = r.flipX ? 1f : 0f, u1 = 1f - u0;
         float v0 = r.flipY ? 1f : 0f, v1 = 1f - v0;
         Quad(tex, tl, bl, br, tr, u0, v0, u1, v1, ToColor(r.color, 1f, tint));
@@ -367,11 +385,22 @@ public sealed class SceneRenderer
         return maxX < _clipL || minX > _clipR || maxY < _clipT || minY > _clipB || !(maxX - minX < 1e6f);
     }
 
-    uint TextureId(string sprite)
+    /// <summary>The texture to draw a sprite name with (none: the plain white one); false while the sprite is still being read, to be left out this frame.</summary>
+    bool TryTexture(string sprite, out uint id)
     {
-        var tex = SpriteAtlas.Get(sprite);
+        if (string.IsNullOrEmpty(sprite))
+        {
+            id = _white;
+            return true;
+        }
+        if (!SpriteAtlas.TryGet(sprite, out var tex))
+        {
+            id = 0;
+            return false;
+        }
         Seen(tex);
-        return tex.Id != 0 ? tex.Id : _white;
+        id = tex.Id != 0 ? tex.Id : _white;
+        return true;
     }
 
     void DrawTextMesh(TextMesh t)
@@ -425,7 +454,7 @@ public sealed class SceneRenderer
 
     void DrawParticles(ParticleSystem ps)
     {
-        uint tex = string.IsNullOrEmpty(ps.sprite) ? TextureId("spark") : TextureId(ps.sprite);
+        if (!TryTexture(string.IsNullOrEmpty(ps.sprite) ? "spark" : ps.sprite, out uint tex)) return;
         var live = ps.Live;
         for (int i = 0; i < live.Length; i++)
         {
@@ -534,7 +563,7 @@ public sealed class SceneRenderer
         var color = ToColor(image.color, alpha, tint);
         if (color.A == 0) return;
         if (r.X > _clipR || r.Y > _clipB || r.X + r.Width < _clipL || r.Y + r.Height < _clipT) return;
-        uint tex = string.IsNullOrEmpty(image.sprite) ? _white : TextureId(image.sprite);
+        if (!TryTexture(image.sprite, out uint tex)) return;
         float fill = image.fillAmount;
         if (!(fill > 0f)) return;
         if (fill >= 1f)
@@ -625,7 +654,8 @@ public sealed class SceneRenderer
     {
         if (!_layouts.TryGetValue(owner, out var layout))
         {
-            layout = new TextLayout();
+            if (_spareLayouts.TryPop(out layout)) layout.Forget();
+            else layout = new TextLayout();
             _layouts[owner] = layout;
         }
         if (!layout.IsCurrent(version, font, wrapWidth)) layout.Build(text, version, font, wrapWidth);
@@ -642,8 +672,8 @@ public sealed class SceneRenderer
         float alpha = color.a * fade;
         if (outline.a > 0f && alpha > 0f)
         {
-            if (!_baked.TryGetValue(owner, out var baked)) _baked[owner] = baked = new BakedText();
-            if (baked.Draw(layout, font, at, fx, fy, px, rotation, ToColor(color.WithAlpha(1f), 1f, 1f), ToColor(outline, 1f, 1f), alpha, tint, ref _bakesLeft))
+            if (!_baked.TryGetValue(owner, out var baked)) _baked[owner] = baked = _spareBakes.TryPop(out var spare) ? spare : new BakedText();
+            if (baked.Draw(layout, font, at, fx, fy, px, rotation, ToColor(color.WithAlpha(1f), 1f, 1f), ToColor(outline, 1f, 1f), alpha, tint, _asks))
             {
                 Seen(baked.Texture);
                 return;
@@ -663,8 +693,12 @@ public sealed class SceneRenderer
             if (!Alive.Is(pair.Key) && !_stale.Contains(pair.Key)) _stale.Add(pair.Key);
         foreach (var c in _stale)
         {
-            _layouts.Remove(c);
-            if (_baked.Remove(c, out var baked)) baked.Release();
+            if (_layouts.Remove(c, out var layout) && _spareLayouts.Count < SpareLimit) _spareLayouts.Push(layout);
+            if (_baked.Remove(c, out var baked))
+            {
+                baked.Release();
+                if (_spareBakes.Count < SpareLimit) _spareBakes.Push(baked);
+            }
         }
         _stale.Clear();
     }

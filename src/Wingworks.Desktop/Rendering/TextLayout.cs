@@ -30,6 +30,9 @@ sealed class TextLayout
 
     int _length;
 
+    /// <summary>Taken for another text: its next <see cref="IsCurrent"/> is false, its buffers stay for the new text.</summary>
+    public void Forget() => Version = -1;
+
     public bool IsCurrent(int version, in Font font, float wrapWidth) =>
         version == Version && font.Texture.Id == FontId && MathF.Abs(wrapWidth - WrapWidth) < 0.5f;
 
