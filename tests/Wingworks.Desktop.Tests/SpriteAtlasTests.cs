@@ -41,7 +41,7 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
-    public void In_play_a_sprite_drawn_for_the_first_time_is_read_on_a_worker_once_and_left_out_until_it_is_uploaded()
+    public async Task In_play_a_sprite_drawn_for_the_first_time_is_read_on_a_worker_once_and_left_out_until_it_is_uploaded()
     {
         SpriteAtlas.ReadsAtFirstUseAhead = true;
         try
@@ -51,7 +51,7 @@ public sealed class SpriteAtlasTests : IDisposable
             var read = SpriteAtlas.LastFirstUseRead;
             Assert.False(SpriteAtlas.TryGet("coin", out _)); // asked again in the next frames: no second read
             Assert.Same(read, SpriteAtlas.LastFirstUseRead);
-            Assert.True(read.Wait(TimeSpan.FromSeconds(30)));
+            await read.WaitAsync(TimeSpan.FromSeconds(30));
             Assert.Equal(1, SpriteAtlas.WaitingForUpload); // painted (the cache is empty) and waiting for the end of a frame
         }
         finally

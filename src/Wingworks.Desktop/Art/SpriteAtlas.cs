@@ -502,16 +502,19 @@ public static class SpriteAtlas
         if (ReadsAtFirstUseAhead && name != null && _cache.Enabled && Catalogue.TryGetValue(name, out var def))
         {
             FirstDrawn(name);
-            if (AheadAsked.Add(name))
-            {
-                FrameTrace.SpriteLoads++;
-                LastFirstUseRead = WorkerThreads.For(1, _ => Ahead.Enqueue(Resolve(def)), "painter");
-            }
+            if (AheadAsked.Add(name)) ReadOnWorker(def);
             texture = default;
             return false;
         }
         texture = Get(name);
         return true;
+    }
+
+    // The worker's closure is made here, not in TryGet, which runs for every sprite of every frame.
+    static void ReadOnWorker(SpriteDef def)
+    {
+        FrameTrace.SpriteLoads++;
+        LastFirstUseRead = WorkerThreads.For(1, _ => Ahead.Enqueue(Resolve(def)), "painter");
     }
 
     /// <summary>Drawn for the first time in this scene: it stays while the scene lives, and is read ahead next time.</summary>
@@ -523,12 +526,12 @@ public static class SpriteAtlas
             Save(_scene, Remembered(_scene), ++_namesVersion);
             return;
         }
-        // the list is written on a worker, from a copy, so the frame does not wait on the disk
-        int index = _scene;
-        var names = new HashSet<string>(Remembered(index), StringComparer.Ordinal);
-        int version = ++_namesVersion;
-        WorkerThreads.For(1, _ => Save(index, names, version), "sprite names");
+        SaveOnWorker(_scene, new HashSet<string>(Remembered(_scene), StringComparer.Ordinal), ++_namesVersion);
     }
+
+    /// <summary>The list is written on a worker, from a copy, so the frame does not wait on the disk.</summary>
+    static void SaveOnWorker(int index, HashSet<string> names, int version) =>
+        WorkerThreads.For(1, _ => Save(index, names, version), "sprite names");
 
     static int _namesVersion;
     static readonly Dictionary<int, int> NamesWritten = new();

@@ -68,14 +68,15 @@ public sealed class SceneRenderer
 
     readonly GameHost _host;
     readonly DesktopPlatform _platform;
-    readonly Dictionary<Component, TextLayout> _layouts = new();
-    readonly Dictionary<Component, BakedText> _baked = new();
-    readonly List<Component> _stale = new();
+    readonly Dictionary<Component, TextLayout> _layouts = new(SpareLimit);
+    readonly Dictionary<Component, BakedText> _baked = new(SpareLimit);
+    readonly List<Component> _stale = new(SpareLimit);
     // The layouts and bakes of removed texts, kept for the next new texts (a chunk's numbers, a popup's
-    // captions), so a text that appears takes one of these instead of allocating its own.
-    readonly Stack<TextLayout> _spareLayouts = new();
-    readonly Stack<BakedText> _spareBakes = new();
-    const int SpareLimit = 256;
+    // captions), so a text that appears takes one of these instead of allocating its own; a few are
+    // made with the renderer, for the first new texts of the game.
+    readonly Stack<TextLayout> _spareLayouts = new(SpareLimit);
+    readonly Stack<BakedText> _spareBakes = new(SpareLimit);
+    const int SpareLimit = 256, SparesMadeAhead = 32;
     DrawItem[] _items = new DrawItem[256];
     int _itemCount;
     UICanvas[] _canvases = new UICanvas[4];
@@ -105,6 +106,11 @@ public sealed class SceneRenderer
     {
         _host = host ?? throw new ArgumentNullException(nameof(host));
         _platform = platform;
+        for (int i = 0; i < SparesMadeAhead; i++)
+        {
+            _spareLayouts.Push(new TextLayout());
+            _spareBakes.Push(new BakedText());
+        }
         _host.SceneLoaded += _ => ForgetDeadTexts();
     }
 
@@ -133,7 +139,7 @@ public sealed class SceneRenderer
     /// </summary>
     public const int BakesPerFrame = 4;
     /// <summary>Texts found stale while the last frame was drawn, in the order they were found.</summary>
-    readonly List<BakedText> _asks = new();
+    readonly List<BakedText> _asks = new(SpareLimit);
 
     /// <summary>The bakes the last frame asked for (a few), before anything is drawn into the window.</summary>
     void BakeAsked()
