@@ -131,7 +131,7 @@ sealed class BakedText
         if (!_hasTarget || _target.Texture.Width != tw || _target.Texture.Height != th)
         {
             Release();
-            _target = Raylib.LoadRenderTexture(tw, th);
+            _target = LoadColourTarget(tw, th);
             if (_target.Id == 0) return false;
             _hasTarget = true;
             FrameTrace.RenderTextures++;
@@ -161,6 +161,29 @@ sealed class BakedText
         _x0 = minX - pad;
         _y0 = top - pad;
         return true;
+    }
+
+    /// <summary>
+    /// A render texture with only its colour: Raylib's own comes with a depth buffer as big again, which
+    /// a text never uses (it is drawn flat, in order). Unloaded with UnloadRenderTexture like Raylib's.
+    /// </summary>
+    static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = tex != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     public void Release()
