@@ -41,18 +41,18 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
-    public async Task In_play_a_sprite_drawn_for_the_first_time_is_read_on_a_worker_once_and_left_out_until_it_is_uploaded()
+    public void In_play_a_sprite_drawn_for_the_first_time_is_read_on_a_worker_once_and_left_out_until_it_is_uploaded()
     {
         SpriteAtlas.ReadsAtFirstUseAhead = true;
         try
         {
+            int reads = SpriteAtlas.FirstUseReads;
             Assert.False(SpriteAtlas.TryGet("coin", out var none)); // not read in the frame: nothing to draw yet
             Assert.Equal(0u, none.Id);
-            var read = SpriteAtlas.LastFirstUseRead;
             Assert.False(SpriteAtlas.TryGet("coin", out _)); // asked again in the next frames: no second read
-            Assert.Same(read, SpriteAtlas.LastFirstUseRead);
-            await read.WaitAsync(TimeSpan.FromSeconds(30));
-            Assert.Equal(1, SpriteAtlas.WaitingForUpload); // painted (the cache is empty) and waiting for the end of a frame
+            Assert.Equal(reads + 1, SpriteAtlas.FirstUseReads);
+            // painted (the cache is empty) on a pool thread, and waiting for the end of a frame
+            Assert.True(SpinWait.SpinUntil(() => SpriteAtlas.WaitingForUpload == 1, TimeSpan.FromSeconds(30)));
         }
         finally
         {

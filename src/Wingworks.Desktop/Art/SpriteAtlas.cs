@@ -323,7 +323,11 @@ public static class SpriteAtlas
     /// Scene <paramref name="index"/> is coming: the sprites it showed last time that are not on the
     /// GPU are read on worker threads now, and uploaded a few a frame by <see cref="EndFrame"/>.
     /// </summary>
-    public static void Coming(int index) => ReadAhead(Remembered(index));
+    public static void Coming(int index)
+    {
+        SaveShownNames(); // what the leaving scene showed, written in the wait rather than in the swap
+        ReadAhead(Remembered(index));
+    }
 
     /// <summary>Reads these sprites on worker threads for upload by <see cref="EndFrame"/> (the ones not on the GPU yet).</summary>
     public static void ReadAhead(IEnumerable<string> names)
@@ -481,8 +485,9 @@ public static class SpriteAtlas
     /// </summary>
     public static bool ReadsAtFirstUseAhead { get; set; }
 
-    /// <summary>The last read started by <see cref="TryGet"/> (for tests).</summary>
-    internal static Task LastFirstUseRead { get; private set; }
+    /// <summary>Reads started by <see cref="TryGet"/> so far (for tests).</summary>
+    internal static int FirstUseReads => _firstUseReads;
+    static int _firstUseReads;
 
     /// <summary>Pictures read and waiting for their upload after the frame (for tests).</summary>
     internal static int WaitingForUpload => Ahead.Count;
@@ -510,28 +515,35 @@ public static class SpriteAtlas
         return true;
     }
 
-    // The worker's closure is made here, not in TryGet, which runs for every sprite of every frame.
+    /// <summary>One read on a pool thread: a work item of a few bytes, where a thread of its own cost a kilobyte of the frame.</summary>
     static void ReadOnWorker(SpriteDef def)
     {
         FrameTrace.SpriteLoads++;
-        LastFirstUseRead = WorkerThreads.For(1, _ => Ahead.Enqueue(Resolve(def)), "painter");
+        Interlocked.Increment(ref _firstUseReads);
+        ThreadPool.UnsafeQueueUserWorkItem(static d => Ahead.Enqueue(Resolve(d)), def, preferLocal: false);
     }
 
-    /// <summary>Drawn for the first time in this scene: it stays while the scene lives, and is read ahead next time.</summary>
+    /// <summary>
+    /// Drawn for the first time in this scene: it stays while the scene lives, and is read ahead next
+    /// time. In play the list is written when the scene's switch begins and when the game closes
+    /// (<see cref="SaveShownNames"/>), not in the frame.
+    /// </summary>
     static void FirstDrawn(string name)
     {
         if (_scene < 0 || !Remembered(_scene).Add(name)) return;
-        if (!ReadsAtFirstUseAhead)
-        {
-            Save(_scene, Remembered(_scene), ++_namesVersion);
-            return;
-        }
-        SaveOnWorker(_scene, new HashSet<string>(Remembered(_scene), StringComparer.Ordinal), ++_namesVersion);
+        if (ReadsAtFirstUseAhead) _namesUnsaved = _scene;
+        else Save(_scene, Remembered(_scene), ++_namesVersion);
     }
 
-    /// <summary>The list is written on a worker, from a copy, so the frame does not wait on the disk.</summary>
-    static void SaveOnWorker(int index, HashSet<string> names, int version) =>
-        WorkerThreads.For(1, _ => Save(index, names, version), "sprite names");
+    static int _namesUnsaved = -1;
+
+    /// <summary>Writes the list of the scene on screen if it has grown since it was last written (main thread).</summary>
+    public static void SaveShownNames()
+    {
+        int index = _namesUnsaved;
+        _namesUnsaved = -1;
+        if (index >= 0) Save(index, Remembered(index), ++_namesVersion);
+    }
 
     static int _namesVersion;
     static readonly Dictionary<int, int> NamesWritten = new();
@@ -559,6 +571,7 @@ public static class SpriteAtlas
 
     public static void Unload()
     {
+        SaveShownNames();
         foreach (var e in Textures.Values) Raylib.UnloadTexture(e.Texture);
         Textures.Clear();
         foreach (var t in Leaving) Raylib.UnloadTexture(t);
