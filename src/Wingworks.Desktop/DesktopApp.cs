@@ -287,21 +287,21 @@ public sealed class DesktopApp
                 float dt = Raylib.GetFrameTime();
                 FeedPointer(box, ads);
                 bool adUp = FeedKeys(ads, bank);
-                FrameTrace.Mark(FrameTrace.Part.Input);
+                FrameTrace.Mark(FrameTrace.Slice.Input);
                 _host.Frame(dt);
                 stepped = frameClock.Elapsed.TotalMilliseconds;
-                FrameTrace.Mark(FrameTrace.Part.Step);
+                FrameTrace.Mark(FrameTrace.Slice.Step);
                 _input.UpdateCursor(adUp);
                 audio.Update(_host.Scene);
                 bank.Update();
-                FrameTrace.Mark(FrameTrace.Part.Sound);
+                FrameTrace.Mark(FrameTrace.Slice.Sound);
             }
 
             Raylib.BeginDrawing();
             double drawFrom = frameClock.Elapsed.TotalMilliseconds;
             renderer.Draw(box);
             double drawn = frameClock.Elapsed.TotalMilliseconds - drawFrom;
-            FrameTrace.Mark(FrameTrace.Part.Draw);
+            FrameTrace.Mark(FrameTrace.Slice.Draw);
             ads.Draw(box);
             _notice.Draw(box);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -315,17 +315,17 @@ public sealed class DesktopApp
             // the drawing's own work, not the hand-over, which may wait for the display's refresh
             double drawing = frameClock.Elapsed.TotalMilliseconds - drawFrom;
             if (frames >= AllocFromFrame && !_swapped) NoteDrawing(drawing, _host.Time.realtimeSinceStartup);
-            FrameTrace.Mark(FrameTrace.Part.Overlays);
+            FrameTrace.Mark(FrameTrace.Slice.Overlays);
             Raylib.EndDrawing();
-            FrameTrace.Mark(FrameTrace.Part.Present);
+            FrameTrace.Mark(FrameTrace.Slice.Present);
             SpriteAtlas.EndFrame();
-            FrameTrace.Mark(FrameTrace.Part.Atlas);
+            FrameTrace.Mark(FrameTrace.Slice.Atlas);
             if (CodeWarmUp.TakeDone() is { } warmed) _log.Info(warmed);
             if (_swapped)
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"window: scene {_host.Scene.Index} swapped in a frame of {frameClock.Elapsed.TotalMilliseconds:0.0} ms (the game's step with the load {stepped:0.0} ms, of it the sprites {_swapArtMs:0.0} ms; the drawing {drawn:0.0} ms)"));
             NoteAllocations(frames);
-            FrameTrace.Mark(FrameTrace.Part.Rest);
+            FrameTrace.Mark(FrameTrace.Slice.Rest);
             if (!_swapped) FrameTrace.End(frames, drawing, _host.Time.realtimeSinceStartup, _log.Info);
             if (frames++ == 0)
             {

@@ -15,14 +15,14 @@ namespace Wingworks.Desktop;
 /// </summary>
 static class FrameTrace
 {
-    public enum Part { Input, Step, Sound, Clear, World, Canvases, Draw, Overlays, Present, Atlas, Rest, Count }
+    public enum Slice { Input, Step, Sound, Clear, World, Canvases, Draw, Overlays, Present, Atlas, Rest, Count }
 
     public static readonly bool On = Environment.GetEnvironmentVariable("WINGWORKS_FRAME_TRACE") is not null;
     static readonly double SlowMs = double.TryParse(Environment.GetEnvironmentVariable("WINGWORKS_FRAME_TRACE"), NumberStyles.Float,
         CultureInfo.InvariantCulture, out double ms) && ms > 0 ? ms : double.PositiveInfinity;
 
-    static readonly long[] Bytes = new long[(int)Part.Count];
-    static readonly double[] Millis = new double[(int)Part.Count];
+    static readonly long[] Bytes = new long[(int)Slice.Count];
+    static readonly double[] Millis = new double[(int)Slice.Count];
     static long _mark;
     static long _tick;
     static int _gen0, _gen1, _gen2;
@@ -51,14 +51,14 @@ static class FrameTrace
         _tick = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>What was allocated and the time spent since the last mark go to <paramref name="part"/>.</summary>
-    public static void Mark(Part part)
+    /// <summary>What was allocated and the time spent since the last mark go to <paramref name="slice"/>.</summary>
+    public static void Mark(Slice slice)
     {
         if (!On) return;
         long now = GC.GetAllocatedBytesForCurrentThread();
         long tick = Stopwatch.GetTimestamp();
-        Bytes[(int)part] += now - _mark;
-        Millis[(int)part] += Stopwatch.GetElapsedTime(_tick, tick).TotalMilliseconds;
+        Bytes[(int)slice] += now - _mark;
+        Millis[(int)slice] += Stopwatch.GetElapsedTime(_tick, tick).TotalMilliseconds;
         _mark = now;
         _tick = tick;
     }
@@ -74,10 +74,10 @@ static class FrameTrace
         var inv = CultureInfo.InvariantCulture;
         var (quads, pixels) = SceneRenderer.LastQuads;
         double work = 0;
-        for (int i = 0; i < (int)Part.Count; i++) work += Millis[i];
+        for (int i = 0; i < (int)Slice.Count; i++) work += Millis[i];
         line.Append(inv, $"trace: frame {frame} at {at:0.00} s: {total} bytes, drawing {drawMs:0.0} ms, all {work:0.0} ms ({quads} quads over {pixels / 1e6:0.00} M pixels);");
-        for (int i = 0; i < (int)Part.Count; i++)
-            if (Bytes[i] != 0 || Millis[i] >= 1) line.Append(inv, $" {(Part)i} {Bytes[i]} B {Millis[i]:0.0} ms,");
+        for (int i = 0; i < (int)Slice.Count; i++)
+            if (Bytes[i] != 0 || Millis[i] >= 1) line.Append(inv, $" {(Slice)i} {Bytes[i]} B {Millis[i]:0.0} ms,");
         if (Flushes > 0) line.Append(inv, $" {Flushes} batch flushes for baked texts in {FlushMs:0.0} ms,");
         if (SpriteLoads > 0) line.Append(inv, $" {SpriteLoads} sprites read at first use in {SpriteLoadMs:0.0} ms,");
         if (Bakes > 0) line.Append(inv, $" {Bakes} texts baked in {BakeMs:0.0} ms ({RenderTextures} new render textures),");

@@ -176,7 +176,7 @@ public sealed class SceneRenderer
         var cam = scene.MainCamera;
         var bg = cam != null ? cam.backgroundColor : new Color4(0.8f, 0.8f, 0.8f, 1f);
         Raylib.ClearBackground(ToColor(bg.WithAlpha(1f), 1f, 1f));
-        FrameTrace.Mark(FrameTrace.Part.Clear);
+        FrameTrace.Mark(FrameTrace.Slice.Clear);
 
         SetUpWorldView(cam, box);
         CollectWorld(scene);
@@ -193,9 +193,9 @@ public sealed class SceneRenderer
             }
         }
 
-        FrameTrace.Mark(FrameTrace.Part.World);
+        FrameTrace.Mark(FrameTrace.Slice.World);
         DrawCanvases(scene);
-        FrameTrace.Mark(FrameTrace.Part.Canvases);
+        FrameTrace.Mark(FrameTrace.Slice.Canvases);
         DrawFocus(box);
         DrawBars(box);
 
