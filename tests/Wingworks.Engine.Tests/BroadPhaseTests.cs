@@ -88,20 +88,20 @@ public class BroadPhaseTests
         var live = k.colliders.Where(c => Alive.Is(c) && !Doomed(c.transform) && c.enabled && c.gameObject.activeInHierarchy).ToList();
         var pairs = new HashSet<(Collider, Collider)>();
         for (int i = 0; i < live.Count; i++)
-        for (int j = i + 1; j < live.Count; j++)
-        {
-            Collider a = live[i], b = live[j];
-            if (a.gameObject == b.gameObject) continue;
-            var ba = a.attachedRigidbody;
-            var bb = b.attachedRigidbody;
-            if (ba != null && ba == bb) continue;
-            bool trigger = a.isTrigger || b.isTrigger;
-            bool dynamic = (ba != null && !ba.isKinematic) || (bb != null && !bb.isKinematic);
-            if (!trigger && !dynamic) continue;
-            a.GetWorldBox(out var amin, out var amax);
-            b.GetWorldBox(out var bmin, out var bmax);
-            if (amin.X <= bmax.X && bmin.X <= amax.X && amin.Y <= bmax.Y && bmin.Y <= amax.Y) pairs.Add(Ordered(a, b));
-        }
+            for (int j = i + 1; j < live.Count; j++)
+            {
+                Collider a = live[i], b = live[j];
+                if (a.gameObject == b.gameObject) continue;
+                var ba = a.attachedRigidbody;
+                var bb = b.attachedRigidbody;
+                if (ba != null && ba == bb) continue;
+                bool trigger = a.isTrigger || b.isTrigger;
+                bool dynamic = (ba != null && !ba.isKinematic) || (bb != null && !bb.isKinematic);
+                if (!trigger && !dynamic) continue;
+                a.GetWorldBox(out var amin, out var amax);
+                b.GetWorldBox(out var bmin, out var bmax);
+                if (amin.X <= bmax.X && bmin.X <= amax.X && amin.Y <= bmax.Y && bmin.Y <= amax.Y) pairs.Add(Ordered(a, b));
+            }
         return pairs;
     }
 
@@ -146,8 +146,8 @@ public class BroadPhaseTests
     public static IEnumerable<object[]> Layouts()
     {
         foreach (var layout in Enum.GetValues<Layout>())
-        foreach (bool is2D in new[] { true, false })
-            yield return new object[] { layout, is2D };
+            foreach (bool is2D in new[] { true, false })
+                yield return new object[] { layout, is2D };
     }
 
     [Theory]
@@ -286,14 +286,14 @@ public class BroadPhaseTests
         world.CopyContacts(contacts);
         var expected = new List<string>();
         for (int i = 0; i < boxes.Count; i++)
-        for (int j = i + 1; j < boxes.Count; j++)
-        {
-            if (!boxes[i].isTrigger && !boxes[j].isTrigger) continue;
-            boxes[i].GetWorldBox(out var amin, out var amax);
-            boxes[j].GetWorldBox(out var bmin, out var bmax);
-            if (amin.X <= bmax.X && bmin.X <= amax.X && amin.Y <= bmax.Y && bmin.Y <= amax.Y)
-                expected.Add(boxes[i].gameObject.name + "-" + boxes[j].gameObject.name);
-        }
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                if (!boxes[i].isTrigger && !boxes[j].isTrigger) continue;
+                boxes[i].GetWorldBox(out var amin, out var amax);
+                boxes[j].GetWorldBox(out var bmin, out var bmax);
+                if (amin.X <= bmax.X && bmin.X <= amax.X && amin.Y <= bmax.Y && bmin.Y <= amax.Y)
+                    expected.Add(boxes[i].gameObject.name + "-" + boxes[j].gameObject.name);
+            }
         Assert.Equal(expected.OrderBy(x => x), contacts.Select(p => p.a.gameObject.name + "-" + p.b.gameObject.name).OrderBy(x => x));
         Assert.Equal(touches, expected.Count > 0);
     }
@@ -390,8 +390,8 @@ public class BroadPhaseTests
         world.CopyContacts(contacts);
         var expected = 0;
         for (int i = 0; i < boxes.Count; i++)
-        for (int j = i + 1; j < boxes.Count; j++)
-            if (boxes[i].activeSelf && boxes[j].activeSelf && j - i <= 4) expected++; // a unit tall, a quarter apart
+            for (int j = i + 1; j < boxes.Count; j++)
+                if (boxes[i].activeSelf && boxes[j].activeSelf && j - i <= 4) expected++; // a unit tall, a quarter apart
         Assert.Equal(expected, contacts.Count);
     }
 }

@@ -444,14 +444,14 @@ public class PhysicsTests
 
             var expected = new HashSet<string>();
             for (int i = 0; i < colliders.Count; i++)
-            for (int j = i + 1; j < colliders.Count; j++)
-            {
-                Collider a = colliders[i], b = colliders[j];
-                if (!a.enabled || !b.enabled || a.gameObject == b.gameObject || !(a.isTrigger || b.isTrigger)) continue;
-                a.GetWorldBox(out var amin, out var amax);
-                b.GetWorldBox(out var bmin, out var bmax);
-                if (amin.X <= bmax.X && bmin.X <= amax.X && amin.Y <= bmax.Y && bmin.Y <= amax.Y) expected.Add(Key(a, b));
-            }
+                for (int j = i + 1; j < colliders.Count; j++)
+                {
+                    Collider a = colliders[i], b = colliders[j];
+                    if (!a.enabled || !b.enabled || a.gameObject == b.gameObject || !(a.isTrigger || b.isTrigger)) continue;
+                    a.GetWorldBox(out var amin, out var amax);
+                    b.GetWorldBox(out var bmin, out var bmax);
+                    if (amin.X <= bmax.X && bmin.X <= amax.X && amin.Y <= bmax.Y && bmin.Y <= amax.Y) expected.Add(Key(a, b));
+                }
             Assert.True(expected.SetEquals(got), $"frame {frame}: missing {string.Join(",", expected.Except(got))}, extra {string.Join(",", got.Except(expected))}");
             Assert.NotEmpty(expected);
 

@@ -85,8 +85,8 @@ public class WheelTurnTests
     public static IEnumerable<object[]> Turns()
     {
         foreach (float fps in new[] { 30f, 60f, 144f })
-        foreach (var (start, angle) in new[] { (0f, 0f), (123.4f, 45f), (359.9f, 315f), (200f, 180f), (45f, 45f) })
-            yield return new object[] { fps, start, angle };
+            foreach (var (start, angle) in new[] { (0f, 0f), (123.4f, 45f), (359.9f, 315f), (200f, 180f), (45f, 45f) })
+                yield return new object[] { fps, start, angle };
     }
 
     [Theory]
@@ -440,8 +440,8 @@ public class DailyLoginTimeTests
             new DateTime(1, 1, 1, 3, 0, 0), DateTime.MaxValue.AddHours(-20),
         };
         foreach (var t in times)
-        foreach (var (id, hours) in new[] { ("UTC+0", 0.0), ("Kolkata-like", 5.5), ("Pacific-like", -8.0), ("Kiritimati-like", 14.0) })
-            yield return new object[] { t, id, hours };
+            foreach (var (id, hours) in new[] { ("UTC+0", 0.0), ("Kolkata-like", 5.5), ("Pacific-like", -8.0), ("Kiritimati-like", 14.0) })
+                yield return new object[] { t, id, hours };
     }
 
     [Theory]

@@ -175,36 +175,36 @@ public sealed class FlightRandomPlayer
             case 0:
             case 1:
             case 2:
-            {
-                // Ways out and the pause are pressed now and then, so that most visits go on to a crash and its claim.
-                var options = Pressables(w).Where(host.Reachable).Where(go => rng.Next(5) == 0 || Array.IndexOf(Rare, go.name) < 0).ToList();
-                if (options.Count > 0) { var o = options[rng.Next(options.Count)]; did = "press " + o.name; host.PressByKey(o); }
-                host.RunFrames(1);
-                break;
-            }
+                {
+                    // Ways out and the pause are pressed now and then, so that most visits go on to a crash and its claim.
+                    var options = Pressables(w).Where(host.Reachable).Where(go => rng.Next(5) == 0 || Array.IndexOf(Rare, go.name) < 0).ToList();
+                    if (options.Count > 0) { var o = options[rng.Next(options.Count)]; did = "press " + o.name; host.PressByKey(o); }
+                    host.RunFrames(1);
+                    break;
+                }
             case 3:
                 if (rng.Next(3) == 0) { var k = Keys[rng.Next(Keys.Length)]; did = "key " + k; host.PressKey(k); }
                 else { did = "wait long"; host.RunSeconds(2 + rng.NextDouble() * 4); }
                 break;
             case 4:
-            {
-                // A drag from the plane sideways.
-                did = "drag";
-                var stage = Scene3.instance;
-                if (stage == null) break;
-                var from = new Vector2(stage.Plane.transform.position.X, stage.Plane.transform.position.Y);
-                host.SetPointer(host.WorldToScreen(from), true);
-                host.RunFrames(1);
-                float to = (float)(rng.NextDouble() * 7 - 3.5);
-                for (int i = 1; i <= 6; i++)
                 {
-                    host.SetPointer(host.WorldToScreen(new Vector2(from.X + (to - from.X) * i / 6f, from.Y)), true);
+                    // A drag from the plane sideways.
+                    did = "drag";
+                    var stage = Scene3.instance;
+                    if (stage == null) break;
+                    var from = new Vector2(stage.Plane.transform.position.X, stage.Plane.transform.position.Y);
+                    host.SetPointer(host.WorldToScreen(from), true);
                     host.RunFrames(1);
+                    float to = (float)(rng.NextDouble() * 7 - 3.5);
+                    for (int i = 1; i <= 6; i++)
+                    {
+                        host.SetPointer(host.WorldToScreen(new Vector2(from.X + (to - from.X) * i / 6f, from.Y)), true);
+                        host.RunFrames(1);
+                    }
+                    host.SetPointer(host.PointerScreen, false);
+                    host.RunFrames(1);
+                    break;
                 }
-                host.SetPointer(host.PointerScreen, false);
-                host.RunFrames(1);
-                break;
-            }
             case 5:
                 did = "focus lost";
                 host.SetFocus(false);

@@ -151,15 +151,45 @@ public class HubSceneTests : IClassFixture<HubWorld>
 
     /// <summary>Objects the hub (and the story) look up by name: each must exist exactly once.</summary>
     [Theory]
-    [InlineData("Main Camera")] [InlineData("FunCity")] [InlineData("Menu")] [InlineData("BurnCity")] [InlineData("FunFactory")]
-    [InlineData("Egypt")] [InlineData("MainGamePlay")] [InlineData("CoinsObject")] [InlineData("nextbtn")] [InlineData("prevbtn")]
-    [InlineData("plane-left-fin1")] [InlineData("plane-right-fin1")] [InlineData("introtext1")] [InlineData("introtext2")]
-    [InlineData("introtext3")] [InlineData("story")] [InlineData("bucketgame")] [InlineData("snakegame")] [InlineData("dartgame")]
-    [InlineData("incentive1")] [InlineData("incentive2")] [InlineData("incentive3")] [InlineData("incentive4")]
-    [InlineData("genericvideo")] [InlineData("COINS Collect")] [InlineData("Plane soundland")] [InlineData("SoundManager")]
-    [InlineData("fixparcoins")] [InlineData("windmill")] [InlineData("Incentive")] [InlineData("Inappshow")]
-    [InlineData("reward1000k")] [InlineData("backbtn")] [InlineData("offlinepopup")] [InlineData("notenoughcoins")]
-    [InlineData("GenericAddPopup")] [InlineData("NoInternetPopup")] [InlineData("offline_nointernet")] [InlineData("cross")]
+    [InlineData("Main Camera")]
+    [InlineData("FunCity")]
+    [InlineData("Menu")]
+    [InlineData("BurnCity")]
+    [InlineData("FunFactory")]
+    [InlineData("Egypt")]
+    [InlineData("MainGamePlay")]
+    [InlineData("CoinsObject")]
+    [InlineData("nextbtn")]
+    [InlineData("prevbtn")]
+    [InlineData("plane-left-fin1")]
+    [InlineData("plane-right-fin1")]
+    [InlineData("introtext1")]
+    [InlineData("introtext2")]
+    [InlineData("introtext3")]
+    [InlineData("story")]
+    [InlineData("bucketgame")]
+    [InlineData("snakegame")]
+    [InlineData("dartgame")]
+    [InlineData("incentive1")]
+    [InlineData("incentive2")]
+    [InlineData("incentive3")]
+    [InlineData("incentive4")]
+    [InlineData("genericvideo")]
+    [InlineData("COINS Collect")]
+    [InlineData("Plane soundland")]
+    [InlineData("SoundManager")]
+    [InlineData("fixparcoins")]
+    [InlineData("windmill")]
+    [InlineData("Incentive")]
+    [InlineData("Inappshow")]
+    [InlineData("reward1000k")]
+    [InlineData("backbtn")]
+    [InlineData("offlinepopup")]
+    [InlineData("notenoughcoins")]
+    [InlineData("GenericAddPopup")]
+    [InlineData("NoInternetPopup")]
+    [InlineData("offline_nointernet")]
+    [InlineData("cross")]
     public void Named_object_exists_once(string name)
     {
         Assert.NotNull(_w.Scene.FindAny(name));
@@ -293,12 +323,12 @@ public class HubSceneTests : IClassFixture<HubWorld>
                 Assert.True(max.Y <= 4.1f && min.Y >= -3.5f, $"factory {n} runs into the top or bottom bar: {min.Y:0.00}..{max.Y:0.00}");
             }
             for (int i = 0; i < boxes.Length; i++)
-            for (int j = i + 1; j < boxes.Length; j++)
-            {
-                var (a, b) = (boxes[i].box, boxes[j].box);
-                bool overlap = a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
-                Assert.False(overlap, $"factories {boxes[i].Number} and {boxes[j].Number} overlap");
-            }
+                for (int j = i + 1; j < boxes.Length; j++)
+                {
+                    var (a, b) = (boxes[i].box, boxes[j].box);
+                    bool overlap = a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+                    Assert.False(overlap, $"factories {boxes[i].Number} and {boxes[j].Number} overlap");
+                }
             var labels = rows.Select(r => _w.Hub.Factory_Prices_Text[r.Number].transform.position).ToArray();
             Assert.All(labels, p => Assert.InRange(p.Y, -3.5f, 4.1f));
         }

@@ -119,32 +119,32 @@ public class MiniGameFrameTests
         switch (game)
         {
             case "bucket ball":
-            {
-                var w = new BucketWorld(coins: coins);
-                w.Play();
-                w.EndWithScore(score);
-                return (w.Host, w.Net, w.WatchVideo);
-            }
+                {
+                    var w = new BucketWorld(coins: coins);
+                    w.Play();
+                    w.EndWithScore(score);
+                    return (w.Host, w.Net, w.WatchVideo);
+                }
             case "darts":
-            {
-                var w = new DartsWorld(coins: coins);
-                w.Play();
-                w.Game.Score_Value = score;
-                w.Game.endgame();
-                w.Host.RunFrames(1);
-                w.CloseAdvert();
-                return (w.Host, w.Net, w.WatchVideo);
-            }
+                {
+                    var w = new DartsWorld(coins: coins);
+                    w.Play();
+                    w.Game.Score_Value = score;
+                    w.Game.endgame();
+                    w.Host.RunFrames(1);
+                    w.CloseAdvert();
+                    return (w.Host, w.Net, w.WatchVideo);
+                }
             default:
-            {
-                var w = new SnakeWorld(coins: coins);
-                w.Play();
-                w.Game.score_counter = score;
-                w.Game.restartgamebtn();
-                w.Host.RunFrames(1);
-                w.CloseAdvert();
-                return (w.Host, w.Net, () => { w.Host.RunSeconds(w.Net.VideoLength + 0.1); w.Net.Close(); w.Host.RunFrames(1); });
-            }
+                {
+                    var w = new SnakeWorld(coins: coins);
+                    w.Play();
+                    w.Game.score_counter = score;
+                    w.Game.restartgamebtn();
+                    w.Host.RunFrames(1);
+                    w.CloseAdvert();
+                    return (w.Host, w.Net, () => { w.Host.RunSeconds(w.Net.VideoLength + 0.1); w.Net.Close(); w.Host.RunFrames(1); });
+                }
         }
     }
 

@@ -46,11 +46,11 @@ public class SettingsPanelTests
         {
             case "hub": return Hub();
             case "flight":
-            {
-                var w = new FlightStage(0).TakeOff();
-                w.Host.PressKey(Pause);
-                return w.Host;
-            }
+                {
+                    var w = new FlightStage(0).TakeOff();
+                    w.Host.PressKey(Pause);
+                    return w.Host;
+                }
         }
         var host = screen switch
         {

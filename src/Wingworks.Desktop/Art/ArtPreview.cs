@@ -41,9 +41,9 @@ public static class ArtPreview
             int ax = cx + pad, ay = cy + pad;
             const int check = 10;
             for (int y = 0; y < cell; y += check)
-            for (int x = 0; x < cell; x += check)
-                Raylib.ImageDrawRectangle(ref sheet, ax + x, ay + y, Math.Min(check, cell - x), Math.Min(check, cell - y),
-                    ((x / check + y / check) & 1) == 0 ? light : dark);
+                for (int x = 0; x < cell; x += check)
+                    Raylib.ImageDrawRectangle(ref sheet, ax + x, ay + y, Math.Min(check, cell - x), Math.Min(check, cell - y),
+                        ((x / check + y / check) & 1) == 0 ? light : dark);
 
             var tex = SpriteAtlas.Get(names[i]);
             if (tex.Id != 0)

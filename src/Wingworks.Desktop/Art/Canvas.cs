@@ -56,16 +56,16 @@ internal readonly struct Paint
         switch (_kind)
         {
             case Kind.Linear:
-            {
-                float t = Math.Clamp(((x - _x0) * _dx + (y - _y0) * _dy) * _inv, 0f, 1f);
-                return Vector4.Lerp(_c0, _c1, t);
-            }
+                {
+                    float t = Math.Clamp(((x - _x0) * _dx + (y - _y0) * _dy) * _inv, 0f, 1f);
+                    return Vector4.Lerp(_c0, _c1, t);
+                }
             case Kind.Radial:
-            {
-                float dx = x - _x0, dy = y - _y0;
-                float t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) * _inv, 0f, 1f);
-                return Vector4.Lerp(_c0, _c1, t);
-            }
+                {
+                    float dx = x - _x0, dy = y - _y0;
+                    float t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) * _inv, 0f, 1f);
+                    return Vector4.Lerp(_c0, _c1, t);
+                }
             default:
                 return _c0;
         }
@@ -150,56 +150,56 @@ internal sealed class Canvas
         float inv = 1f / Scale;
         var px = _px;
         for (int ty = y0; ty <= y1; ty += Tile)
-        for (int tx = x0; tx <= x1; tx += Tile)
-        {
-            int ex = Math.Min(tx + Tile - 1, x1), ey = Math.Min(ty + Tile - 1, y1);
-            int inShape = 0, inClip = clip == null ? 1 : 0;
-            if (UseTiles)
+            for (int tx = x0; tx <= x1; tx += Tile)
             {
-                float cx = (tx + ex + 1) * 0.5f, cy = (ty + ey + 1) * 0.5f;
-                // the bound moves at most a pixel a pixel; the margin covers the quick ellipse
-                // distance the pixels use, which can differ from the bound by a little near the edge
-                float reach = 0.75f * MathF.Sqrt((ex - tx) * (ex - tx) + (ey - ty) * (ey - ty)) + 1f;
-                inShape = Judge(shape.Bound(cx * inv, cy * inv) * Scale, reach, ramp * 0.5f);
-                if (inShape < 0) continue;
-                if (clip != null)
+                int ex = Math.Min(tx + Tile - 1, x1), ey = Math.Min(ty + Tile - 1, y1);
+                int inShape = 0, inClip = clip == null ? 1 : 0;
+                if (UseTiles)
                 {
-                    inClip = Judge(clip.Bound(cx * inv, cy * inv) * Scale, reach, 0.5f);
-                    if (inClip < 0) continue;
+                    float cx = (tx + ex + 1) * 0.5f, cy = (ty + ey + 1) * 0.5f;
+                    // the bound moves at most a pixel a pixel; the margin covers the quick ellipse
+                    // distance the pixels use, which can differ from the bound by a little near the edge
+                    float reach = 0.75f * MathF.Sqrt((ex - tx) * (ex - tx) + (ey - ty) * (ey - ty)) + 1f;
+                    inShape = Judge(shape.Bound(cx * inv, cy * inv) * Scale, reach, ramp * 0.5f);
+                    if (inShape < 0) continue;
+                    if (clip != null)
+                    {
+                        inClip = Judge(clip.Bound(cx * inv, cy * inv) * Scale, reach, 0.5f);
+                        if (inClip < 0) continue;
+                    }
+                }
+                for (int py = ty; py <= ey; py++)
+                {
+                    float v = (py + 0.5f) * inv;
+                    int i = (py * PixelWidth + tx) * 4;
+                    for (int pxi = tx; pxi <= ex; pxi++, i += 4)
+                    {
+                        float u = (pxi + 0.5f) * inv;
+                        float cov = 1f;
+                        if (inShape == 0)
+                        {
+                            cov = 0.5f - shape.Dist(u, v) * Scale / ramp;
+                            if (cov <= 0f) continue;
+                            if (cov > 1f) cov = 1f;
+                        }
+                        if (inClip == 0)
+                        {
+                            float m = 0.5f - clip.Dist(u, v) * Scale;
+                            if (m <= 0f) continue;
+                            if (m < 1f) cov *= m;
+                        }
+                        var c = paint.At(u, v);
+                        float a = c.W * cov * opacity;
+                        if (a <= 0f) continue;
+                        if (a > 1f) a = 1f;
+                        float k = 1f - a, a255 = a * 255f;
+                        px[i] = (byte)(c.X * a255 + px[i] * k + 0.5f);
+                        px[i + 1] = (byte)(c.Y * a255 + px[i + 1] * k + 0.5f);
+                        px[i + 2] = (byte)(c.Z * a255 + px[i + 2] * k + 0.5f);
+                        px[i + 3] = (byte)(a255 + px[i + 3] * k + 0.5f);
+                    }
                 }
             }
-            for (int py = ty; py <= ey; py++)
-            {
-                float v = (py + 0.5f) * inv;
-                int i = (py * PixelWidth + tx) * 4;
-                for (int pxi = tx; pxi <= ex; pxi++, i += 4)
-                {
-                    float u = (pxi + 0.5f) * inv;
-                    float cov = 1f;
-                    if (inShape == 0)
-                    {
-                        cov = 0.5f - shape.Dist(u, v) * Scale / ramp;
-                        if (cov <= 0f) continue;
-                        if (cov > 1f) cov = 1f;
-                    }
-                    if (inClip == 0)
-                    {
-                        float m = 0.5f - clip.Dist(u, v) * Scale;
-                        if (m <= 0f) continue;
-                        if (m < 1f) cov *= m;
-                    }
-                    var c = paint.At(u, v);
-                    float a = c.W * cov * opacity;
-                    if (a <= 0f) continue;
-                    if (a > 1f) a = 1f;
-                    float k = 1f - a, a255 = a * 255f;
-                    px[i] = (byte)(c.X * a255 + px[i] * k + 0.5f);
-                    px[i + 1] = (byte)(c.Y * a255 + px[i + 1] * k + 0.5f);
-                    px[i + 2] = (byte)(c.Z * a255 + px[i + 2] * k + 0.5f);
-                    px[i + 3] = (byte)(a255 + px[i + 3] * k + 0.5f);
-                }
-            }
-        }
     }
 
     /// <summary>Multiplies the alpha already painted inside a shape (cuts soft holes).</summary>
@@ -211,34 +211,34 @@ internal sealed class Canvas
         float inv = 1f / Scale;
         var px = _px;
         for (int ty = y0; ty <= y1; ty += Tile)
-        for (int tx = x0; tx <= x1; tx += Tile)
-        {
-            int ex = Math.Min(tx + Tile - 1, x1), ey = Math.Min(ty + Tile - 1, y1);
-            int inShape = 0;
-            if (UseTiles)
+            for (int tx = x0; tx <= x1; tx += Tile)
             {
-                float cx = (tx + ex + 1) * 0.5f, cy = (ty + ey + 1) * 0.5f;
-                float reach = 0.75f * MathF.Sqrt((ex - tx) * (ex - tx) + (ey - ty) * (ey - ty)) + 1f;
-                inShape = Judge(shape.Bound(cx * inv, cy * inv) * Scale, reach, 0.5f);
-                if (inShape < 0) continue;
-            }
-            for (int py = ty; py <= ey; py++)
-            {
-                int i = (py * PixelWidth + tx) * 4;
-                for (int pxi = tx; pxi <= ex; pxi++, i += 4)
+                int ex = Math.Min(tx + Tile - 1, x1), ey = Math.Min(ty + Tile - 1, y1);
+                int inShape = 0;
+                if (UseTiles)
                 {
-                    float cov = inShape > 0 ? 1f
-                        : Math.Clamp(0.5f - shape.Dist((pxi + 0.5f) * inv, (py + 0.5f) * inv) * Scale, 0f, 1f);
-                    cov = Math.Min(cov * amount, 1f);
-                    if (cov <= 0f) continue;
-                    float k = 1f - cov;
-                    px[i] = (byte)(px[i] * k + 0.5f);
-                    px[i + 1] = (byte)(px[i + 1] * k + 0.5f);
-                    px[i + 2] = (byte)(px[i + 2] * k + 0.5f);
-                    px[i + 3] = (byte)(px[i + 3] * k + 0.5f);
+                    float cx = (tx + ex + 1) * 0.5f, cy = (ty + ey + 1) * 0.5f;
+                    float reach = 0.75f * MathF.Sqrt((ex - tx) * (ex - tx) + (ey - ty) * (ey - ty)) + 1f;
+                    inShape = Judge(shape.Bound(cx * inv, cy * inv) * Scale, reach, 0.5f);
+                    if (inShape < 0) continue;
+                }
+                for (int py = ty; py <= ey; py++)
+                {
+                    int i = (py * PixelWidth + tx) * 4;
+                    for (int pxi = tx; pxi <= ex; pxi++, i += 4)
+                    {
+                        float cov = inShape > 0 ? 1f
+                            : Math.Clamp(0.5f - shape.Dist((pxi + 0.5f) * inv, (py + 0.5f) * inv) * Scale, 0f, 1f);
+                        cov = Math.Min(cov * amount, 1f);
+                        if (cov <= 0f) continue;
+                        float k = 1f - cov;
+                        px[i] = (byte)(px[i] * k + 0.5f);
+                        px[i + 1] = (byte)(px[i + 1] * k + 0.5f);
+                        px[i + 2] = (byte)(px[i + 2] * k + 0.5f);
+                        px[i + 3] = (byte)(px[i + 3] * k + 0.5f);
+                    }
                 }
             }
-        }
     }
 
     void CheckOpen()
@@ -301,29 +301,29 @@ internal sealed class Canvas
         {
             bool any = false;
             for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int p = y * w + x;
-                if (known[p] != 0) continue;
-                int r = 0, g = 0, bl = 0, count = 0;
-                if (x > 0 && known[p - 1] == Painted) Add(p - 1);
-                if (x < w - 1 && known[p + 1] == Painted) Add(p + 1);
-                if (y > 0 && known[p - w] == Painted) Add(p - w);
-                if (y < h - 1 && known[p + w] == Painted) Add(p + w);
-                if (count == 0) continue;
-                int i = p * 4;
-                px[i] = (byte)((r + count / 2) / count);
-                px[i + 1] = (byte)((g + count / 2) / count);
-                px[i + 2] = (byte)((bl + count / 2) / count);
-                known[p] = ThisStep;
-                any = true;
-
-                void Add(int q)
+                for (int x = 0; x < w; x++)
                 {
-                    r += px[q * 4]; g += px[q * 4 + 1]; bl += px[q * 4 + 2];
-                    count++;
+                    int p = y * w + x;
+                    if (known[p] != 0) continue;
+                    int r = 0, g = 0, bl = 0, count = 0;
+                    if (x > 0 && known[p - 1] == Painted) Add(p - 1);
+                    if (x < w - 1 && known[p + 1] == Painted) Add(p + 1);
+                    if (y > 0 && known[p - w] == Painted) Add(p - w);
+                    if (y < h - 1 && known[p + w] == Painted) Add(p + w);
+                    if (count == 0) continue;
+                    int i = p * 4;
+                    px[i] = (byte)((r + count / 2) / count);
+                    px[i + 1] = (byte)((g + count / 2) / count);
+                    px[i + 2] = (byte)((bl + count / 2) / count);
+                    known[p] = ThisStep;
+                    any = true;
+
+                    void Add(int q)
+                    {
+                        r += px[q * 4]; g += px[q * 4 + 1]; bl += px[q * 4 + 2];
+                        count++;
+                    }
                 }
-            }
             if (!any) break;
             for (int p = 0; p < known.Length; p++)
                 if (known[p] == ThisStep) known[p] = Painted;

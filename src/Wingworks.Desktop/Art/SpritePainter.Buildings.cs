@@ -159,11 +159,11 @@ internal sealed partial class SpritePainter
         Body(Shape.Rect(0.1f, 0.22f, 0.8f, 0.07f, 0.03f), M(BlueDark));
 
         for (int row = 0; row < 6; row++)
-        for (int col = 0; col < 3; col++)
-        {
-            float x = 0.23f + col * 0.2f, y = 0.37f + row * 0.17f;
-            Window(x, y, 0.14f, 0.12f, 0.02f, M(White));
-        }
+            for (int col = 0; col < 3; col++)
+            {
+                float x = 0.23f + col * 0.2f, y = 0.37f + row * 0.17f;
+                Window(x, y, 0.14f, 0.12f, 0.02f, M(White));
+            }
         Body(Shape.Rect(0.3f, 1.36f, 0.4f, 0.05f, 0.02f), M(Red));
         var door = Shape.Rect(0.38f, 1.41f, 0.24f, g - 1.41f, 0.02f);
         Body(door, M(Mix(Glass, BlueDark, 0.35f)));
@@ -195,19 +195,19 @@ internal sealed partial class SpritePainter
         float[] cols = { 0.22f, 0.52f, 0.82f };
         float[] rows = { 0.32f, 0.55f, 0.78f, 1.01f };
         for (int r = 0; r < rows.Length; r++)
-        for (int c = 0; c < cols.Length; c++)
-        {
-            if (r == 3 && c == 1) continue; // the entrance
-            float x = cols[c], y = rows[r];
-            Window(x, y, 0.16f, 0.15f, 0.02f);
-            if (r < 3)
+            for (int c = 0; c < cols.Length; c++)
             {
-                var rail = Shape.Rect(x - 0.03f, y + 0.12f, 0.22f, 0.07f, 0.015f);
-                Body(rail, M(White), 0.04f, 0.02f);
-                for (int i = 1; i < 5; i++)
-                    Fill(Shape.Rect(x - 0.03f + i * 0.044f, y + 0.13f, 0.008f, 0.05f), Line(M(White)), 0.7f);
+                if (r == 3 && c == 1) continue; // the entrance
+                float x = cols[c], y = rows[r];
+                Window(x, y, 0.16f, 0.15f, 0.02f);
+                if (r < 3)
+                {
+                    var rail = Shape.Rect(x - 0.03f, y + 0.12f, 0.22f, 0.07f, 0.015f);
+                    Body(rail, M(White), 0.04f, 0.02f);
+                    for (int i = 1; i < 5; i++)
+                        Fill(Shape.Rect(x - 0.03f + i * 0.044f, y + 0.13f, 0.008f, 0.05f), Line(M(White)), 0.7f);
+                }
             }
-        }
         var door = Shape.Rect(0.515f, 1.06f, 0.17f, g - 1.06f, 0.04f);
         Body(door, M(Teal));
         Body(Shape.Rect(0.48f, 1.02f, 0.24f, 0.05f, 0.02f), M(Darker(Orange, 0.15f)));
@@ -490,7 +490,7 @@ internal sealed partial class SpritePainter
         Body(door, Slate, 0.12f);
         for (int i = 1; i < 6; i++)
             Fill(Shape.Rect(0.47f, 0.76f + i * 0.065f, 0.36f, 0.012f), Line(Slate), 0.5f);
-        Fill(Shape.Poly(0.41f, 0.76f, 0.89f, 0.76f, 0.85f, 0.8f, 0.45f, 0.8f) , Darker(accent, 0.1f));
+        Fill(Shape.Poly(0.41f, 0.76f, 0.89f, 0.76f, 0.85f, 0.8f, 0.45f, 0.8f), Darker(accent, 0.1f));
 
         // the roof sign with the factory's emblem
         Body(Shape.Rect(0.45f, 0.35f, 0.03f, 0.12f), Slate);

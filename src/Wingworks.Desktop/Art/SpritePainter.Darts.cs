@@ -27,12 +27,12 @@ internal sealed partial class SpritePainter
         Fill(Shape.Rect(0, 0, W, H), Paint.Vertical(WallTop, WallLow, 0, 7.2f));
         // A soft diamond pattern on the wall.
         for (int row = 0; row < 12; row++)
-        for (int col = 0; col < 7; col++)
-        {
-            float x = col * 0.9f + (row % 2) * 0.45f, y = 0.4f + row * 0.6f;
-            if (y > 7.0f) continue;
-            Fill(Shape.Poly(x, y - 0.22f, x + 0.16f, y, x, y + 0.22f, x - 0.16f, y), WithAlpha(White, 0.13f));
-        }
+            for (int col = 0; col < 7; col++)
+            {
+                float x = col * 0.9f + (row % 2) * 0.45f, y = 0.4f + row * 0.6f;
+                if (y > 7.0f) continue;
+                Fill(Shape.Poly(x, y - 0.22f, x + 0.16f, y, x, y + 0.22f, x - 0.16f, y), WithAlpha(White, 0.13f));
+            }
         // The warm pool of light where the board hangs.
         Fill(Shape.Circle(W / 2, 3.3f, 2.9f), Paint.Radial(WithAlpha(Lighter(Yellow, 0.6f), 0.55f), WithAlpha(WallLow, 0f), W / 2, 3.3f, 2.9f));
 

@@ -226,9 +226,9 @@ internal sealed partial class SpritePainter
             Fill(b, body, opacity);
             if (_rng.NextDouble() < 0.3) Fill(Shape.Rect(x + w * 0.4f, baseY - h - 0.25f, 0.04f, 0.3f), body, opacity);
             for (float wy = baseY - h + 0.15f; wy < baseY - 0.15f; wy += 0.26f)
-            for (float wx = x + 0.1f; wx < x + w - 0.15f; wx += 0.2f)
-                if (_rng.NextDouble() < litChance)
-                    Fill(Shape.Rect(wx, wy, 0.09f, 0.12f, 0.015f), lit, opacity * 0.85f);
+                for (float wx = x + 0.1f; wx < x + w - 0.15f; wx += 0.2f)
+                    if (_rng.NextDouble() < litChance)
+                        Fill(Shape.Rect(wx, wy, 0.09f, 0.12f, 0.015f), lit, opacity * 0.85f);
             x += w + Rnd(0.02f, 0.12f);
         }
     }

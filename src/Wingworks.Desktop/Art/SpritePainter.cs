@@ -179,8 +179,8 @@ internal sealed partial class SpritePainter
         p.Fill(Shape.Rect(0, 0, w, h), White);
         float cell = MathF.Min(w, h) / 6f;
         for (int y = 0; y * cell < h; y++)
-        for (int x = 0; x * cell < w; x++)
-            if (((x + y) & 1) == 0) p.Fill(Shape.Rect(x * cell, y * cell, cell, cell), Pink);
+            for (int x = 0; x * cell < w; x++)
+                if (((x + y) & 1) == 0) p.Fill(Shape.Rect(x * cell, y * cell, cell, cell), Pink);
         float m = MathF.Min(w, h);
         float cx = w / 2, cy = h / 2;
         var q = Shape.Arc(cx, cy - m * 0.12f, m * 0.16f, 180f, 405f, m * 0.06f)

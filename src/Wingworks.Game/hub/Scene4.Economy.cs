@@ -82,24 +82,24 @@ public partial class Scene4
                 return time;
             case PurchaseTimeForm.Culture:
             case PurchaseTimeForm.OtherCulture:
-            {
-                // An older save's culture text: read once and kept from now on in the form every culture reads alike.
-                string rewritten = PurchaseTime.Format(time);
-                Log.Info($"Factory {n}: the stored purchase time \"{text}\" is an older save's date text; read as {rewritten} " +
-                         (form == PurchaseTimeForm.Culture ? $"with the device culture ({CultureName(culture)})" : $"with the culture that writes it so (the device culture is {CultureName(culture)})") +
-                         " and stored in that form.");
-                Settings.SetString(key, rewritten);
-                ReportAncientTime(n, rewritten, time);
-                return time;
-            }
+                {
+                    // An older save's culture text: read once and kept from now on in the form every culture reads alike.
+                    string rewritten = PurchaseTime.Format(time);
+                    Log.Info($"Factory {n}: the stored purchase time \"{text}\" is an older save's date text; read as {rewritten} " +
+                             (form == PurchaseTimeForm.Culture ? $"with the device culture ({CultureName(culture)})" : $"with the culture that writes it so (the device culture is {CultureName(culture)})") +
+                             " and stored in that form.");
+                    Settings.SetString(key, rewritten);
+                    ReportAncientTime(n, rewritten, time);
+                    return time;
+                }
             case PurchaseTimeForm.Future:
-            {
-                var soon = Clock.Now.AddMinutes(1);
-                Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) is {(time - Clock.Now).TotalDays:0} days ahead of now, which the hub never writes; " +
-                         $"its revenue clock restarts at {PurchaseTime.Format(soon)}.");
-                RestartClock(n);
-                return soon;
-            }
+                {
+                    var soon = Clock.Now.AddMinutes(1);
+                    Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) is {(time - Clock.Now).TotalDays:0} days ahead of now, which the hub never writes; " +
+                             $"its revenue clock restarts at {PurchaseTime.Format(soon)}.");
+                    RestartClock(n);
+                    return soon;
+                }
         }
         var restart = Clock.Now.AddMinutes(1);
         Log.Warn($"Factory {n}: the stored purchase time \"{text}\" ({key}) cannot be read in the {CultureName(culture)} culture; " +

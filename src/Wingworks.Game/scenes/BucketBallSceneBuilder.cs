@@ -133,8 +133,16 @@ public sealed class BucketBallSceneBuilder
     /// <summary>The sparks a ball trails behind it, in its colour (the game sets it for every ball).</summary>
     static readonly ParticlePreset BallTrail = ParticlePreset.Stream with
     {
-        Sprite = "spark", RateOverTime = 40f, StartLifetime = 0.45f, StartSpeed = 0.35f, StartSize = 0.34f, EndSizeFactor = 0.25f,
-        SpreadDegrees = 30f, MaxParticles = 40, SortingOrder = 19, StartColor = BucketBall.ParticleColours[0],
+        Sprite = "spark",
+        RateOverTime = 40f,
+        StartLifetime = 0.45f,
+        StartSpeed = 0.35f,
+        StartSize = 0.34f,
+        EndSizeFactor = 0.25f,
+        SpreadDegrees = 30f,
+        MaxParticles = 40,
+        SortingOrder = 19,
+        StartColor = BucketBall.ParticleColours[0],
     };
 
     /// <summary>The ball template: its picture, a trigger box, and its trail as first child (the bucket removes it).</summary>

@@ -66,8 +66,18 @@ public static class DailySpinPanel
     /// <summary>The coins that fly out of the hub when a prize is paid.</summary>
     static readonly ParticlePreset PrizeShower = ParticlePreset.Burst with
     {
-        Sprite = "coin", BurstCount = 34, StartSpeed = 6.5f, SpreadDegrees = 150f, MaxParticles = 70, SortingOrder = Order + 10,
-        StartLifetime = 1.4f, StartSize = 0.42f, EndSizeFactor = 0.9f, EndAlpha = 0.35f, GravityModifier = 1.3f, Duration = 0.12f,
+        Sprite = "coin",
+        BurstCount = 34,
+        StartSpeed = 6.5f,
+        SpreadDegrees = 150f,
+        MaxParticles = 70,
+        SortingOrder = Order + 10,
+        StartLifetime = 1.4f,
+        StartSize = 0.42f,
+        EndSizeFactor = 0.9f,
+        EndAlpha = 0.35f,
+        GravityModifier = 1.3f,
+        Duration = 0.12f,
     };
     static readonly Color4 PrizeVeil = new(0.05f, 0.07f, 0.14f, 0.2f);
 

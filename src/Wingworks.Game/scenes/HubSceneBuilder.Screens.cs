@@ -12,7 +12,11 @@ public sealed partial class HubSceneBuilder
     /// <summary>Coins thrown up out of the balance when coins come in.</summary>
     static readonly ParticlePreset CoinShower = ParticlePreset.Burst with
     {
-        Sprite = "coin", BurstCount = 12, StartSpeed = 2.5f, MaxParticles = 24, SortingOrder = 52,
+        Sprite = "coin",
+        BurstCount = 12,
+        StartSpeed = 2.5f,
+        MaxParticles = 24,
+        SortingOrder = 52,
     };
     const float Zoom = 2.4f; // the hub's zoom onto a factory: the zoomed view is built for it
 

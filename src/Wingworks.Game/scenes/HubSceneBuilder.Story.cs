@@ -27,23 +27,50 @@ public sealed partial class HubSceneBuilder
     /// <summary>Bombs dropping from an attacker's bay while it flies over the city (played by the story).</summary>
     static readonly ParticlePreset Bombs = ParticlePreset.Stream with
     {
-        Sprite = "bomb", PlayOnAwake = false, RateOverTime = 4.5f, StartLifetime = 1.1f, StartSpeed = 0.5f, Direction = -Vector3.UnitY,
-        SpreadDegrees = 16f, GravityModifier = 0.22f, StartSize = 0.42f, EndSizeFactor = 0.75f, EndAlpha = 0.3f, MaxParticles = 16,
+        Sprite = "bomb",
+        PlayOnAwake = false,
+        RateOverTime = 4.5f,
+        StartLifetime = 1.1f,
+        StartSpeed = 0.5f,
+        Direction = -Vector3.UnitY,
+        SpreadDegrees = 16f,
+        GravityModifier = 0.22f,
+        StartSize = 0.42f,
+        EndSizeFactor = 0.75f,
+        EndAlpha = 0.3f,
+        MaxParticles = 16,
         SortingOrder = 17,
     };
 
     /// <summary>A blast over a building: two puffs at once and a few more every second, swelling as they fade.</summary>
     static readonly ParticlePreset Blasts = ParticlePreset.Stream with
     {
-        Sprite = "blast", RateOverTime = 2.4f, BurstCount = 2, StartLifetime = 0.7f, StartSpeed = 0.25f, SpreadDegrees = 360f,
-        ShapeRadius = 0.3f, StartSize = 0.65f, EndSizeFactor = 1.7f, MaxParticles = 12, SortingOrder = 15,
+        Sprite = "blast",
+        RateOverTime = 2.4f,
+        BurstCount = 2,
+        StartLifetime = 0.7f,
+        StartSpeed = 0.25f,
+        SpreadDegrees = 360f,
+        ShapeRadius = 0.3f,
+        StartSize = 0.65f,
+        EndSizeFactor = 1.7f,
+        MaxParticles = 12,
+        SortingOrder = 15,
     };
 
     /// <summary>The flames rising from a blast, shrinking as they climb.</summary>
     static readonly ParticlePreset Flames = ParticlePreset.Stream with
     {
-        Sprite = "fire", RateOverTime = 10f, StartLifetime = 0.75f, StartSpeed = 0.7f, SpreadDegrees = 50f, ShapeRadius = 0.35f,
-        StartSize = 0.42f, EndSizeFactor = 0.35f, MaxParticles = 16, SortingOrder = 14,
+        Sprite = "fire",
+        RateOverTime = 10f,
+        StartLifetime = 0.75f,
+        StartSpeed = 0.7f,
+        SpreadDegrees = 50f,
+        ShapeRadius = 0.35f,
+        StartSize = 0.42f,
+        EndSizeFactor = 0.35f,
+        MaxParticles = 16,
+        SortingOrder = 14,
     };
 
     /// <summary>The smoke after the blasts: a thick puff at once, then a thin column that rises for fourteen seconds.</summary>

@@ -191,9 +191,19 @@ public sealed class SceneKit
         float duration = 0.2f, float shapeRadius = 0f, int? maxParticles = null) =>
         Particles(parent, name, pos, ParticlePreset.Burst with
         {
-            Sprite = sprite, StartColor = color, BurstCount = count, StartSpeed = speed, SortingOrder = order,
-            StartLifetime = lifetime, StartSize = size, EndSizeFactor = endSize, SpreadDegrees = spread, GravityModifier = gravity,
-            Duration = duration, ShapeRadius = shapeRadius, MaxParticles = maxParticles ?? Math.Max(count * 2, 16),
+            Sprite = sprite,
+            StartColor = color,
+            BurstCount = count,
+            StartSpeed = speed,
+            SortingOrder = order,
+            StartLifetime = lifetime,
+            StartSize = size,
+            EndSizeFactor = endSize,
+            SpreadDegrees = spread,
+            GravityModifier = gravity,
+            Duration = duration,
+            ShapeRadius = shapeRadius,
+            MaxParticles = maxParticles ?? Math.Max(count * 2, 16),
         });
 
     /// <summary>A sound on an object of its own at the top of the scene, found by its name.</summary>

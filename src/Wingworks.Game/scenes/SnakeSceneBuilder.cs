@@ -187,30 +187,64 @@ public sealed class SnakeSceneBuilder
     /// <summary>A break burst: a quick all-round spray, faster and wider than the hub's coin showers.</summary>
     static readonly ParticlePreset BreakSpray = ParticlePreset.Burst with
     {
-        BurstCount = 22, StartSpeed = 3.2f, SortingOrder = 40, StartLifetime = 0.8f, StartSize = 0.26f, EndSizeFactor = 0.3f,
-        SpreadDegrees = 360f, GravityModifier = 0.5f, Duration = 0.05f, ShapeRadius = 0.3f, MaxParticles = 48,
+        BurstCount = 22,
+        StartSpeed = 3.2f,
+        SortingOrder = 40,
+        StartLifetime = 0.8f,
+        StartSize = 0.26f,
+        EndSizeFactor = 0.3f,
+        SpreadDegrees = 360f,
+        GravityModifier = 0.5f,
+        Duration = 0.05f,
+        ShapeRadius = 0.3f,
+        MaxParticles = 48,
     };
 
     /// <summary>The crash: a slower puff of smoke that swells where the snake was.</summary>
     static readonly ParticlePreset CrashPuff = BreakSpray with
     {
-        Sprite = "smoke", StartColor = Color4.Hex(0xF4F1FA), BurstCount = 12, StartSpeed = 1.4f, GravityModifier = 0f, StartSize = 0.55f,
-        EndSizeFactor = 1.8f, StartLifetime = 0.9f, SortingOrder = 41,
+        Sprite = "smoke",
+        StartColor = Color4.Hex(0xF4F1FA),
+        BurstCount = 12,
+        StartSpeed = 1.4f,
+        GravityModifier = 0f,
+        StartSize = 0.55f,
+        EndSizeFactor = 1.8f,
+        StartLifetime = 0.9f,
+        SortingOrder = 41,
     };
 
     /// <summary>Sparkles drifting up through the whole view (played when the scene starts).</summary>
     static readonly ParticlePreset Sparkles = ParticlePreset.Stream with
     {
-        Sprite = "star", PlayOnAwake = false, RateOverTime = 5f, StartLifetime = 3.5f, StartSpeed = 0.25f, SpreadDegrees = 60f,
-        ShapeRadius = 5.5f, StartSize = 0.16f, EndSizeFactor = 0.4f, StartColor = new Color4(1f, 1f, 0.85f, 0.8f), MaxParticles = 30,
+        Sprite = "star",
+        PlayOnAwake = false,
+        RateOverTime = 5f,
+        StartLifetime = 3.5f,
+        StartSpeed = 0.25f,
+        SpreadDegrees = 60f,
+        ShapeRadius = 5.5f,
+        StartSize = 0.16f,
+        EndSizeFactor = 0.4f,
+        StartColor = new Color4(1f, 1f, 0.85f, 0.8f),
+        MaxParticles = 30,
         SortingOrder = 2,
     };
 
     /// <summary>The sparkly flame that streams down from the snake's tail.</summary>
     static readonly ParticlePreset TailFlame = ParticlePreset.Stream with
     {
-        Sprite = "spark", RateOverTime = 30f, StartLifetime = 0.45f, StartSpeed = 0.9f, Direction = -Vector3.UnitY, SpreadDegrees = 40f,
-        StartSize = 0.3f, EndSizeFactor = 0.2f, StartColor = Color4.Hex(0xFFB23C), MaxParticles = 40, SortingOrder = 25,
+        Sprite = "spark",
+        RateOverTime = 30f,
+        StartLifetime = 0.45f,
+        StartSpeed = 0.9f,
+        Direction = -Vector3.UnitY,
+        SpreadDegrees = 40f,
+        StartSize = 0.3f,
+        EndSizeFactor = 0.2f,
+        StartColor = Color4.Hex(0xFFB23C),
+        MaxParticles = 40,
+        SortingOrder = 25,
     };
 
     // ---- the canvas -------------------------------------------------------------------------------

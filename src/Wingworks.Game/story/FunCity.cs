@@ -119,7 +119,9 @@ public class FunCity : Behaviour
         Tweens.MoveToPath(UIFunCity[11], flight with { path = "path2" });
         Tweens.MoveToPath(UIFunCity[12], flight with
         {
-            path = "path3", oncomplete = nameof(stopfiring), oncompletetarget = gameObject,
+            path = "path3",
+            oncomplete = nameof(stopfiring),
+            oncompletetarget = gameObject,
         });
 
         for (int i = 13; i <= 15; i++) Firing(i)?.Play();
