@@ -201,4 +201,95 @@ public class ParticleTests
         Assert.Equal(fan, again.Find("fan").GetComponent<ParticleSystem>().Live.ToArray());
         Assert.Equal(puff, again.Find("puff").GetComponent<ParticleSystem>().Live.ToArray());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    [InlineData(87109)]
+    [InlineData(-2024)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void A_systems_own_numbers_are_those_of_a_seeded_random_and_seeding_again_starts_them_over(int seed)
+    {
+        var own = new ParticleRandom();
+        Assert.False(own.seeded);
+        own.Seed(seed);
+        Assert.True(own.seeded);
+        var reference = new Random(seed);
+        var first = new float[2000];
+        for (int i = 0; i < first.Length; i++)
+        {
+            first[i] = own.NextSingle();
+            Assert.Equal(reference.NextSingle(), first[i]);
+        }
+        own.Seed(seed);
+        for (int i = 0; i < first.Length; i++) Assert.Equal(first[i], own.NextSingle());
+    }
+
+    [Fact]
+    public void A_removed_systems_buffer_serves_the_next_copys_burst_which_comes_out_as_from_a_fresh_buffer()
+    {
+        GameObject template = null;
+        void Layout(Scene s)
+        {
+            template = Emitter(s, "sparks", Vector3.Zero, p =>
+            {
+                p.burstCount = 12;
+                p.maxParticles = 12;
+                p.startSpeed = 3f;
+                p.spreadDegrees = 90f;
+                p.shapeRadius = 0.4f;
+                p.randomSeed = 7;
+            }).gameObject;
+            template.SetActive(false);
+        }
+
+        // A fresh scene: one copy bursts, its sparks as they are a few frames on.
+        var fresh = TestWorld.Host(Layout);
+        ParticleSystem Copy(GameHost h)
+        {
+            var go = h.Scene.Instantiate(template);
+            go.SetActive(true);
+            return go.GetComponent<ParticleSystem>();
+        }
+        var alone = Copy(fresh);
+        fresh.RunFrames(3);
+        var expected = alone.Live.ToArray();
+        Assert.Equal(12, expected.Length);
+
+        // A scene where an earlier copy burst and was removed with its sparks still out.
+        var host = TestWorld.Host(Layout);
+        var first = Copy(host);
+        host.RunFrames(5);
+        var used = first.buffer;
+        Assert.Equal(12, used.Length);
+        host.Scene.Destroy(first.gameObject);
+        host.RunFrames(1);
+        Assert.Equal(1, host.Scene.Physics2D.particleState.SpareCount(12));
+
+        var next = Copy(host);
+        host.RunFrames(3);
+        Assert.Same(used, next.buffer);
+        Assert.Equal(0, host.Scene.Physics2D.particleState.SpareCount(12));
+        Assert.Equal(expected, next.Live.ToArray());
+    }
+
+    [Fact]
+    public void A_system_switched_off_gives_its_buffer_back_and_shows_nothing_until_it_bursts_again()
+    {
+        ParticleSystem ps = null;
+        var host = TestWorld.Host(s => ps = Emitter(s, "flare", Vector3.Zero, p => { p.burstCount = 5; p.maxParticles = 8; }));
+        host.RunFrames(1);
+        Assert.Equal(5, ps.particleCount);
+        ps.gameObject.SetActive(false);
+        Assert.Equal(0, ps.particleCount);
+        Assert.Equal(0, ps.Live.Length);
+        Assert.Equal(1, host.Scene.Physics2D.particleState.SpareCount(8));
+        ps.gameObject.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(5, ps.particleCount);
+        Assert.Equal(8, ps.buffer.Length);
+        Assert.Equal(0, host.Scene.Physics2D.particleState.SpareCount(8));
+    }
 }

@@ -25,7 +25,8 @@ public struct Particle
 /// <see cref="startLifetime"/> its size goes from <see cref="startSize"/> to startSize ×
 /// <see cref="endSizeFactor"/> and its alpha from startColor's to <see cref="endAlpha"/>;
 /// <see cref="gravityModifier"/> × 9.81 pulls it down. At most <see cref="maxParticles"/> live at
-/// once; the buffer is made once at that size and reused.
+/// once; the buffer is made once at that size and reused, and when the system goes inactive it goes
+/// back to the scene for the next system of that size.
 ///
 /// With <see cref="collides"/>, a particle that runs into an enabled collider of either physics
 /// world (not one on the emitter's own object) dies, and both sides hear it: the emitter's object
@@ -64,7 +65,7 @@ public sealed class ParticleSystem : Component
     [NotCopied] internal bool playing;
     [NotCopied] internal float elapsed, emitCarry;
     [NotCopied] internal bool burstPending;
-    [NotCopied] internal Random random;
+    [NotCopied] internal ParticleRandom random;
 
     public bool isPlaying => playing;
     public int particleCount => count;
@@ -95,6 +96,9 @@ public sealed class ParticleSystem : Component
     internal override void OnActivated()
     {
         scene.Particles.Add(this);
+        // Sized as it joins the scene (with the scene's build, or with its copy), so its first burst,
+        // often a kill's, costs the frame nothing.
+        ParticleSimulator.Size(this);
         if (playOnAwake) Play();
     }
 
@@ -103,7 +107,12 @@ public sealed class ParticleSystem : Component
         count = 0;
         playing = false;
         burstPending = false;
-        scene?.Particles.Remove(this);
+        var s = scene;
+        if (s == null) return;
+        s.Particles.Remove(this);
+        // Nothing is out now: the buffer goes back for the next system of its size to start with.
+        s.Physics2D.particleState.Return(buffer);
+        buffer = Array.Empty<Particle>();
     }
 }
 
@@ -126,6 +135,31 @@ public static class ParticleSimulator
     {
         public readonly List<Hit> hits = new();
         public int seedCounter;
+
+        /// <summary>
+        /// Buffers of systems that went inactive (a passed chunk's enemies, a finished explosion), by
+        /// length. A new copy's first burst takes one of these, so a long flight stops making them.
+        /// </summary>
+        readonly Dictionary<int, Stack<Particle[]>> _spare = new();
+
+        /// <summary>At most this many spare buffers are kept of each length.</summary>
+        public const int SparePerLength = 32;
+
+        public Particle[] Rent(int length)
+        {
+            if (_spare.TryGetValue(length, out var stack) && stack.Count > 0) return stack.Pop();
+            return new Particle[length];
+        }
+
+        public void Return(Particle[] buffer)
+        {
+            if (buffer.Length == 0) return;
+            if (!_spare.TryGetValue(buffer.Length, out var stack)) _spare[buffer.Length] = stack = new Stack<Particle[]>();
+            if (stack.Count < SparePerLength) stack.Push(buffer);
+        }
+
+        /// <summary>How many spare buffers of <paramref name="length"/> are kept.</summary>
+        public int SpareCount(int length) => _spare.TryGetValue(length, out var stack) ? stack.Count : 0;
     }
 
     public static void Step(Scene scene, float dt)
@@ -182,18 +216,28 @@ public static class ParticleSimulator
         if (ps.count > 0) Advance(scene, ps, dt, state);
     }
 
+    static int Capacity(ParticleSystem ps) => Math.Clamp(ps.maxParticles, 0, ParticleSystem.MaxParticlesLimit);
+
+    /// <summary>Gives <paramref name="ps"/> a buffer of its full size (a spare one where there is one), keeping what is out.</summary>
+    internal static void Size(ParticleSystem ps)
+    {
+        int cap = Capacity(ps);
+        if (ps.buffer.Length >= cap) return;
+        var state = ps.scene?.Physics2D.particleState;
+        var grown = state != null ? state.Rent(cap) : new Particle[cap];
+        Array.Copy(ps.buffer, grown, ps.count);
+        state?.Return(ps.buffer);
+        ps.buffer = grown;
+    }
+
     internal static void Emit(ParticleSystem ps, int n)
     {
-        int cap = Math.Clamp(ps.maxParticles, 0, ParticleSystem.MaxParticlesLimit);
+        int cap = Capacity(ps);
         n = Math.Min(n, cap - ps.count);
         if (n <= 0) return;
-        if (ps.buffer.Length < cap)
-        {
-            var grown = new Particle[cap];
-            Array.Copy(ps.buffer, grown, ps.count);
-            ps.buffer = grown;
-        }
-        var rng = ps.random ??= new Random(SeedFor(ps));
+        Size(ps);
+        ref var rng = ref ps.random;
+        if (!rng.seeded) rng.Seed(SeedFor(ps));
         var t = ps.transform;
         var origin = t.position;
         var d = new Vector2(ps.direction.X, ps.direction.Y);
