@@ -371,9 +371,10 @@ public sealed class Scene
 
     // Lists for the batches being woken or switched off; a wake can start another (a copy made in
     // an Awake), so each batch rents its own and gives it back.
-    readonly Stack<List<GameObject>> _batchPool = new();
+    readonly Stack<List<GameObject>> _batchPool = new(8);
 
-    List<GameObject> RentBatch() => _batchPool.Count > 0 ? _batchPool.Pop() : new List<GameObject>();
+    // Made large enough for a course chunk with everything on it, so waking or releasing one does not grow it.
+    List<GameObject> RentBatch() => _batchPool.Count > 0 ? _batchPool.Pop() : new List<GameObject>(64);
 
     void ReturnBatch(List<GameObject> batch)
     {
