@@ -15,8 +15,8 @@ public sealed class Scene
     readonly List<Behaviour> _updaters = new();
     readonly List<Behaviour> _lateUpdaters = new();
     readonly List<Behaviour> _pendingStart = new();
-    readonly List<GameObject> _destroyQueue = new();
-    readonly List<Component> _componentDestroyQueue = new();
+    readonly List<GameObject> _destroyQueue = new(64); // a crash or a landing queues a few dozen at once
+    readonly List<Component> _componentDestroyQueue = new(16);
     readonly List<GameObject> _scratchObjects = new();
     int _deadObjects, _deadUpdaters, _deadLate;
 

@@ -133,7 +133,7 @@ public static class ParticleSimulator
     /// <summary>Per-scene working state, kept with the scene's 2D world.</summary>
     internal sealed class State
     {
-        public readonly List<Hit> hits = new();
+        public readonly List<Hit> hits = new(64); // a burst into a wall lands dozens in a step
         public int seedCounter;
 
         /// <summary>
