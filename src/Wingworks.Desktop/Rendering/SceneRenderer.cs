@@ -751,8 +751,14 @@ public sealed class SceneRenderer
 
     static Vector2 OutlineStep(int k) => k switch
     {
-        0 => new Vector2(1, 0), 1 => new Vector2(-1, 0), 2 => new Vector2(0, 1), 3 => new Vector2(0, -1),
-        4 => new Vector2(0.7f, 0.7f), 5 => new Vector2(-0.7f, 0.7f), 6 => new Vector2(0.7f, -0.7f), _ => new Vector2(-0.7f, -0.7f),
+        0 => new Vector2(1, 0),
+        1 => new Vector2(-1, 0),
+        2 => new Vector2(0, 1),
+        3 => new Vector2(0, -1),
+        4 => new Vector2(0.7f, 0.7f),
+        5 => new Vector2(-0.7f, 0.7f),
+        6 => new Vector2(0.7f, -0.7f),
+        _ => new Vector2(-0.7f, -0.7f),
     };
 
     // ---- quads ----------------------------------------------------------------------------------

@@ -378,13 +378,13 @@ public sealed class PhysicsWorld
         {
             // Backwards through the sweep, so that nothing downstream may lean on the order the sweep finds pairs in.
             for (int i = n - 1; i >= 0; i--)
-            for (int j = i - 1; j >= 0; j--)
-            {
-                ref var a = ref e[i];
-                ref var b = ref e[j];
-                if (a.boxAt != _step || b.boxAt != _step) continue;
-                if (a.minX <= b.maxX && b.minX <= a.maxX && a.minY <= b.maxY && b.minY <= a.maxY) AddCandidate(i, j);
-            }
+                for (int j = i - 1; j >= 0; j--)
+                {
+                    ref var a = ref e[i];
+                    ref var b = ref e[j];
+                    if (a.boxAt != _step || b.boxAt != _step) continue;
+                    if (a.minX <= b.maxX && b.minX <= a.maxX && a.minY <= b.maxY && b.minY <= a.maxY) AddCandidate(i, j);
+                }
         }
         else
         {

@@ -496,17 +496,17 @@ public sealed class TweenSystem
         switch (tw.kind)
         {
             case TweenKind.Move:
-            {
-                float f = Easing.Evaluate(tw.ease, p);
-                SetPosition(t, tw.local, Blend(GetPosition(t, tw.local), tw.from, tw.to, f, tw.axes));
-                break;
-            }
+                {
+                    float f = Easing.Evaluate(tw.ease, p);
+                    SetPosition(t, tw.local, Blend(GetPosition(t, tw.local), tw.from, tw.to, f, tw.axes));
+                    break;
+                }
             case TweenKind.MovePath:
-            {
-                float f = Easing.Evaluate(tw.ease, p);
-                SetPosition(t, tw.local, PathPoint(tw, f));
-                break;
-            }
+                {
+                    float f = Easing.Evaluate(tw.ease, p);
+                    SetPosition(t, tw.local, PathPoint(tw, f));
+                    break;
+                }
             case TweenKind.Scale:
                 t.localScale = Blend(t.localScale, tw.from, tw.to, Easing.Evaluate(tw.ease, p), tw.axes);
                 break;
@@ -514,19 +514,19 @@ public sealed class TweenSystem
                 SetEuler(t, tw.local, Blend(GetEuler(t, tw.local), tw.from, tw.to, Easing.Evaluate(tw.ease, p), tw.axes));
                 break;
             case TweenKind.ShakeRotation:
-            {
-                float left = 1f - p; // the shake dies away evenly
-                var shake = new Vector3(
-                    tw.to.X * left * Jitter(), tw.to.Y * left * Jitter(), tw.to.Z * left * Jitter());
-                SetEuler(t, tw.local, Mask(GetEuler(t, tw.local), tw.from + shake, tw.axes));
-                break;
-            }
+                {
+                    float left = 1f - p; // the shake dies away evenly
+                    var shake = new Vector3(
+                        tw.to.X * left * Jitter(), tw.to.Y * left * Jitter(), tw.to.Z * left * Jitter());
+                    SetEuler(t, tw.local, Mask(GetEuler(t, tw.local), tw.from + shake, tw.axes));
+                    break;
+                }
             default: // punch scale
-            {
-                float f = Easing.Evaluate(Ease.punch, p);
-                t.localScale = Mask(t.localScale, tw.from + tw.to * f, tw.axes);
-                break;
-            }
+                {
+                    float f = Easing.Evaluate(Ease.punch, p);
+                    t.localScale = Mask(t.localScale, tw.from + tw.to * f, tw.axes);
+                    break;
+                }
         }
     }
 

@@ -155,7 +155,12 @@ public partial class Scene3
     /// <summary>The pad height of a level (1 to 5), as mirrored from the save.</summary>
     internal float LevelY(int level) => level switch
     {
-        1 => level1, 2 => level2, 3 => level3, 4 => level4, 5 => level5, _ => 0f,
+        1 => level1,
+        2 => level2,
+        3 => level3,
+        4 => level4,
+        5 => level5,
+        _ => 0f,
     };
 
     void SetLevel(int level, float y)
