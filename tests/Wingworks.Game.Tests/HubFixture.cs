@@ -261,3 +261,21 @@ public sealed class HubRun
 
     public void Run(double seconds) => Host.RunSeconds(seconds);
 }
+
+/// <summary>The game's own hub scene (not the fixture), on a later launch: in-memory settings, a fake clock, no adverts, one second in.</summary>
+public static class RealHub
+{
+    public static GameHost Start(MemorySettingsStore store = null)
+    {
+        GameManager.ResetForTests();
+        AdsManager.ForgetInstance();
+        SoundController.ForgetInstance();
+        store ??= new MemorySettingsStore();
+        if (!store.HasKey(SettingsKeys.Firstrun)) store.SetInt(SettingsKeys.Firstrun, 1);
+        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(HubRun.T0, HubRun.US));
+        host.Ads = new SimulatedAdNetwork(AdAvailability.Off);
+        host.LoadSceneNow(GameScenes.Hub);
+        host.RunSeconds(1);
+        return host;
+    }
+}

@@ -7,19 +7,7 @@ namespace Wingworks.Game.Tests;
 /// <summary>The key table: rebinding on the settings' key card, refusals, defaults, a stored table that cannot be true, and the key lines.</summary>
 public class KeyBindingTests
 {
-    static GameHost Hub(MemorySettingsStore store = null)
-    {
-        GameManager.ResetForTests();
-        AdsManager.ForgetInstance();
-        SoundController.ForgetInstance();
-        store ??= new MemorySettingsStore();
-        store.SetInt(SettingsKeys.Firstrun, 1);
-        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(HubRun.T0, HubRun.US));
-        host.Ads = new SimulatedAdNetwork(AdAvailability.Off);
-        host.LoadSceneNow(GameScenes.Hub);
-        host.RunSeconds(1);
-        return host;
-    }
+    static GameHost Hub(MemorySettingsStore store = null) => RealHub.Start(store);
 
     static void Press(GameHost host, string button) => Assert.True(host.PressByKey(host.Scene.FindAny(button)), $"'{button}' cannot be pressed");
     static string Text(GameHost host, string name) => host.Scene.FindAny(name).GetComponent<UIText>().text;

@@ -301,20 +301,6 @@ public class KeyboardTests
 
     // ---- the hub ------------------------------------------------------------------------------
 
-    static GameHost RealHub(MemorySettingsStore store = null)
-    {
-        GameManager.ResetForTests();
-        AdsManager.ForgetInstance();
-        SoundController.ForgetInstance();
-        store ??= new MemorySettingsStore();
-        if (!store.HasKey(SettingsKeys.Firstrun)) store.SetInt(SettingsKeys.Firstrun, 1);
-        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(HubRun.T0, HubRun.US));
-        host.Ads = new SimulatedAdNetwork(AdAvailability.Off);
-        host.LoadSceneNow(GameScenes.Hub);
-        host.RunSeconds(1);
-        return host;
-    }
-
     [Theory]
     [InlineData(0, GameScenes.Flight)]
     [InlineData(1, GameScenes.BucketBall)]
@@ -323,7 +309,7 @@ public class KeyboardTests
     [InlineData(-1, GameScenes.Darts)]
     public void From_the_start_menu_Enter_walks_to_the_selection_screen_and_Right_Left_and_Enter_choose_a_game(int steps, int scene)
     {
-        var host = RealHub();
+        var host = RealHub.Start();
         var hub = Scene4.instance;
         host.PressKey(Main);                    // the start menu's PLAY
         Assert.False(hub.Menu.activeSelf);
@@ -342,7 +328,7 @@ public class KeyboardTests
     [Fact]
     public void Escape_closes_the_shop_then_leaves_the_selection_screen_and_Left_Right_walk_the_stations()
     {
-        var host = RealHub();
+        var host = RealHub.Start();
         var hub = Scene4.instance;
         host.PressKey(Main);
         host.RunSeconds(2);

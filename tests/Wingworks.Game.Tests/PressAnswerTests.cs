@@ -77,20 +77,6 @@ public class PressAnswerTests
         Assert.Empty(w.Errors);
     }
 
-    static GameHost RealHub()
-    {
-        GameManager.ResetForTests();
-        AdsManager.ForgetInstance();
-        SoundController.ForgetInstance();
-        var store = new MemorySettingsStore();
-        store.SetInt(SettingsKeys.Firstrun, 1);
-        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(HubRun.T0, HubRun.US));
-        host.Ads = new SimulatedAdNetwork(AdAvailability.Off);
-        host.LoadSceneNow(GameScenes.Hub);
-        host.RunSeconds(1);
-        return host;
-    }
-
     [Theory]
     [InlineData(0, GameScenes.Flight)]
     [InlineData(1, GameScenes.BucketBall)]
@@ -98,7 +84,7 @@ public class PressAnswerTests
     [InlineData(3, GameScenes.Darts)]
     public void A_game_chosen_on_the_selection_screen_shows_the_loading_note_at_once_and_no_second_card_can_be_chosen(int steps, int scene)
     {
-        var host = RealHub();
+        var host = RealHub.Start();
         var hub = Scene4.instance;
         host.PressKey(Main);                    // the start menu's PLAY
         host.RunSeconds(2);

@@ -7,19 +7,7 @@ namespace Wingworks.Game.Tests;
 /// <summary>The settings panel on every screen it opens from, and what each of its switches does.</summary>
 public class SettingsPanelTests
 {
-    static GameHost Hub(MemorySettingsStore store = null)
-    {
-        GameManager.ResetForTests();
-        AdsManager.ForgetInstance();
-        SoundController.ForgetInstance();
-        store ??= new MemorySettingsStore();
-        if (!store.HasKey(SettingsKeys.Firstrun)) store.SetInt(SettingsKeys.Firstrun, 1);
-        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(HubRun.T0, HubRun.US));
-        host.Ads = new SimulatedAdNetwork(AdAvailability.Off);
-        host.LoadSceneNow(GameScenes.Hub);
-        host.RunSeconds(1);
-        return host;
-    }
+    static GameHost Hub(MemorySettingsStore store = null) => RealHub.Start(store);
 
     static GameHost MiniGame(int index, string name, Action<Scene> build, MemorySettingsStore store = null)
     {

@@ -265,17 +265,10 @@ public class StatisticsTests
 
     static GameHost HubWith(Action<MemorySettingsStore> save)
     {
-        GameManager.ResetForTests();
-        AdsManager.ForgetInstance();
-        SoundController.ForgetInstance();
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.Firstrun, 1);
         save(store);
-        var host = new GameHost(GameSceneRegistry.Create(), store, new FakeClock(HubRun.T0, HubRun.US));
-        host.Ads = new SimulatedAdNetwork(AdAvailability.Off);
-        host.LoadSceneNow(GameScenes.Hub);
-        host.RunSeconds(1);
-        return host;
+        return RealHub.Start(store);
     }
 
     static string Shown(GameHost host, string label)
