@@ -103,11 +103,7 @@ public partial class Scene3
         switch (template)
         {
             case FlightTable.SwayRow:
-                Tweens.MoveTo(sprite, new TweenArgs
-                {
-                    x = sprite.transform.localPosition.X + (odd ? -FlightTable.RowSway : FlightTable.RowSway), time = 3f, islocal = true,
-                    easetype = Ease.linear, looptype = LoopType.pingPong,
-                });
+                Sway(sprite, odd ? -FlightTable.RowSway : FlightTable.RowSway);
                 break;
             case FlightTable.BobRow:
                 sprite.AddComponent<ButtonEffect>();
@@ -140,12 +136,15 @@ public partial class Scene3
         }
     }
 
-    /// <summary>A swaying enemy of a generic chunk, already in its slot: to its local x + 5 and back, 3 s each way.</summary>
-    void Sway(GameObject sprite)
+    /// <summary>
+    /// A swaying enemy, already in its slot: to its local x + <paramref name="by"/> and back, 3 s each way (a generic
+    /// chunk's sway is + 5, a first level's odd slot − 5 and even slot + 5).
+    /// </summary>
+    void Sway(GameObject sprite, float by)
     {
         Tweens.MoveTo(sprite, new TweenArgs
         {
-            x = sprite.transform.localPosition.X + FlightTable.RowSway, time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
+            x = sprite.transform.localPosition.X + by, time = 3f, islocal = true, easetype = Ease.linear, looptype = LoopType.pingPong,
         });
     }
 
@@ -315,7 +314,7 @@ public partial class Scene3
         switch (motion)
         {
             case SlotMotion.SwayWobble:
-                Sway(sprite);
+                Sway(sprite, FlightTable.RowSway);
                 sprite.AddComponent<ButtonEffect>();
                 break;
             case SlotMotion.DownWobble:
