@@ -326,7 +326,7 @@ public sealed class DesktopApp
                     $"window: scene {_host.Scene.Index} swapped in a frame of {frameClock.Elapsed.TotalMilliseconds:0.0} ms (the game's step with the load {stepped:0.0} ms, of it the sprites {_swapArtMs:0.0} ms; the drawing {drawn:0.0} ms)"));
             NoteAllocations(frames);
             FrameTrace.Mark(FrameTrace.Slice.Rest);
-            if (!_swapped) FrameTrace.End(frames, drawing, _host.Time.realtimeSinceStartup, _log.Info);
+            if (!_swapped) FrameTrace.End(frames, drawing, _host.Time.realtimeSinceStartup, _log); // the log itself: a method group here would be a new delegate every frame
             if (frames++ == 0)
             {
                 sinceFirst.Start();

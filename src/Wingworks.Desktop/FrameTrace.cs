@@ -64,7 +64,7 @@ static class FrameTrace
     }
 
     /// <summary>Logs the frame when it allocated or drew slowly (called after the last mark; its own line's bytes come after).</summary>
-    public static void End(long frame, double drawMs, double at, Action<string> log)
+    public static void End(long frame, double drawMs, double at, Wingworks.Engine.GameLog log)
     {
         if (!On || frame < 300) return;
         long total = 0;
@@ -85,6 +85,6 @@ static class FrameTrace
         if (jitted > 0) line.Append(inv, $" {jitted} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitTime).TotalMilliseconds:0.0} ms,");
         int g0 = GC.CollectionCount(0) - _gen0, g1 = GC.CollectionCount(1) - _gen1, g2 = GC.CollectionCount(2) - _gen2;
         if (g0 + g1 + g2 > 0) line.Append(inv, $" collections {g0}/{g1}/{g2},");
-        log(line.ToString().TrimEnd(','));
+        log.Info(line.ToString().TrimEnd(','));
     }
 }
